@@ -1,0 +1,114 @@
+using ShadeRunner.Platform.Input;
+using ShadeRunner.Platform.Random;
+using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.Storage;
+
+namespace ShadeRunner.Platform.Loop;
+
+/// <summary>
+/// One running game: its scenes, clock, scheduler, trigger contacts, input, preferences and random numbers
+/// (and, through the other partial files, the subsystems built on them). Everything runs on one thread.
+/// The static facades (<see cref="Time"/>, <see cref="Scenes"/>, <see cref="Prefs"/>, ...) resolve through
+/// <see cref="Current"/>, a thread-static reference, so independent worlds can run side by side in tests.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    [ThreadStatic]
+    private static World? _current;
+
+    private bool _disposed;
+
+    /// <summary>Creates a world. It does not become current until <see cref="Enter"/> or <see cref="Step"/>.</summary>
+    /// <param name="options">Seed, preference store and input source; null takes the defaults.</param>
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Clock = new Clock();
+        Scheduler = new Scheduler(Clock);
+        Random = new RandomSource(options.Seed);
+        Prefs = options.Preferences ?? new MemoryPreferenceStore();
+        Input = new InputState();
+        InputSource = options.InputSource;
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The world running on this thread, or null when none has been entered.</summary>
+    public static World? Current => _current;
+
+    /// <summary>The world running on this thread; throws a clear error when there is none.</summary>
+    /// <exception cref="InvalidOperationException">No world is current on this thread.</exception>
+    public static World Require() => _current ?? throw new InvalidOperationException(
+        "No world is current on this thread: call world.Enter() (or step the world) before using scene objects.");
+
+    /// <summary>Frame time, fixed step and elapsed time of this world.</summary>
+    public Clock Clock { get; }
+
+    /// <summary>Delayed calls, advanced once a frame after the updates.</summary>
+    public Scheduler Scheduler { get; }
+
+    /// <summary>The seeded random numbers of this world.</summary>
+    public RandomSource Random { get; }
+
+    /// <summary>The preference store; saved at the end of a frame that changed it, and when the world is disposed.</summary>
+    public IPreferenceStore Prefs { get; }
+
+    /// <summary>This frame's pointer and key state, sampled at the start of each frame.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Where input comes from; null means no input (nothing pressed). The host may replace it at any time.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>The loaded scene, the scene of kept nodes and the registry of scene builders.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>
+    /// Frame rate the game asks the backend for, in frames per second; -1 (the default) leaves it to the backend,
+    /// 0 asks for no cap. The headless host ignores it.
+    /// </summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Window (or virtual screen) size in pixels, set by the host; 1080 x 1920 until a host says otherwise.</summary>
+    public ScreenSize Screen { get; set; } = new(1080, 1920);
+
+    /// <summary>True once <see cref="Dispose"/> has run.</summary>
+    public bool IsDisposed => _disposed;
+
+    /// <summary>Makes this world current on this thread until the returned scope is disposed.</summary>
+    public WorldScope Enter()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var previous = _current;
+        _current = this;
+        return new WorldScope(this, previous);
+    }
+
+    internal static void Restore(World? previous) => _current = previous;
+
+    /// <summary>Destroys every node, saves the preferences and releases the subsystems. Safe to call twice.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        using (Enter())
+        {
+            Scenes.DestroyEverything();
+            DisposeAudio();
+            DisposePublisher();
+            Prefs.Flush();
+        }
+
+        _disposed = true;
+        if (ReferenceEquals(_current, this))
+        {
+            _current = null;
+        }
+    }
+
+    // Subsystems in other partial files create themselves lazily and release here; an unimplemented hook costs nothing.
+    partial void DisposeAudio();
+
+    partial void DisposePublisher();
+}

@@ -1,0 +1,39 @@
+namespace ShadeRunner.Platform.Storage;
+
+/// <summary>
+/// Integers and floats by exact text key (ordinal, case and spaces significant). A key holds one kind at a time:
+/// setting an integer replaces a float under the same key and the other way round. A missing key (or one holding
+/// the other kind) reads as the fallback, 0 unless given.
+/// </summary>
+public interface IPreferenceStore
+{
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="fallback"/>.</summary>
+    int GetInt(string key, int fallback = 0);
+
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="fallback"/>.</summary>
+    float GetFloat(string key, float fallback = 0f);
+
+    /// <summary>Stores an integer under <paramref name="key"/>.</summary>
+    void SetInt(string key, int value);
+
+    /// <summary>Stores a float under <paramref name="key"/>; NaN and infinities are refused with an exception.</summary>
+    void SetFloat(string key, float value);
+
+    /// <summary>True when <paramref name="key"/> holds a value of either kind.</summary>
+    bool HasKey(string key);
+
+    /// <summary>Removes <paramref name="key"/>; a missing key is ignored.</summary>
+    void DeleteKey(string key);
+
+    /// <summary>Removes every key.</summary>
+    void DeleteAll();
+
+    /// <summary>True when something changed since the last save.</summary>
+    bool IsChanged { get; }
+
+    /// <summary>Saves if something changed (the world calls this at the end of every frame).</summary>
+    void FlushIfChanged();
+
+    /// <summary>Saves now, changed or not (the world calls this when it is disposed).</summary>
+    void Flush();
+}

@@ -1,0 +1,110 @@
+namespace ShadeRunner.Platform.Storage;
+
+/// <summary>The values of a preference store in memory; stores that persist override <see cref="Persist"/>.</summary>
+public abstract class PreferenceValues : IPreferenceStore
+{
+    /// <summary>Integer values by key.</summary>
+    protected Dictionary<string, int> Ints { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Float values by key.</summary>
+    protected Dictionary<string, float> Floats { get; } = new(StringComparer.Ordinal);
+
+    /// <inheritdoc/>
+    public bool IsChanged { get; private set; }
+
+    /// <inheritdoc/>
+    public int GetInt(string key, int fallback = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return Ints.TryGetValue(key, out var v) ? v : fallback;
+    }
+
+    /// <inheritdoc/>
+    public float GetFloat(string key, float fallback = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return Floats.TryGetValue(key, out var v) ? v : fallback;
+    }
+
+    /// <inheritdoc/>
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (Ints.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+
+        Floats.Remove(key);
+        Ints[key] = value;
+        IsChanged = true;
+    }
+
+    /// <inheritdoc/>
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!float.IsFinite(value))
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"Preference '{key}' must be a finite number.");
+        }
+
+        if (Floats.TryGetValue(key, out var old) && old.Equals(value))
+        {
+            return;
+        }
+
+        Ints.Remove(key);
+        Floats[key] = value;
+        IsChanged = true;
+    }
+
+    /// <inheritdoc/>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return Ints.ContainsKey(key) || Floats.ContainsKey(key);
+    }
+
+    /// <inheritdoc/>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (Ints.Remove(key) | Floats.Remove(key))
+        {
+            IsChanged = true;
+        }
+    }
+
+    /// <inheritdoc/>
+    public void DeleteAll()
+    {
+        if (Ints.Count + Floats.Count == 0)
+        {
+            return;
+        }
+
+        Ints.Clear();
+        Floats.Clear();
+        IsChanged = true;
+    }
+
+    /// <inheritdoc/>
+    public void FlushIfChanged()
+    {
+        if (IsChanged)
+        {
+            Flush();
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Flush()
+    {
+        Persist();
+        IsChanged = false;
+    }
+
+    /// <summary>Writes the values out; called by <see cref="Flush"/>. Failures should be reported, not thrown.</summary>
+    protected abstract void Persist();
+}

@@ -1,4 +1,3 @@
-using System.Reflection;
 using ShadeRunner.Bench;
 
 var suites = typeof(IBenchSuite).Assembly.GetTypes()

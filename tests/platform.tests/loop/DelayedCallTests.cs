@@ -1,0 +1,100 @@
+using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.SceneGraph;
+
+namespace ShadeRunner.Platform.Tests.Loop;
+
+public sealed class DelayedCallTests : IDisposable
+{
+    private readonly World _world = new();
+    private readonly WorldScope _scope;
+
+    public DelayedCallTests() => _scope = _world.Enter();
+
+    public void Dispose()
+    {
+        _scope.Dispose();
+        _world.Dispose();
+    }
+
+    private sealed class Timer : Component
+    {
+        public int Rings { get; private set; }
+
+        public float RangAt { get; private set; } = -1f;
+
+        public void Ring()
+        {
+            Rings++;
+            RangAt = Time.Now;
+        }
+
+        private void Quietly() => Rings += 100;
+    }
+
+    [Fact]
+    public void A_delayed_call_runs_once_when_due()
+    {
+        var t = new Node("t").AddComponent<Timer>();
+        t.Invoke(nameof(Timer.Ring), 1f);
+        Assert.True(t.IsInvoking(nameof(Timer.Ring)));
+        HeadlessHost.RunFor(_world, 0.95f, 0.05f);
+        Assert.Equal(0, t.Rings);
+        HeadlessHost.RunFor(_world, 0.5f, 0.05f);
+        Assert.Equal(1, t.Rings);
+        Assert.InRange(t.RangAt, 1f, 1.05f);
+        Assert.False(t.IsInvoking(nameof(Timer.Ring)));
+    }
+
+    [Fact]
+    public void Cancel_by_name_stops_only_that_operation()
+    {
+        var t = new Node("t").AddComponent<Timer>();
+        t.Invoke(nameof(Timer.Ring), 0.5f);
+        t.Invoke("Quietly", 0.5f);
+        t.CancelInvoke(nameof(Timer.Ring));
+        HeadlessHost.RunFor(_world, 1f);
+        Assert.Equal(100, t.Rings);
+    }
+
+    [Fact]
+    public void Delayed_calls_die_with_their_component()
+    {
+        var node = new Node("t");
+        var t = node.AddComponent<Timer>();
+        t.Invoke(nameof(Timer.Ring), 0.5f);
+        node.Destroy();
+        HeadlessHost.RunFor(_world, 1f);
+        Assert.Equal(0, t.Rings);
+        Assert.Equal(0, _world.Scheduler.PendingCount);
+    }
+
+    [Fact]
+    public void Unknown_operation_names_are_refused_with_the_name()
+    {
+        var t = new Node("t").AddComponent<Timer>();
+        var e = Assert.Throws<ArgumentException>(() => t.Invoke("Rnig", 1f));
+        Assert.Contains("Rnig", e.Message);
+    }
+
+    [Fact]
+    public void Calls_due_in_the_same_frame_run_in_due_order_then_scheduling_order()
+    {
+        var order = new List<int>();
+        _world.Scheduler.Schedule(0.03f, () => order.Add(3));
+        _world.Scheduler.Schedule(0.01f, () => order.Add(1));
+        _world.Scheduler.Schedule(0.01f, () => order.Add(2));
+        _world.Step(0.05f);
+        Assert.Equal([1, 2, 3], order);
+    }
+
+    [Fact]
+    public void A_zero_delay_scheduled_from_a_call_waits_for_the_next_frame()
+    {
+        var runs = 0;
+        _world.Scheduler.Schedule(0f, () => _world.Scheduler.Schedule(0f, () => runs++));
+        _world.Step(0.016f);
+        Assert.Equal(0, runs);
+        _world.Step(0.016f);
+        Assert.Equal(1, runs);
+    }
+}

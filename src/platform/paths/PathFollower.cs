@@ -138,7 +138,7 @@ public sealed class PathFollower : Component
         }
 
         var length = ClippedLength;
-        var next = length > 0 ? _percent + _speed * World.Clock.DeltaTime / length : target;
+        var next = length > 0 ? _percent + (double)_speed * World.Clock.DeltaTime / length : target;
         // Clamped to the exact end so that narrowing to float reads 1 (or 0) there.
         _percent = _speed > 0 ? Math.Min(next, 1) : Math.Max(next, 0);
         Place();

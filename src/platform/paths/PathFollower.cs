@@ -68,7 +68,8 @@ public sealed class PathFollower : Component
         }
     }
 
-    /// <summary>When on, every Update moves the node by <see cref="Speed"/> × frame time along the path.</summary>
+    /// <summary>When on, every Update moves the node by <see cref="Speed"/> × frame time along the path; an empty
+    /// clip range (both ends equal, or a path collapsed to a point) is crossed in one frame.</summary>
     public bool Follow { get; set; }
 
     /// <summary>Speed along the path in scene units per second; negative goes back towards percent 0.</summary>

@@ -117,6 +117,12 @@ public sealed class SplinePathTests : IDisposable
         Assert.Equal(20.0, path.Length, 1e-6);
         AssertNear(new Vector3(120, 0, 0), path.Evaluate(1));
         AssertNear(Vector3.UnitX, path.Tangent(0.5f));
+
+        // Scaled to nothing, the path is one point facing the node's forward, never NaN.
+        node.LocalScale = Vector3.Zero;
+        Assert.Equal(0.0, path.Length);
+        AssertNear(new Vector3(100, 0, 0), path.Evaluate(0.7));
+        AssertNear(Vector3.UnitX, path.Tangent(0.7));
     }
 
     [Fact]

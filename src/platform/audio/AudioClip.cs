@@ -80,7 +80,8 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>Writes the samples as signed 16-bit integers into <paramref name="destination"/>.</summary>
+    /// <summary>Writes the samples as signed 16-bit integers into <paramref name="destination"/> (-1 maps to -32768,
+    /// 1 to 32767); a clip made by <see cref="FromPcm16"/> gives back exactly its samples.</summary>
     /// <exception cref="ArgumentException">The destination is shorter than <see cref="SampleCount"/>.</exception>
     public void CopyToPcm16(Span<short> destination)
     {
@@ -91,7 +92,8 @@ public sealed class AudioClip
 
         for (var i = 0; i < _samples.Length; i++)
         {
-            destination[i] = (short)MathF.Round(Math.Clamp(_samples[i], -1f, 1f) * 32767f);
+            // The same scale as FromPcm16, so 16-bit samples come back unchanged; +1 saturates to 32767.
+            destination[i] = (short)Math.Clamp(MathF.Round(_samples[i] * 32768f), -32768f, 32767f);
         }
     }
 

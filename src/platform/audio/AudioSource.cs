@@ -56,7 +56,7 @@ public sealed class AudioSource : Component
 
     /// <summary>True while the clip sounds: for the clip's length after <see cref="Play"/> (a loop until stopped),
     /// false once stopped or no longer live.</summary>
-    public bool IsPlaying => PlayingIndex >= 0 && World.Audio.IsPlaying(this);
+    public bool IsPlaying => PlayingIndex >= 0 && MaySound && World.Audio.IsPlaying(this);
 
     // Live, or about to be: Awake runs before the component counts as live, and a sound started there should play.
     internal bool MaySound => HasNode && Enabled && !IsDestroyed && Node.ActiveInHierarchy;

@@ -110,6 +110,23 @@ public sealed class AudioSourceTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_source_played_while_being_built_and_then_deactivated_is_silenced_at_the_frame_end()
+    {
+        AudioSource? built = null;
+        _world.Scenes.Construct(() =>
+        {
+            built = new Node("built").AddComponent(new AudioSource { Clip = HalfSecond, Loop = true });
+            built.Play();
+            built.Node.SetActive(false);
+        });
+
+        _world.Step(1f / 60f);
+
+        Assert.False(built!.IsPlaying);
+        Assert.Equal(0, Headless.PlayingCount);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]

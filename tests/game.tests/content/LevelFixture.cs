@@ -36,9 +36,11 @@ internal static class LevelFixture
 
     // The fixture with the value at a path such as "data.colorDatas[1].data[2]" replaced by the JSON
     // text <paramref name="value"/>, or removed when it is null.
-    public static string With(string path, string? value)
+    public static string With(string path, string? value) => With(Json, path, value);
+
+    public static string With(string json, string path, string? value)
     {
-        var root = JsonNode.Parse(Json)!;
+        var root = JsonNode.Parse(json)!;
         var steps = path.Replace("[", ".[").Split('.');
         var parent = root;
         for (var i = 0; i < steps.Length - 1; i++)

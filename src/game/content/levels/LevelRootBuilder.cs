@@ -127,16 +127,16 @@ public static class LevelRootBuilder
         return stretches.Count - 1;
     }
 
-    // A round platform under the path's start, where the creature stands before the run, with a line where its walk begins.
+    // A round platform where the creature stands before the run, just below the road, with a line where its walk begins.
     private static void AddStartPad(MeshBuilder b, SplinePath path, LevelFile level)
     {
-        var start = path.FrameAt(0);
-        var yaw = Matrix4x4.CreateFromQuaternion(start.Rotation);
-        var centre = start.At(new Vector3(0f, 0f, 1.5f));
+        var start = path.FrameAt(level.Data.splineStartPlayer);
         var radius = TrackGeometry.EdgeHalfWidth + 1.5f;
-        b.AddCylinder(radius, TrackGeometry.SlabDepth, PadColor, Matrix4x4.CreateTranslation(0f, -TrackGeometry.SlabDepth * 0.5f - 0.03f, 0f) * yaw * Matrix4x4.CreateTranslation(centre), 12);
-        b.AddTorus(radius, TrackGeometry.CurbRadius, TrackGeometry.CurbColor, yaw * Matrix4x4.CreateTranslation(centre), 12, 4);
-        AddBand(b, path.FrameAt(level.Data.splineStartPlayer), 0.6f, LineDark);
+        var place = Matrix4x4.CreateTranslation(0f, -TrackGeometry.SlabDepth * 0.5f - 0.03f, 0f)
+            * Matrix4x4.CreateFromQuaternion(start.Rotation)
+            * Matrix4x4.CreateTranslation(start.Position);
+        b.AddFrustum(radius - 0.5f, radius, TrackGeometry.SlabDepth, PadColor, place, 12);
+        AddBand(b, start, 0.6f, LineDark);
     }
 
     // Stripes of rainbow colours across the road from the end of the creature's walk to the path's end, after a

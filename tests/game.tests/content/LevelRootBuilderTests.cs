@@ -61,6 +61,11 @@ public sealed class LevelRootBuilderTests : IDisposable
             Assert.True(Vector3.Distance(frame.Position + frame.Right * offset, node.Position) < 1e-3f, $"{node.Name} at {node.Position}");
             Assert.True(Vector3.Dot(frame.Forward, node.Forward) > 0.9999f);
         }
+
+        var probe = objects.GetChild(0).GetComponent<WakeProbe>()!;
+        Assert.False(probe.Woke);
+        root.SetActive(true);
+        Assert.True(probe.Woke);
     }
 
     [Fact]

@@ -279,18 +279,7 @@ public sealed partial class MeshBuilder
         var side = Vector3.UnitX;
         for (var k = 0; k < points.Length; k++)
         {
-            var along = points[Math.Min(k + 1, points.Length - 1)] - points[Math.Max(k - 1, 0)];
-            if (along.LengthSquared() > 1e-12f)
-            {
-                forward = Vector3.Normalize(along);
-            }
-
-            var s = Vector3.Cross(upDir, forward);
-            if (s.LengthSquared() > 1e-12f)
-            {
-                side = Vector3.Normalize(s);
-            }
-
+            (forward, side) = Frame(points, k, upDir, forward, side);
             var normal = Vector3.Normalize(Vector3.Cross(forward, side));
             var w = widths[widths.Length == 1 ? 0 : k] * 0.5f;
             Vertex(points[k] - side * w, normal);
@@ -302,5 +291,68 @@ public sealed partial class MeshBuilder
             var a = first + 2 * k;
             Quad(a, a + 2, a + 3, a + 1);
         }
+    }
+
+    /// <summary>
+    /// A round tube of <paramref name="radius"/> along <paramref name="points"/> (at least 2), open at its ends,
+    /// with <paramref name="segments"/> sides (at least 3): points x segments vertices. Its rings stay square to
+    /// <paramref name="up"/> (world up by default), as a curb along a track.
+    /// </summary>
+    /// <exception cref="ArgumentException">Fewer than 2 points.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">Fewer than 3 segments.</exception>
+    public void AddTube(ReadOnlySpan<Vector3> points, float radius, Color color, int segments = 6, Vector3? up = null, Matrix4x4? transform = null)
+    {
+        if (points.Length < 2)
+        {
+            throw new ArgumentException("A tube needs at least 2 points.", nameof(points));
+        }
+
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        Begin(color, transform);
+        var upDir = Vector3.Normalize(up ?? Vector3.UnitY);
+        var first = VertexCount;
+        var forward = Vector3.UnitZ;
+        var side = Vector3.UnitX;
+        for (var k = 0; k < points.Length; k++)
+        {
+            (forward, side) = Frame(points, k, upDir, forward, side);
+            var lift = Vector3.Cross(forward, side);
+            for (var i = 0; i < segments; i++)
+            {
+                var (sin, cos) = MathF.SinCos(2f * MathF.PI * i / segments);
+                var dir = side * cos + lift * sin;
+                Vertex(points[k] + dir * radius, dir);
+            }
+        }
+
+        // Same pattern as a lathe: around the ring, then along the path, winds outwards.
+        for (var k = 0; k + 1 < points.Length; k++)
+        {
+            for (var i = 0; i < segments; i++)
+            {
+                var i1 = (i + 1) % segments;
+                var row = first + k * segments;
+                Quad(row + i, row + i1, row + segments + i1, row + segments + i);
+            }
+        }
+    }
+
+    // The walking direction at point k and the sideways direction (up x forward), keeping the last good ones
+    // where the path doubles back on itself or runs along up.
+    private static (Vector3 Forward, Vector3 Side) Frame(ReadOnlySpan<Vector3> points, int k, Vector3 up, Vector3 forward, Vector3 side)
+    {
+        var along = points[Math.Min(k + 1, points.Length - 1)] - points[Math.Max(k - 1, 0)];
+        if (along.LengthSquared() > 1e-12f)
+        {
+            forward = Vector3.Normalize(along);
+        }
+
+        var s = Vector3.Cross(up, forward);
+        if (s.LengthSquared() > 1e-12f)
+        {
+            side = Vector3.Normalize(s);
+        }
+
+        return (forward, side);
     }
 }

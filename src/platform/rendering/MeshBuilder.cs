@@ -262,28 +262,20 @@ public sealed partial class MeshBuilder
     /// <exception cref="ArgumentException">Fewer than 2 points, or a width count that is neither 1 nor the point count.</exception>
     public void AddRibbon(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> widths, Color color, Vector3? up = null, Matrix4x4? transform = null)
     {
-        if (points.Length < 2)
-        {
-            throw new ArgumentException("A ribbon needs at least 2 points.", nameof(points));
-        }
-
+        var frames = PathFrames(points, up, "ribbon");
         if (widths.Length != 1 && widths.Length != points.Length)
         {
             throw new ArgumentException($"A ribbon of {points.Length} points needs 1 width or {points.Length}, not {widths.Length}.", nameof(widths));
         }
 
         Begin(color, transform);
-        var upDir = Vector3.Normalize(up ?? Vector3.UnitY);
         var first = VertexCount;
-        var forward = Vector3.UnitZ;
-        var side = Vector3.UnitX;
         for (var k = 0; k < points.Length; k++)
         {
-            (forward, side) = Frame(points, k, upDir, forward, side);
-            var normal = Vector3.Normalize(Vector3.Cross(forward, side));
+            var (side, lift) = frames[k];
             var w = widths[widths.Length == 1 ? 0 : k] * 0.5f;
-            Vertex(points[k] - side * w, normal);
-            Vertex(points[k] + side * w, normal);
+            Vertex(points[k] - side * w, lift);
+            Vertex(points[k] + side * w, lift);
         }
 
         for (var k = 0; k + 1 < points.Length; k++)
@@ -302,21 +294,13 @@ public sealed partial class MeshBuilder
     /// <exception cref="ArgumentOutOfRangeException">Fewer than 3 segments.</exception>
     public void AddTube(ReadOnlySpan<Vector3> points, float radius, Color color, int segments = 6, Vector3? up = null, Matrix4x4? transform = null)
     {
-        if (points.Length < 2)
-        {
-            throw new ArgumentException("A tube needs at least 2 points.", nameof(points));
-        }
-
+        var frames = PathFrames(points, up, "tube");
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
         Begin(color, transform);
-        var upDir = Vector3.Normalize(up ?? Vector3.UnitY);
         var first = VertexCount;
-        var forward = Vector3.UnitZ;
-        var side = Vector3.UnitX;
         for (var k = 0; k < points.Length; k++)
         {
-            (forward, side) = Frame(points, k, upDir, forward, side);
-            var lift = Vector3.Cross(forward, side);
+            var (side, lift) = frames[k];
             for (var i = 0; i < segments; i++)
             {
                 var (sin, cos) = MathF.SinCos(2f * MathF.PI * i / segments);
@@ -337,22 +321,36 @@ public sealed partial class MeshBuilder
         }
     }
 
-    // The walking direction at point k and the sideways direction (up x forward), keeping the last good ones
-    // where the path doubles back on itself or runs along up.
-    private static (Vector3 Forward, Vector3 Side) Frame(ReadOnlySpan<Vector3> points, int k, Vector3 up, Vector3 forward, Vector3 side)
+    // Per point: sideways (up x walking direction) and the lift square to it and the path, keeping the last good
+    // directions where the path doubles back on itself or runs along up.
+    private static (Vector3 Side, Vector3 Lift)[] PathFrames(ReadOnlySpan<Vector3> points, Vector3? up, string what)
     {
-        var along = points[Math.Min(k + 1, points.Length - 1)] - points[Math.Max(k - 1, 0)];
-        if (along.LengthSquared() > 1e-12f)
+        if (points.Length < 2)
         {
-            forward = Vector3.Normalize(along);
+            throw new ArgumentException($"A {what} needs at least 2 points.", nameof(points));
         }
 
-        var s = Vector3.Cross(up, forward);
-        if (s.LengthSquared() > 1e-12f)
+        var upDir = Vector3.Normalize(up ?? Vector3.UnitY);
+        var frames = new (Vector3, Vector3)[points.Length];
+        var forward = Vector3.UnitZ;
+        var side = Vector3.UnitX;
+        for (var k = 0; k < points.Length; k++)
         {
-            side = Vector3.Normalize(s);
+            var along = points[Math.Min(k + 1, points.Length - 1)] - points[Math.Max(k - 1, 0)];
+            if (along.LengthSquared() > 1e-12f)
+            {
+                forward = Vector3.Normalize(along);
+            }
+
+            var s = Vector3.Cross(upDir, forward);
+            if (s.LengthSquared() > 1e-12f)
+            {
+                side = Vector3.Normalize(s);
+            }
+
+            frames[k] = (side, Vector3.Normalize(Vector3.Cross(forward, side)));
         }
 
-        return (forward, side);
+        return frames;
     }
 }

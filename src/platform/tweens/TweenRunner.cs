@@ -10,7 +10,8 @@ namespace ShadeRunner.Platform.Tweens;
 /// A tween made before the tween phase of a frame (in Start, Update, a trigger or a delayed call) advances in
 /// that same phase; one made inside a tween callback waits for the next frame. Killed and finished tweens go
 /// back to a pool at the start of the next tween phase, so starting tweens allocates nothing once the pool has
-/// grown to the peak number of live tweens. Kills inside callbacks take effect at once.
+/// grown to the peak number of live tweens. Kills inside callbacks take effect at once. With an error sink set on
+/// the world, a tween whose callback throws is reported there and killed; without one the exception propagates.
 /// </summary>
 public sealed class TweenRunner
 {
@@ -241,6 +242,8 @@ public sealed class TweenRunner
             }
             catch (Exception e)
             {
+                // Killed, so that a faulty callback is reported once rather than every frame.
+                t.Status = TweenState.Killed;
                 sink(e);
             }
         }

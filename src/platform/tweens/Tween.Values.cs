@@ -72,13 +72,43 @@ public partial class Tween
     {
         var from = ToQuaternion(StartValue);
         var to = ToQuaternion(EndValue);
-        var q = eased == 1f ? to : Quaternion.Slerp(from, to, eased);
+        var q = eased == 1f ? to : Slerp(from, to, eased);
         if (increments != 0)
         {
             q = Power(to * Quaternion.Inverse(from), increments) * q;
         }
 
         return q;
+    }
+
+    // Within this of zero, two orientations are half a turn apart and either way is as short: ties keep the
+    // quaternions' own signs, so a turn to y = 180 from 0 goes positively, as the angles read, and stays that way
+    // in every loop (a float's noise on the sign must not flip it).
+    private const float HalfTurnTie = 1e-5f;
+
+    private static Quaternion Slerp(Quaternion from, Quaternion to, float t)
+    {
+        var dot = Quaternion.Dot(from, to);
+        if (dot < -HalfTurnTie)
+        {
+            to = Quaternion.Negate(to);
+            dot = -dot;
+        }
+
+        if (dot > 0.9995f)
+        {
+            return Quaternion.Normalize(Quaternion.Lerp(from, to, t));
+        }
+
+        var omega = MathF.Acos(Math.Clamp(dot, -1f, 1f));
+        var sin = MathF.Sin(omega);
+        var a = MathF.Sin((1f - t) * omega) / sin;
+        var b = MathF.Sin(t * omega) / sin;
+        return new Quaternion(
+            a * from.X + b * to.X,
+            a * from.Y + b * to.Y,
+            a * from.Z + b * to.Z,
+            a * from.W + b * to.W);
     }
 
     private Vector3 JumpPoint(float eased, int increments)
@@ -194,7 +224,7 @@ public partial class Tween
     // q to a whole power, about its own axis (shortest way), for incremental rotation loops.
     private static Quaternion Power(Quaternion q, int power)
     {
-        if (q.W < 0f)
+        if (q.W < -HalfTurnTie)
         {
             q = Quaternion.Negate(q);
         }

@@ -52,7 +52,7 @@ public sealed class PointerDispatchTests
     [InlineData(0f, true, true, "back")]
     [InlineData(1f, false, true, "")]
     [InlineData(1f, true, false, "back")]
-    public void Canvas_groups_decide_who_gets_clicks_and_drags(float alpha, bool interactable, bool blocks, string receiver)
+    public void Canvas_groups_decide_who_gets_clicks_drags_and_entries(float alpha, bool interactable, bool blocks, string receiver)
     {
         using var ui = new UiFixture();
         var log = new List<string>();
@@ -69,6 +69,8 @@ public sealed class PointerDispatchTests
 
         var clicks = log.Where(l => l.EndsWith(":click", StringComparison.Ordinal)).ToList();
         Assert.Equal(receiver == "" ? [] : [$"{receiver}:click"], clicks);
+        var entries = log.Where(l => l.EndsWith(":enter", StringComparison.Ordinal)).Distinct();
+        Assert.Equal(receiver == "" ? [] : [$"{receiver}:enter"], entries);
         Assert.Equal(receiver == "front" ? new Vector2(30, 0) : Vector2.Zero, front.Dragged);
         Assert.Equal(receiver == "back" ? new Vector2(30, 0) : Vector2.Zero, back.Dragged);
     }
@@ -133,7 +135,8 @@ public sealed class PointerDispatchTests
         var log = new List<string>();
         for (var k = 0; k < 3; k++)
         {
-            UiFixture.Log(UiFixture.Box($"k{k}", ui.Root, k * 100, 0, 90, 90), log);
+            var key = UiFixture.Box($"k{k}", ui.Root, k * 100, 0, 90, 90);
+            key.AddComponent<PointerTrigger>().EnteredWhilePressed += e => log.Add($"{key.Name}:enter");
         }
 
         var path = new (float X, bool Held)[]
@@ -162,7 +165,7 @@ public sealed class PointerDispatchTests
             held = h;
         }
 
-        Assert.Equal(["k0:enter", "k0:enter", "k1:enter", "k2:enter"], log.Where(l => l.EndsWith(":enter", StringComparison.Ordinal)));
+        Assert.Equal(["k0:enter", "k0:enter", "k1:enter", "k2:enter"], log);
     }
 
     [Fact]

@@ -193,16 +193,24 @@ public sealed class UIRect : Component
     }
 
     internal Vector2 SizeIn(Vector2 parentSize) =>
-        IsCanvasRoot ? Node.GetComponent<Canvas>()!.Size : parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+        IsCanvasRoot ? Node.GetComponent<Canvas>()!.Size : SizeUnder(parentSize);
+
+    // For a rect known not to be on a root canvas node (the draw walk knows): no component lookups.
+    internal Vector2 SizeUnder(Vector2 parentSize) => parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+
+    internal Vector2 OwnPivot => _pivot;
 
     /// <summary>Moves the node so that its pivot keeps its anchored position in a parent of the given size and pivot.</summary>
     internal void LayOut(Vector2 parentSize, Vector2 parentPivot)
     {
-        if (IsCanvasRoot)
+        if (!IsCanvasRoot)
         {
-            return;
+            LayOutUnder(parentSize, parentPivot);
         }
+    }
 
+    internal void LayOutUnder(Vector2 parentSize, Vector2 parentPivot)
+    {
         var reference = parentSize * (Vector2.Lerp(_anchorMin, _anchorMax, _pivot) - parentPivot);
         var lp = Node.LocalPosition;
         var local = new Vector2(lp.X, lp.Y);

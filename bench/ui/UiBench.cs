@@ -96,7 +96,7 @@ public sealed class UiBench : IBenchSuite
             var bar = Box($"bar{i}", run, 40, 40 + i * 60, 600, 40);
             bar.GetComponent<Image>()!.FillMethod = FillMethod.Horizontal;
             var label = new Node($"label{i}", bar);
-            label.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+            label.AddComponent(UIRect.Stretched());
             label.AddComponent(new Label { Text = $"LEVEL <size=20>{i}" });
         }
 
@@ -115,7 +115,7 @@ public sealed class UiBench : IBenchSuite
             var key = Box($"key{k}", keyboard, 20 + k % 9 * 115, 1300 + k / 9 * 130, 105, 120);
             key.AddComponent<Button>();
             var letter = new Node("letter", key);
-            letter.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+            letter.AddComponent(UIRect.Stretched());
             letter.AddComponent(new Label { Text = ((char)('A' + k)).ToString() });
         }
 
@@ -125,21 +125,14 @@ public sealed class UiBench : IBenchSuite
     private static Node Stretch(string name, Node parent)
     {
         var node = new Node(name, parent);
-        node.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+        node.AddComponent(UIRect.Stretched());
         return node;
     }
 
     private static Node Box(string name, Node parent, float x, float y, float w, float h)
     {
         var node = new Node(name, parent);
-        node.AddComponent(new UIRect
-        {
-            AnchorMin = Vector2.Zero,
-            AnchorMax = Vector2.Zero,
-            Pivot = Vector2.Zero,
-            AnchoredPosition = new(x, y),
-            SizeDelta = new(w, h),
-        });
+        node.AddComponent(UIRect.At(Vector2.Zero, new(x, y), new(w, h), Vector2.Zero));
         node.AddComponent<Image>();
         return node;
     }

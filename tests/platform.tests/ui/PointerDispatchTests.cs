@@ -58,7 +58,7 @@ public sealed class PointerDispatchTests
         var log = new List<string>();
         var back = UiFixture.Log(UiFixture.Box("back", ui.Root, 0, 0, 500, 500), log);
         var group = new Node("group", ui.Root);
-        group.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+        group.AddComponent(UIRect.Stretched());
         group.AddComponent(new CanvasGroup { Alpha = alpha, Interactable = interactable, BlocksRaycasts = blocks });
         var front = UiFixture.Log(UiFixture.Box("front", group, 0, 0, 500, 500), log);
 
@@ -99,7 +99,7 @@ public sealed class PointerDispatchTests
     {
         using var ui = new UiFixture(540, 960);
         var steering = new Node("steering", ui.Root);
-        steering.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+        steering.AddComponent(UIRect.Stretched());
         steering.AddComponent(new Image { Color = new(0, 0, 0, 0) });
         var area = steering.AddComponent<DragArea>();
         var deltas = new List<Vector2>();

@@ -68,7 +68,8 @@ public sealed partial class EventSystem
     /// The frame's pointer events, in this order: hover exit and enter; on a press, the press handler, then the
     /// entry of a pressed-enter handler; while held, the drag (when the pointer moved) and pressed-enter entries;
     /// on a release, the last drag movement, the release, then the click when the pointer is still over the
-    /// handler it went down on and has stayed within <see cref="ClickSlop"/> of where it went down. A press and release within one frame makes a click.
+    /// handler it went down on and has stayed within <see cref="ClickSlop"/> of where it went down. A press and
+    /// release within one frame makes a click.
     /// </summary>
     internal void Dispatch()
     {

@@ -22,7 +22,11 @@ public sealed class ScriptedPublisherKit : IPublisherKit
     /// Negative values count as 0.</summary>
     public float AdSeconds { get; set; }
 
-    /// <summary>Every call made on the kit, oldest first.</summary>
+    /// <summary>Whether calls are recorded in <see cref="Calls"/>; true unless set. A long headless run that asks
+    /// for samples every frame turns it off so that the record does not grow without end.</summary>
+    public bool RecordCalls { get; set; } = true;
+
+    /// <summary>Every call made on the kit while <see cref="RecordCalls"/> was on, oldest first.</summary>
     public IReadOnlyList<KitCall> Calls => _calls;
 
     /// <summary>Callbacks asked for and not yet run.</summary>
@@ -38,7 +42,7 @@ public sealed class ScriptedPublisherKit : IPublisherKit
         set
         {
             _interval = value >= 0f ? value : 0f;
-            _calls.Add(new KitCall(nameof(InterstitialInterval), value));
+            Record(new KitCall(nameof(InterstitialInterval), value));
         }
     }
 
@@ -89,7 +93,7 @@ public sealed class ScriptedPublisherKit : IPublisherKit
     public void ShowRewarded(Action<bool> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        _calls.Add(new KitCall(nameof(ShowRewarded)));
+        Record(new KitCall(nameof(ShowRewarded)));
         var outcome = _outcomes.Count > 0 ? _outcomes.Dequeue() : DefaultRewardedOutcome;
         _callbacks.Add(DueTime(), done, outcome);
     }
@@ -97,25 +101,30 @@ public sealed class ScriptedPublisherKit : IPublisherKit
     /// <inheritdoc/>
     public void ShowInterstitial(Action? done, float delaySeconds, bool forced)
     {
-        _calls.Add(new KitCall(nameof(ShowInterstitial), delaySeconds, forced));
+        Record(new KitCall(nameof(ShowInterstitial), delaySeconds, forced));
         _callbacks.Add(DueTime() + (delaySeconds > 0f ? delaySeconds : 0f), done);
     }
 
     /// <inheritdoc/>
     public bool IsInSample(string name)
     {
-        _calls.Add(new KitCall(nameof(IsInSample), name));
+        // Asked every frame by some games: build the record only when it is kept.
+        if (RecordCalls)
+        {
+            _calls.Add(new KitCall(nameof(IsInSample), name));
+        }
+
         return !string.IsNullOrEmpty(name) && _samples.Contains(name);
     }
 
     /// <inheritdoc/>
-    public void GameStarted(int level) => _calls.Add(new KitCall(nameof(GameStarted), level));
+    public void GameStarted(int level) => Record(new KitCall(nameof(GameStarted), level));
 
     /// <inheritdoc/>
-    public void GameFinished(bool won, int score) => _calls.Add(new KitCall(nameof(GameFinished), won, score));
+    public void GameFinished(bool won, int score) => Record(new KitCall(nameof(GameFinished), won, score));
 
     /// <inheritdoc/>
-    public void OpenSettings() => _calls.Add(new KitCall(nameof(OpenSettings)));
+    public void OpenSettings() => Record(new KitCall(nameof(OpenSettings)));
 
     /// <inheritdoc/>
     public void Advance(float deltaSeconds)
@@ -130,6 +139,14 @@ public sealed class ScriptedPublisherKit : IPublisherKit
 
     /// <summary>Drops the callbacks not yet run.</summary>
     public void Dispose() => _callbacks.Clear();
+
+    private void Record(KitCall call)
+    {
+        if (RecordCalls)
+        {
+            _calls.Add(call);
+        }
+    }
 
     private double DueTime() => _now + (AdSeconds > 0f ? AdSeconds : 0f);
 }

@@ -21,8 +21,7 @@ internal static class KitFiles
 
     /// <summary>True for the failures of file access that the kit survives.</summary>
     public static bool IsFileError(Exception e) =>
-        e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException
-            or ArgumentException;
+        e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException;
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> through a temporary file, so that a
     /// crash mid-write leaves the old file or the new one, never half of one.</summary>

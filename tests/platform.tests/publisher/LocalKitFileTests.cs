@@ -146,7 +146,7 @@ public sealed class LocalKitFileTests : IDisposable
         kit.GameFinished(true, 0);
 
         Assert.Equal(3, _files.Warnings.Length);
-        Assert.All(_files.Warnings, w => Assert.StartsWith("publisher: ", w));
+        Assert.All(_files.Warnings, w => Assert.StartsWith("warning: publisher kit: ", w));
         Assert.True(kit.IsInSample("faster"));
         var results = new List<bool>();
         kit.ShowRewarded(results.Add);

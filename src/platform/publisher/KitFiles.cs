@@ -5,7 +5,7 @@ internal static class KitFiles
 {
     public static void Warn(TextWriter log, string what, string path, Exception? error = null)
     {
-        var line = error is null ? $"warning: publisher kit: {what} '{path}'" : $"warning: publisher kit: {what} '{path}': {error.Message}";
+        var line = $"warning: publisher kit: {what} '{path}'" + (error is null ? string.Empty : ": " + error.Message);
         try
         {
             log.WriteLine(line.ReplaceLineEndings(" "));

@@ -39,7 +39,17 @@ internal static class DesktopApp
             return ExitNoDisplay;
         }
 
-        var dataFolder = DataFolderLocator.Resolve(options.DataDir);
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"shaderunner: cannot use the data folder: {e.Message.ReplaceLineEndings(" ")}");
+            return options.DataDir is null ? ExitFailure : ExitUsage;
+        }
+
         var reporter = new ErrorReporter(errors);
         var content = RunContent.For(options, output);
         var stats = new FrameStats();
@@ -62,7 +72,7 @@ internal static class DesktopApp
     private static void RunWorld(Options options, RunContent content, FrameStats stats, ErrorReporter reporter, string dataFolder,
         StopRequest stop, TextWriter output, TextWriter errors)
     {
-        var prefs = OpenPreferences(options);
+        var prefs = OpenPreferences(options, dataFolder, errors);
         using (var world = new World(new WorldOptions { Seed = options.Seed ?? Environment.TickCount, Preferences = prefs }))
         {
             world.ErrorSink = reporter.Report;
@@ -85,9 +95,9 @@ internal static class DesktopApp
         }
     }
 
-    private static PreferenceValues OpenPreferences(Options options)
+    private static PreferenceValues OpenPreferences(Options options, string dataFolder, TextWriter errors)
     {
-        var prefs = new MemoryPreferenceStore();
+        var prefs = new FilePreferenceStore(dataFolder, errors);
         if (options.Reset)
         {
             prefs.DeleteAll();

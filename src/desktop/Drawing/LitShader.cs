@@ -16,14 +16,17 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out float fragMask;
         void main()
         {
+            fragMask = vertexTexCoord.x;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
@@ -36,7 +39,9 @@ internal sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in float fragMask;
         uniform vec4 colDiffuse;
+        uniform vec4 maskedColor;
         uniform vec4 highlight;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -51,7 +56,7 @@ internal sealed class LitShader : IDisposable
             if (!gl_FrontFacing) n = -n;
             vec3 toLight = normalize(-lightDirection);
             float wrap = dot(n, toLight) * 0.5 + 0.5;
-            vec4 body = colDiffuse * fragColor;
+            vec4 body = mix(colDiffuse * fragColor, maskedColor, clamp(fragMask, 0.0, 1.0));
             vec3 lit = body.rgb * (ambientColor + lightColor * wrap * wrap);
             vec3 toEye = normalize(viewPos - fragPosition);
             float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0);
@@ -63,6 +68,7 @@ internal sealed class LitShader : IDisposable
         """;
 
     private readonly int _highlight;
+    private readonly int _masked;
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambient;
@@ -79,6 +85,7 @@ internal sealed class LitShader : IDisposable
         }
 
         _highlight = Raylib.GetShaderLocation(Shader, "highlight");
+        _masked = Raylib.GetShaderLocation(Shader, "maskedColor");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -105,18 +112,16 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Sets the next draw's body colour (0..1 floats) and highlight (alpha scales it).</summary>
-    public unsafe void SetObject(Vector4 body, Vector4 highlight)
+    /// <summary>
+    /// Sets the next draw's colours (0..1 floats): the tint multiplying the vertex colours, the body colour that
+    /// replaces them where the mesh's mask is 1, and the highlight (its alpha scales it).
+    /// </summary>
+    public unsafe void SetObject(Vector4 tint, Vector4 body, Vector4 highlight)
     {
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(body);
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.From(tint);
+        Raylib.SetShaderValue(Shader, _masked, body, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _highlight, highlight, ShaderUniformDataType.Vec4);
     }
-
-    public static Color ToBytes(Vector4 c) => new(
-        (byte)Math.Clamp(MathF.Round(c.X * 255f), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(c.Y * 255f), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(c.Z * 255f), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(c.W * 255f), 0f, 255f));
 
     public void Dispose()
     {

@@ -1,39 +1,43 @@
 using System.Numerics;
 using Raylib_cs;
+using PlatformMesh = ShadeRunner.Platform.Rendering.Mesh;
 
 namespace ShadeRunner.Desktop.Drawing;
 
 /// <summary>
-/// Copies mesh data into a raylib mesh on the GPU. Buffers are raylib's own (MemAlloc), so UnloadMesh frees them.
-/// Flipping the winding reverses each triangle, for data wound the other way round than raylib culls.
+/// Copies a platform mesh into a raylib mesh on the GPU. Buffers are raylib's own (MemAlloc), so UnloadMesh frees
+/// them. The body mask travels in the first texture coordinate. Triangles are reversed because the scene is
+/// mirrored into raylib's right-handed space (z negated), which turns every front face round.
 /// </summary>
 internal static class RaylibMeshUpload
 {
-    public static unsafe Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector4> colors,
-        ReadOnlySpan<int> indices, bool flipWinding)
+    public static unsafe Mesh Upload(PlatformMesh source, ReadOnlySpan<Vector3> positions)
     {
-        if (positions.Length > ushort.MaxValue)
+        if (positions.Length > ushort.MaxValue + 1)
         {
-            throw new ArgumentException($"A mesh may have at most {ushort.MaxValue} vertices; this one has {positions.Length}.", nameof(positions));
+            throw new ArgumentException($"Mesh '{source.Name}' has {positions.Length} vertices; the window draws at most {ushort.MaxValue + 1} per mesh.", nameof(source));
         }
 
+        var indices = source.Indices;
         var mesh = new Mesh(positions.Length, indices.Length / 3);
         mesh.AllocVertices();
         positions.CopyTo(mesh.VerticesAs<Vector3>());
-        if (normals.Length == positions.Length)
+        mesh.AllocNormals();
+        source.Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        mesh.AllocColors();
+        var colors = mesh.ColorsAs<Color>();
+        var src = source.Colors;
+        for (var i = 0; i < src.Length; i++)
         {
-            mesh.AllocNormals();
-            normals.CopyTo(mesh.NormalsAs<Vector3>());
+            colors[i] = ColorBytes.From(src[i]);
         }
 
-        if (colors.Length == positions.Length)
+        mesh.AllocTexCoords();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        var masks = source.Masks;
+        for (var i = 0; i < uv.Length; i++)
         {
-            mesh.AllocColors();
-            var dst = mesh.ColorsAs<Color>();
-            for (var i = 0; i < colors.Length; i++)
-            {
-                dst[i] = LitShader.ToBytes(colors[i]);
-            }
+            uv[i] = new Vector2(i < masks.Length ? masks[i] : 0f, 0f);
         }
 
         mesh.AllocIndices();
@@ -41,11 +45,11 @@ internal static class RaylibMeshUpload
         for (var t = 0; t + 2 < indices.Length; t += 3)
         {
             idx[t] = (ushort)indices[t];
-            idx[t + 1] = (ushort)indices[flipWinding ? t + 2 : t + 1];
-            idx[t + 2] = (ushort)indices[flipWinding ? t + 1 : t + 2];
+            idx[t + 1] = (ushort)indices[t + 2];
+            idx[t + 2] = (ushort)indices[t + 1];
         }
 
-        Raylib.UploadMesh(ref mesh, false);
+        Raylib.UploadMesh(ref mesh, dynamic: false);
         return mesh;
     }
 }

@@ -20,6 +20,7 @@ public sealed class MeshBuilderTests
         { "torus", 72, true, new Vector3(2.933f, 0.5f, 2.933f) }, // six tube sides miss the outermost line
         { "quad", 4, false, new Vector3(2f, 0f, 1f) },
         { "ribbon", 6, false, new Vector3(2f, 0f, 2f) },
+        { "tube", 18, false, new Vector3(0.5f, 0.433f, 2f) },
     };
 
     private static Mesh Make(string name)
@@ -37,6 +38,7 @@ public sealed class MeshBuilderTests
             case "torus": b.AddTorus(1.25f, 0.25f, Paint); break;
             case "quad": b.AddQuad(new(2f, 1f), Paint); break;
             case "ribbon": b.AddRibbon([new(0f, 0f, 0f), new(0f, 0f, 1f), new(0f, 0f, 2f)], [2f], Paint); break;
+            case "tube": b.AddTube([new(0f, 0f, 0f), new(0f, 0f, 1f), new(0f, 0f, 2f)], 0.25f, Paint); break;
             default: throw new ArgumentException(name);
         }
 

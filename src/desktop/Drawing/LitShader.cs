@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using PlatformColor = ShadeRunner.Platform.Rendering.Color;
 
 namespace ShadeRunner.Desktop.Drawing;
 
@@ -42,6 +43,7 @@ internal sealed class LitShader : IDisposable
         in float fragMask;
         uniform vec4 colDiffuse;
         uniform vec4 maskedColor;
+        uniform float maskOn;
         uniform vec4 highlight;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -56,7 +58,7 @@ internal sealed class LitShader : IDisposable
             if (!gl_FrontFacing) n = -n;
             vec3 toLight = normalize(-lightDirection);
             float wrap = dot(n, toLight) * 0.5 + 0.5;
-            vec4 body = mix(colDiffuse * fragColor, maskedColor, clamp(fragMask, 0.0, 1.0));
+            vec4 body = mix(fragColor, maskedColor, clamp(fragMask, 0.0, 1.0) * maskOn) * colDiffuse;
             vec3 lit = body.rgb * (ambientColor + lightColor * wrap * wrap);
             vec3 toEye = normalize(viewPos - fragPosition);
             float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0);
@@ -69,6 +71,7 @@ internal sealed class LitShader : IDisposable
 
     private readonly int _highlight;
     private readonly int _masked;
+    private readonly int _maskOn;
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambient;
@@ -86,6 +89,7 @@ internal sealed class LitShader : IDisposable
 
         _highlight = Raylib.GetShaderLocation(Shader, "highlight");
         _masked = Raylib.GetShaderLocation(Shader, "maskedColor");
+        _maskOn = Raylib.GetShaderLocation(Shader, "maskOn");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -101,26 +105,32 @@ internal sealed class LitShader : IDisposable
     /// <summary>A material carrying the shader; its albedo colour is the per-draw body colour.</summary>
     public Material Material;
 
-    /// <summary>Sets the frame's light, eye and fog (vectors in raylib's space).</summary>
-    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 eye, Vector3 fogColor, Vector2 fogRange)
+    /// <summary>Sets the frame's light, eye and fog (vectors in raylib's space; a fog range of 0..0 or less means none).</summary>
+    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 eye, Vector3 fogColor, Vector2 fogRange)
     {
         Raylib.SetShaderValue(Shader, _lightDirection, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>
-    /// Sets the next draw's colours (0..1 floats): the tint multiplying the vertex colours, the body colour that
-    /// replaces them where the mesh's mask is 1, and the highlight (its alpha scales it).
+    /// Sets the next draw's colours: the main colour multiplying everything, the body colour replacing the vertex
+    /// colours where the mesh's mask is 1 (null leaves them), the highlight added after lighting (its alpha scales
+    /// it), and the ambient light.
     /// </summary>
-    public unsafe void SetObject(Vector4 tint, Vector4 body, Vector4 highlight)
+    public unsafe void SetObject(PlatformColor main, PlatformColor? body, PlatformColor highlight, Vector3 ambient)
     {
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.From(tint);
-        Raylib.SetShaderValue(Shader, _masked, body, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _highlight, highlight, ShaderUniformDataType.Vec4);
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.From(main);
+        Raylib.SetShaderValue(Shader, _maskOn, body is null ? 0f : 1f, ShaderUniformDataType.Float);
+        if (body is { } b)
+        {
+            Raylib.SetShaderValue(Shader, _masked, b.ToVector4(), ShaderUniformDataType.Vec4);
+        }
+
+        Raylib.SetShaderValue(Shader, _highlight, highlight.ToVector4(), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
     }
 
     public void Dispose()

@@ -29,7 +29,8 @@ public sealed class LocalPublisherKit : IPublisherKit
     /// <summary>Name of the event log inside the data folder.</summary>
     public const string EventsFileName = "publisher-events.jsonl";
 
-    private static readonly string[] RewardedLines = ["Watch to the end to earn your reward.", "Closing early earns nothing."];
+    private static readonly string[] RewardedLines =
+        ["Rewarded video", "Watch to the end to earn your reward.", "Closing early earns nothing."];
     private static readonly string[] InterstitialLines = ["A short break from our sponsors.", "You can skip it in a moment."];
 
     private readonly float _rewardedSeconds;
@@ -86,7 +87,7 @@ public sealed class LocalPublisherKit : IPublisherKit
     /// (also during an interstitial's delay).</summary>
     public KitOverlayState Overlay => _showing switch
     {
-        KitOverlayKind.Rewarded => new KitOverlayState(_showing, "Rewarded ad",
+        KitOverlayKind.Rewarded => new KitOverlayState(_showing, "Advertisement",
             MathF.Max(0f, _rewardedSeconds - _elapsed), 0f, RewardedLines),
         KitOverlayKind.Interstitial => new KitOverlayState(_showing, "Advertisement",
             MathF.Max(0f, _interstitialSeconds - _elapsed), MathF.Max(0f, _skipAfterSeconds - _elapsed), InterstitialLines),

@@ -17,7 +17,7 @@ namespace ShadeRunner.Platform.Publisher;
 /// <item>A/B samples come from a file in the data folder, drawn once with the given random numbers; run overrides win.</item>
 /// <item>Game started and finished events are appended to a JSON-lines file in the data folder.</item>
 /// </list>
-/// The kit only keeps state; something else (a <c>LocalKitOverlay</c> node) draws <see cref="Overlay"/> and calls
+/// The kit only keeps state; a <see cref="LocalKitOverlay"/> draws <see cref="Overlay"/> and calls
 /// <see cref="Close"/> from its close control. Time passes only through <see cref="Advance"/>, where every callback
 /// runs. File problems are reported on <see cref="LocalKitOptions.Log"/>, one line each, and never thrown.
 /// </summary>

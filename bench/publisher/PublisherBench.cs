@@ -1,27 +1,42 @@
 using System.Diagnostics;
+using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Publisher;
 using ShadeRunner.Platform.Random;
 
 namespace ShadeRunner.Bench.Publisher;
 
-/// <summary>The local kit's per-frame cost while an ad counts down and while idle: time and managed allocation.</summary>
+/// <summary>The local kit's per-frame cost, idle and while an ad counts down: the kit's step alone, and whole
+/// headless frames of a world drawing the kit's overlay. Time and managed allocation per frame.</summary>
 public sealed class PublisherBench : IBenchSuite
 {
     public string Name => "publisher";
 
-    public string Description => "local publisher kit: per-frame step and overlay read, idle and during an ad";
+    public string Description => "local publisher kit: per-frame step, and world frames with the overlay, idle and during an ad";
 
     public void Run(BenchOutput output, string[] args)
     {
         var folder = Path.Combine(Path.GetTempPath(), "shaderunner-bench-kit-" + Environment.ProcessId);
         try
         {
-            using var kit = new LocalPublisherKit(
-                new LocalKitOptions { DataFolder = folder, Samples = ["a", "b"], RewardedSeconds = 1e9f, Log = TextWriter.Null },
-                new RandomSource(1));
-            Measure(output, "publisher.idle_frame", kit);
-            kit.ShowRewarded(_ => { });
-            Measure(output, "publisher.ad_frame", kit);
+            var options = new LocalKitOptions { DataFolder = folder, Samples = ["a", "b"], RewardedSeconds = 1e9f, Log = TextWriter.Null };
+            using (var kit = new LocalPublisherKit(options, new RandomSource(1)))
+            {
+                Measure(output, "publisher.kit_idle_frame", 2_000_000, () => Step(kit));
+                kit.ShowRewarded(_ => { });
+                Measure(output, "publisher.kit_ad_frame", 2_000_000, () => Step(kit));
+            }
+
+            using var world = new World();
+            var shown = new LocalPublisherKit(options, world.Random);
+            world.Publisher = shown;
+            using (world.Enter())
+            {
+                LocalKitOverlay.Create(shown);
+            }
+
+            Measure(output, "publisher.world_idle_frame", 200_000, () => world.Step(1f / 60f));
+            shown.ShowRewarded(_ => { });
+            Measure(output, "publisher.world_ad_frame", 200_000, () => world.Step(1f / 60f));
         }
         finally
         {
@@ -32,32 +47,30 @@ public sealed class PublisherBench : IBenchSuite
         }
     }
 
-    private static void Measure(BenchOutput output, string name, LocalPublisherKit kit)
+    private static void Step(LocalPublisherKit kit)
     {
-        const int Frames = 2_000_000;
-        var sink = 0f;
+        kit.Advance(1f / 60f);
+        _ = kit.Overlay.SecondsLeft;
+        _ = kit.IsInSample("a");
+    }
+
+    private static void Measure(BenchOutput output, string name, int frames, Action frame)
+    {
         for (var i = 0; i < 10_000; i++)
         {
-            kit.Advance(1f / 60f);
-            sink += kit.Overlay.SecondsLeft;
+            frame();
         }
 
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
-        for (var i = 0; i < Frames; i++)
+        for (var i = 0; i < frames; i++)
         {
-            kit.Advance(1f / 60f);
-            sink += kit.Overlay.SecondsLeft + kit.Overlay.Lines.Count;
-            _ = kit.IsInSample("a");
+            frame();
         }
 
         clock.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        output.Line(name + "_time", clock.Elapsed.TotalNanoseconds / Frames, "ns");
-        output.Line(name + "_alloc", (double)bytes / Frames, "bytes");
-        if (float.IsNaN(sink))
-        {
-            output.Note("unreachable");
-        }
+        output.Line(name + "_time", clock.Elapsed.TotalNanoseconds / frames, "ns");
+        output.Line(name + "_alloc", (double)bytes / frames, "bytes");
     }
 }

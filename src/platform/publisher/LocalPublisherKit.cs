@@ -17,7 +17,7 @@ namespace ShadeRunner.Platform.Publisher;
 /// <item>A/B samples come from a file in the data folder, drawn once with the given random numbers; run overrides win.</item>
 /// <item>Game started and finished events are appended to a JSON-lines file in the data folder.</item>
 /// </list>
-/// The kit only keeps state; something else (a <c>LocalKitOverlay</c> node) draws <see cref="Overlay"/> and calls
+/// The kit only keeps state; a <see cref="LocalKitOverlay"/> draws <see cref="Overlay"/> and calls
 /// <see cref="Close"/> from its close control. Time passes only through <see cref="Advance"/>, where every callback
 /// runs. File problems are reported on <see cref="LocalKitOptions.Log"/>, one line each, and never thrown.
 /// </summary>
@@ -29,7 +29,8 @@ public sealed class LocalPublisherKit : IPublisherKit
     /// <summary>Name of the event log inside the data folder.</summary>
     public const string EventsFileName = "publisher-events.jsonl";
 
-    private static readonly string[] RewardedLines = ["Watch to the end to earn your reward.", "Closing early earns nothing."];
+    private static readonly string[] RewardedLines =
+        ["Rewarded video", "Watch to the end to earn your reward.", "Closing early earns nothing."];
     private static readonly string[] InterstitialLines = ["A short break from our sponsors.", "You can skip it in a moment."];
 
     private readonly float _rewardedSeconds;
@@ -86,7 +87,7 @@ public sealed class LocalPublisherKit : IPublisherKit
     /// (also during an interstitial's delay).</summary>
     public KitOverlayState Overlay => _showing switch
     {
-        KitOverlayKind.Rewarded => new KitOverlayState(_showing, "Rewarded ad",
+        KitOverlayKind.Rewarded => new KitOverlayState(_showing, "Advertisement",
             MathF.Max(0f, _rewardedSeconds - _elapsed), 0f, RewardedLines),
         KitOverlayKind.Interstitial => new KitOverlayState(_showing, "Advertisement",
             MathF.Max(0f, _interstitialSeconds - _elapsed), MathF.Max(0f, _skipAfterSeconds - _elapsed), InterstitialLines),

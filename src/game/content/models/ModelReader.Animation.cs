@@ -33,7 +33,7 @@ internal sealed partial class ModelReader
         }
         catch (ArgumentException ex)
         {
-            Fault(Join(path, ex.ParamName ?? ""), Problem(ex));
+            Fault(Join(path, FileField(ex.ParamName ?? "")), Problem(ex));
             return null;
         }
 
@@ -146,6 +146,10 @@ internal sealed partial class ModelReader
         OnlyKnown(e, path, "name", "state");
         return new AnimatorTrigger { Name = Text(e, "name", path), State = Text(e, "state", path) };
     }
+
+    // The animator names two fields as its data does; the file spells them shorter.
+    private static string FileField(string field) =>
+        field == "defaultState" ? "default" : field.EndsWith(".returnState", StringComparison.Ordinal) ? field[..^"State".Length] : field;
 
     // The animator's messages read "Animator data: <field> <problem>."; keep the problem, the path is ours.
     private static string Problem(ArgumentException ex)

@@ -184,7 +184,8 @@ internal sealed partial class ModelReader
         }
 
         Error(path + ".material", "\"body\" or a colour \"#RRGGBB\"", m);
-        return (false, Color.White);
+        // Counted as body so that the body part's check does not report the same slip again.
+        return (true, Color.White);
     }
 
     // Shapes the builder cannot make from a size box: a capsule shorter than it is wide, a ring thicker than wide.

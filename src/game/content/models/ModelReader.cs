@@ -246,7 +246,9 @@ internal sealed partial class ModelReader
         var raw = e.ValueKind switch
         {
             JsonValueKind.Object => "an object",
-            JsonValueKind.Array => e.GetArrayLength() <= 4 ? e.GetRawText() : $"a list of {e.GetArrayLength()}",
+            JsonValueKind.Array => e.GetArrayLength() <= 4
+                ? "[" + string.Join(", ", e.EnumerateArray().Select(i => i.ValueKind is JsonValueKind.Object or JsonValueKind.Array ? "..." : i.GetRawText())) + "]"
+                : $"a list of {e.GetArrayLength()}",
             _ => e.GetRawText(),
         };
         return raw.Length <= 40 ? raw : raw[..37] + "...";

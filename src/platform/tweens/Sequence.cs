@@ -89,6 +89,7 @@ public sealed class Sequence : Tween
         }
 
         tween.Parent = this;
+        tween.Runner!.Adopted();
         AddEntry(new Entry { At = at, Tween = tween });
         _lastPlacedAt = at;
         LoopSeconds = MathF.Max(LoopSeconds, at + (float)tween.TotalSeconds);

@@ -48,7 +48,7 @@ public partial class Tween
                 break;
             case TweenKind.Shake:
                 Write<Quaternion>(eased > 0f && eased < 1f
-                    ? ToQuaternion(StartValue) * Rotations.FromEuler(ShakeOffset(eased))
+                    ? ToQuaternion(StartValue) * Rotations.FromEuler(ShakeOffset(eased, loop))
                     : ToQuaternion(StartValue));
                 break;
             case TweenKind.Sequence:

@@ -69,21 +69,23 @@ public sealed class TweenRunner
         }
     }
 
-    /// <summary>A tween of a float through closures: <paramref name="getter"/> is read when the delay ends.</summary>
+    /// <summary>A tween of a float through closures: <paramref name="getter"/> is read when the delay ends. A setter
+    /// that is a method or lambda of a <see cref="Component"/> (it uses nothing but the component's own members)
+    /// links the tween to the component's node, so that it dies with it.</summary>
     /// <param name="getter">Reads the current value (the start value).</param>
     /// <param name="setter">Writes each new value.</param>
     /// <param name="end">The end value.</param>
     /// <param name="seconds">Duration in seconds (negative or NaN counts as 0: the end is set on the first advance).</param>
     public Tween To(Func<float> getter, Action<float> setter, float end, float seconds) =>
-        Create(TweenKind.Float, null, getter, setter, new Vector4(end, 0f, 0f, 0f), seconds, null);
+        Create(TweenKind.Float, null, getter, setter, new Vector4(end, 0f, 0f, 0f), seconds, LinkOf(setter?.Target));
 
     /// <summary>A tween of a vector through closures (see <see cref="To(Func{float}, Action{float}, float, float)"/>).</summary>
     public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float seconds) =>
-        Create(TweenKind.Vector3, null, getter, setter, new Vector4(end, 0f), seconds, null);
+        Create(TweenKind.Vector3, null, getter, setter, new Vector4(end, 0f), seconds, LinkOf(setter?.Target));
 
     /// <summary>A tween of a colour through closures (see <see cref="To(Func{float}, Action{float}, float, float)"/>).</summary>
     public Tween To(Func<Color> getter, Action<Color> setter, Color end, float seconds) =>
-        Create(TweenKind.Color, null, getter, setter, end.ToVector4(), seconds, null);
+        Create(TweenKind.Color, null, getter, setter, end.ToVector4(), seconds, LinkOf(setter?.Target));
 
     /// <summary>
     /// A tween of a float property of <paramref name="target"/>, allocation-free with static lambdas
@@ -389,7 +391,7 @@ public sealed class TweenRunner
         _tweenPool.Push(t);
     }
 
-    private static Node? LinkOf(object target) => target switch
+    private static Node? LinkOf(object? target) => target switch
     {
         Node node => node,
         Component { HasNode: true } component => component.Node,

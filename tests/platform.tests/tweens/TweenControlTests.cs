@@ -79,13 +79,18 @@ public sealed class TweenControlTests : TweenFixture
         Assert.Equal(TweenState.Idle, handle.State);
     }
 
-    [Fact]
-    public void A_getter_setter_tween_on_a_component_links_to_its_node()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Getter_setter_tweens_of_a_component_link_to_its_node(bool throughClosures)
     {
         var node = new Node("label");
         var box = node.AddComponent<Box>();
         var completed = false;
-        Tweening.To(box, static b => b.Size, static (b, v) => b.Size = v, 8f, 1f).OnComplete(() => completed = true);
+        var tween = throughClosures
+            ? box.Grow(8f, 1f)
+            : Tweening.To(box, static b => b.Size, static (b, v) => b.Size = v, 8f, 1f);
+        tween.OnComplete(() => completed = true);
         Step(1);
         node.Destroy();
         Step(20);
@@ -222,5 +227,7 @@ public sealed class TweenControlTests : TweenFixture
     private sealed class Box : Component
     {
         public float Size { get; set; }
+
+        public Tween Grow(float size, float seconds) => Tweening.To(() => Size, v => Size = v, size, seconds);
     }
 }

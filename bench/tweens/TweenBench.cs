@@ -76,7 +76,36 @@ public sealed class TweenBench : IBenchSuite
 
         runner.KillAll();
         runner.Advance(0f);
+        output.Line("tweens.update.64k.general", GeneralPath(runner, targets), "ms");
+        runner.KillAll();
+        runner.Advance(0f);
         output.Line("tweens.alloc.per_start", AllocatedPerStart(runner, targets), "B");
+    }
+
+    // For context: the same tweens on the path every other kind takes (a designer curve keeps them off the lanes).
+    private static double GeneralPath(TweenRunner runner, Cell[] targets)
+    {
+        var curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        for (var i = 0; i < Count; i++)
+        {
+            runner.To(targets[i], static c => c.Value, static (c, v) => c.Value = v, 1f + i % 7, 1000f).SetEase(curve);
+        }
+
+        for (var round = 0; round < 60; round++)
+        {
+            runner.Advance(FrameSeconds);
+        }
+
+        Thread.Sleep(300);
+        var best = double.MaxValue;
+        for (var round = 0; round < Rounds; round++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            runner.Advance(FrameSeconds);
+            best = Math.Min(best, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+
+        return best;
     }
 
     private static double AllocatedPerStart(TweenRunner runner, Cell[] targets)

@@ -20,6 +20,7 @@ public sealed partial class MeshBuilder
     private Matrix4x4 _matrix = Matrix4x4.Identity;
     private Matrix4x4 _normalMatrix = Matrix4x4.Identity;
     private Color _color = Color.White;
+    private bool _mirrored;
 
     /// <summary>Body mask (0 to 1) given to the vertices added from now on; 0 by default.</summary>
     public float Mask { get; set; }
@@ -85,9 +86,10 @@ public sealed partial class MeshBuilder
         }
 
         Mask = mask;
-        foreach (var index in mesh.Indices)
+        var indices = mesh.Indices;
+        for (var t = 0; t + 2 < indices.Length; t += 3)
         {
-            _indices.Add(first + index);
+            Triangle(first + indices[t], first + indices[t + 1], first + indices[t + 2]);
         }
     }
 
@@ -262,19 +264,76 @@ public sealed partial class MeshBuilder
     /// <exception cref="ArgumentException">Fewer than 2 points, or a width count that is neither 1 nor the point count.</exception>
     public void AddRibbon(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> widths, Color color, Vector3? up = null, Matrix4x4? transform = null)
     {
-        if (points.Length < 2)
-        {
-            throw new ArgumentException("A ribbon needs at least 2 points.", nameof(points));
-        }
-
+        var frames = PathFrames(points, up, "ribbon");
         if (widths.Length != 1 && widths.Length != points.Length)
         {
             throw new ArgumentException($"A ribbon of {points.Length} points needs 1 width or {points.Length}, not {widths.Length}.", nameof(widths));
         }
 
         Begin(color, transform);
-        var upDir = Vector3.Normalize(up ?? Vector3.UnitY);
         var first = VertexCount;
+        for (var k = 0; k < points.Length; k++)
+        {
+            var (side, lift) = frames[k];
+            var w = widths[widths.Length == 1 ? 0 : k] * 0.5f;
+            Vertex(points[k] - side * w, lift);
+            Vertex(points[k] + side * w, lift);
+        }
+
+        for (var k = 0; k + 1 < points.Length; k++)
+        {
+            var a = first + 2 * k;
+            Quad(a, a + 2, a + 3, a + 1);
+        }
+    }
+
+    /// <summary>
+    /// A round tube of <paramref name="radius"/> along <paramref name="points"/> (at least 2), open at its ends,
+    /// with <paramref name="segments"/> sides (at least 3): points x segments vertices. Its rings stay square to
+    /// <paramref name="up"/> (world up by default), as a curb along a track.
+    /// </summary>
+    /// <exception cref="ArgumentException">Fewer than 2 points.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">Fewer than 3 segments.</exception>
+    public void AddTube(ReadOnlySpan<Vector3> points, float radius, Color color, int segments = 6, Vector3? up = null, Matrix4x4? transform = null)
+    {
+        var frames = PathFrames(points, up, "tube");
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        Begin(color, transform);
+        var first = VertexCount;
+        for (var k = 0; k < points.Length; k++)
+        {
+            var (side, lift) = frames[k];
+            for (var i = 0; i < segments; i++)
+            {
+                var (sin, cos) = MathF.SinCos(2f * MathF.PI * i / segments);
+                var dir = side * cos + lift * sin;
+                Vertex(points[k] + dir * radius, dir);
+            }
+        }
+
+        // Same pattern as a lathe: around the ring, then along the path, winds outwards.
+        for (var k = 0; k + 1 < points.Length; k++)
+        {
+            for (var i = 0; i < segments; i++)
+            {
+                var i1 = (i + 1) % segments;
+                var row = first + k * segments;
+                Quad(row + i, row + i1, row + segments + i1, row + segments + i);
+            }
+        }
+    }
+
+    // Per point: sideways (up x walking direction) and the lift square to it and the path, keeping the last good
+    // directions where the path doubles back on itself or runs along up.
+    private static (Vector3 Side, Vector3 Lift)[] PathFrames(ReadOnlySpan<Vector3> points, Vector3? up, string what)
+    {
+        if (points.Length < 2)
+        {
+            throw new ArgumentException($"A {what} needs at least 2 points.", nameof(points));
+        }
+
+        var upDir = Vector3.Normalize(up ?? Vector3.UnitY);
+        var frames = new (Vector3, Vector3)[points.Length];
         var forward = Vector3.UnitZ;
         var side = Vector3.UnitX;
         for (var k = 0; k < points.Length; k++)
@@ -291,16 +350,9 @@ public sealed partial class MeshBuilder
                 side = Vector3.Normalize(s);
             }
 
-            var normal = Vector3.Normalize(Vector3.Cross(forward, side));
-            var w = widths[widths.Length == 1 ? 0 : k] * 0.5f;
-            Vertex(points[k] - side * w, normal);
-            Vertex(points[k] + side * w, normal);
+            frames[k] = (side, Vector3.Normalize(Vector3.Cross(forward, side)));
         }
 
-        for (var k = 0; k + 1 < points.Length; k++)
-        {
-            var a = first + 2 * k;
-            Quad(a, a + 2, a + 3, a + 1);
-        }
+        return frames;
     }
 }

@@ -20,6 +20,7 @@ public sealed class MeshBuilderTests
         { "torus", 72, true, new Vector3(2.933f, 0.5f, 2.933f) }, // six tube sides miss the outermost line
         { "quad", 4, false, new Vector3(2f, 0f, 1f) },
         { "ribbon", 6, false, new Vector3(2f, 0f, 2f) },
+        { "tube", 18, false, new Vector3(0.5f, 0.433f, 2f) },
     };
 
     private static Mesh Make(string name)
@@ -37,6 +38,7 @@ public sealed class MeshBuilderTests
             case "torus": b.AddTorus(1.25f, 0.25f, Paint); break;
             case "quad": b.AddQuad(new(2f, 1f), Paint); break;
             case "ribbon": b.AddRibbon([new(0f, 0f, 0f), new(0f, 0f, 1f), new(0f, 0f, 2f)], [2f], Paint); break;
+            case "tube": b.AddTube([new(0f, 0f, 0f), new(0f, 0f, 1f), new(0f, 0f, 2f)], 0.25f, Paint); break;
             default: throw new ArgumentException(name);
         }
 
@@ -102,6 +104,22 @@ public sealed class MeshBuilderTests
             var q = mesh.Positions[i] - new Vector3(5f, 0f, 0f);
             var gradient = Vector3.Normalize(new Vector3(q.X, q.Y / 9f, q.Z));
             Assert.True(Vector3.Dot(gradient, mesh.Normals[i]) > 0.999f, $"vertex {i}: normal {mesh.Normals[i]} vs {gradient}");
+        }
+    }
+
+    [Fact]
+    public void A_mirrored_part_still_faces_outwards()
+    {
+        var b = new MeshBuilder();
+        b.AddCone(0.5f, 1f, Paint, MeshBuilder.Place(new Vector3(-1f, 0f, 0f), new Vector3(0f, 0f, 30f), new Vector3(-1f, 1f, 1f)));
+        var wing = MeshBuilder.Combine("wing", (b.Build("left"), MeshBuilder.Place(Vector3.Zero, scale: new Vector3(1f, 1f, -2f))));
+
+        var p = wing.Positions;
+        var idx = wing.Indices;
+        for (var t = 0; t < idx.Length; t += 3)
+        {
+            var face = Vector3.Cross(p[idx[t + 1]] - p[idx[t]], p[idx[t + 2]] - p[idx[t]]);
+            Assert.True(Vector3.Dot(face, wing.Normals[idx[t]] + wing.Normals[idx[t + 1]] + wing.Normals[idx[t + 2]]) > 0f, $"triangle {t / 3}");
         }
     }
 

@@ -91,6 +91,24 @@ public sealed class LevelRootBuilderTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_second_root_of_the_same_level_shares_its_static_meshes_but_gets_its_own_object_nodes()
+    {
+        var kinds = TrackObjectKinds.CreateStandard().Register(MarkerKind.Kind);
+        var json = LevelFixture.With("objects[0]", """{ "type": "marker", "at": 0.45, "offset": -2.5, "label": "a" }""");
+        var level = LevelLoader.Parse(json, "m.json", kinds);
+
+        var first = LevelRootBuilder.Build(level, kinds);
+        var second = LevelRootBuilder.Build(level, kinds);
+        var other = LevelRootBuilder.Build(level, TrackObjectKinds.CreateStandard().Register(MarkerKind.Kind));
+
+        Assert.Equal(Meshes(first), Meshes(second));
+        Assert.Equal(Meshes(first).Sum(m => m.VertexCount), Meshes(other).Sum(m => m.VertexCount));
+        Assert.Empty(Meshes(first).Intersect(Meshes(other)));
+        Assert.NotSame(first.FindChild("Objects")!.GetChild(0), second.FindChild("Objects")!.GetChild(0));
+        Assert.Equal("a", second.FindChild("Objects")!.GetChild(0).Name);
+    }
+
     private static List<Mesh> Meshes(Node root)
     {
         var renderers = new List<MeshRenderer>();

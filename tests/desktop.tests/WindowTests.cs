@@ -23,6 +23,20 @@ public class WindowTests
         Check(760, 900);
     }
 
+    [DisplayFact]
+    public void Steady_frames_of_the_fixture_allocate_nothing()
+    {
+        // Drawing included: meshes, shadows, sprites, particles, world label and the whole canvas.
+        using var dir = new TempDir();
+        var report = Path.Combine(dir.Path, "report.json");
+        var r = DesktopProgram.Run(["--scene", "fixture", "--frames", "150", "--data-dir", dir.Path, "--report", report]);
+
+        Assert.True(r.ExitCode == 0, r.Errors);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(150, json.RootElement.GetProperty("frames").GetInt64());
+        Assert.Equal(0, json.RootElement.GetProperty("allocatedBytesPerFrame").GetDouble());
+    }
+
     private static void Check(int width, int height)
     {
         using var dir = new TempDir();

@@ -120,13 +120,17 @@ public sealed class SceneManager
 
     private void ApplyPendingLoad()
     {
-        if (_pendingLoad < 0)
+        if (_pendingLoad >= 0)
         {
-            return;
+            var index = _pendingLoad;
+            _pendingLoad = -1;
+            Rebuild(index, _registry[index]);
         }
+    }
 
-        var index = _pendingLoad;
-        _pendingLoad = -1;
+    // Apart from the check above: the builder's closure would otherwise be allocated on every call, every frame.
+    private void Rebuild(int index, (string Name, SceneBuilder Build) entry)
+    {
         var old = Loaded;
         for (var i = old.Roots.Count - 1; i >= 0; i--)
         {
@@ -134,9 +138,8 @@ public sealed class SceneManager
         }
 
         ApplyDestruction();
-        var (name, build) = _registry[index];
-        Loaded = new Scene(name, index, isKept: false);
-        Construct(() => build(_world));
+        Loaded = new Scene(entry.Name, index, isKept: false);
+        Construct(() => entry.Build(_world));
         SceneLoaded?.Invoke(index);
     }
 

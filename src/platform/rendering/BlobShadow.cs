@@ -22,6 +22,19 @@ public sealed class BlobShadow : Component
     /// <summary>The disc's centre in scene coordinates.</summary>
     public Vector3 Center => Node.Position + new Vector3(0f, Lift, 0f);
 
+    /// <summary>Black at <see cref="Opacity"/>: the colour to draw <see cref="GetDiscMesh"/> with, blended over the floor.</summary>
+    public Color Color => new(0f, 0f, 0f, Math.Clamp(Opacity, 0f, 1f));
+
+    /// <summary>
+    /// A soft disc of diameter 1 in the shape plane (XY, facing -Z), its vertex alpha fading over the outer half;
+    /// one mesh shared by every shadow. Draw it with <see cref="GetWorldMatrix"/>.
+    /// </summary>
+    public static Mesh GetDiscMesh() => SpriteRenderer.ShapeMesh(SpriteShape.Circle, Vector2.One, 0f, 0f, 0.5f);
+
+    /// <summary>From the disc mesh's coordinates to scene coordinates: sized to the radius, lying flat at <see cref="Center"/>.</summary>
+    public Matrix4x4 GetWorldMatrix() =>
+        Matrix4x4.CreateScale(2f * Radius, 2f * Radius, 1f) * SpriteRenderer.LayFlat * Matrix4x4.CreateTranslation(Center);
+
     /// <inheritdoc/>
     protected internal override void OnEnable() => World.Rendering.Shadows.Add(this);
 

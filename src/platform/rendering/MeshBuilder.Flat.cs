@@ -9,8 +9,11 @@ public sealed partial class MeshBuilder
     /// and facing -Z (towards a camera looking along +Z). <paramref name="cornerRadius"/> is a fraction (0 to 0.5) of
     /// the smaller side for a rounded rectangle; <paramref name="thickness"/> a fraction (0 to 1) of the radius for a
     /// ring. Round outlines use <paramref name="segments"/> steps (at least 3; corners get a quarter of them each).
+    /// A circle's <paramref name="softness"/> (0 to 1) is the outer fraction of its radius over which the vertex alpha
+    /// fades from the colour's to 0, for glows and soft shadows; other shapes ignore it.
     /// </summary>
-    public void AddFlatShape(SpriteShape shape, Vector2 size, Color color, Matrix4x4? transform = null, float cornerRadius = 0.25f, float thickness = 0.25f, int segments = 16)
+    /// <exception cref="ArgumentOutOfRangeException">Fewer than 3 segments, or an unknown shape.</exception>
+    public void AddFlatShape(SpriteShape shape, Vector2 size, Color color, Matrix4x4? transform = null, float cornerRadius = 0.25f, float thickness = 0.25f, int segments = 16, float softness = 0f)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
         Begin(color, transform);
@@ -22,6 +25,11 @@ public sealed partial class MeshBuilder
                 break;
             case SpriteShape.Triangle:
                 Fan([new(0f, half.Y), new(-half.X, -half.Y), new(half.X, -half.Y)]);
+                break;
+            case SpriteShape.Circle when softness > 0f:
+                var solid = half * (1f - Math.Min(softness, 1f));
+                Fan(Ellipse(solid, segments));
+                Band(Ellipse(half, segments), Ellipse(solid, segments), outerAlpha: 0f);
                 break;
             case SpriteShape.Circle:
                 Fan(Ellipse(half, segments));
@@ -83,12 +91,16 @@ public sealed partial class MeshBuilder
         }
     }
 
-    private void Band(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner)
+    // A band between two outlines of the same length; the outer edge may fade (alpha times outerAlpha).
+    private void Band(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, float outerAlpha = 1f)
     {
         var first = VertexCount;
+        var color = _color;
         for (var i = 0; i < outer.Length; i++)
         {
+            _color = color.WithAlpha(color.A * outerAlpha);
             Vertex(new Vector3(outer[i], 0f), -Vector3.UnitZ);
+            _color = color;
             Vertex(new Vector3(inner[i], 0f), -Vector3.UnitZ);
         }
 

@@ -25,6 +25,8 @@ public sealed partial class MeshBuilder
         _matrix = transform ?? Matrix4x4.Identity;
         // Normals go by the inverse transpose, so squashed shapes keep perpendicular normals.
         _normalMatrix = Matrix4x4.Invert(_matrix, out var inverse) ? Matrix4x4.Transpose(inverse) : _matrix;
+        // A mirroring placement (a left wing made from a right one) turns the winding inside out; undo that.
+        _mirrored = _matrix.GetDeterminant() < 0f;
     }
 
     private int Vertex(Vector3 position, Vector3 normal)
@@ -47,8 +49,8 @@ public sealed partial class MeshBuilder
     private void Triangle(int a, int b, int c)
     {
         _indices.Add(a);
-        _indices.Add(b);
-        _indices.Add(c);
+        _indices.Add(_mirrored ? c : b);
+        _indices.Add(_mirrored ? b : c);
     }
 
     // A grid of rows x columns vertices from place(i, j); i runs along u, j along v, with u x v facing out.

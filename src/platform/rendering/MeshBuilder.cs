@@ -20,6 +20,7 @@ public sealed partial class MeshBuilder
     private Matrix4x4 _matrix = Matrix4x4.Identity;
     private Matrix4x4 _normalMatrix = Matrix4x4.Identity;
     private Color _color = Color.White;
+    private bool _mirrored;
 
     /// <summary>Body mask (0 to 1) given to the vertices added from now on; 0 by default.</summary>
     public float Mask { get; set; }
@@ -85,9 +86,10 @@ public sealed partial class MeshBuilder
         }
 
         Mask = mask;
-        foreach (var index in mesh.Indices)
+        var indices = mesh.Indices;
+        for (var t = 0; t + 2 < indices.Length; t += 3)
         {
-            _indices.Add(first + index);
+            Triangle(first + indices[t], first + indices[t + 1], first + indices[t + 2]);
         }
     }
 

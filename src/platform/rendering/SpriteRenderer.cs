@@ -11,10 +11,10 @@ namespace ShadeRunner.Platform.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Component
 {
-    private static readonly ConcurrentDictionary<(SpriteShape, int, int, int), Mesh> ShapeMeshes = new();
+    private static readonly ConcurrentDictionary<(SpriteShape, int, int, int, int), Mesh> ShapeMeshes = new();
 
-    // Lays the XY plane (facing -Z) into the XZ plane facing +Y, the shape's top towards +Z.
-    private static readonly Matrix4x4 LayFlat = Matrix4x4.CreateRotationX(MathF.PI / 2f);
+    /// <summary>Lays the shape plane (XY, facing -Z) into the XZ plane facing +Y, the shape's top towards +Z.</summary>
+    public static readonly Matrix4x4 LayFlat = Matrix4x4.CreateRotationX(MathF.PI / 2f);
 
     /// <summary>The fill colour; its alpha is the shape's opacity.</summary>
     public Color Color { get; set; } = Color.White;
@@ -31,6 +31,15 @@ public sealed class SpriteRenderer : Component
     /// <summary>Band thickness of a ring as a fraction of its radius, 0.01 to 1.</summary>
     public float Thickness { get; set; } = 0.25f;
 
+    /// <summary>
+    /// For a circle, the outer fraction of the radius (0 to 1) over which it fades out: 0 is a hard edge (the
+    /// default), 1 a glow fading from the centre. Other shapes ignore it.
+    /// </summary>
+    public float Softness { get; set; }
+
+    /// <summary>True to add the colour onto what is behind (a glow) instead of blending over it; false by default.</summary>
+    public bool Additive { get; set; }
+
     /// <summary>Which plane the shape lies in; the node's XY plane by default.</summary>
     public SpriteFacing Facing { get; set; } = SpriteFacing.Node;
 
@@ -43,17 +52,26 @@ public sealed class SpriteRenderer : Component
     /// <summary>
     /// The shape's triangles in its own plane (XY, facing -Z, white), shared between sprites. Shapes whose look
     /// depends on proportions (rounded rectangles, rings) are made at height 1 and the sprite's width-to-height ratio;
-    /// the others at 1 x 1. Meshes are made on first use of a set of proportions (to 1/100).
+    /// the others at 1 x 1. Meshes are made on first use of a set of proportions (to 1/100). A soft circle's vertex
+    /// alpha carries its fade.
     /// </summary>
-    public Mesh GetShapeMesh()
+    public Mesh GetShapeMesh() => ShapeMesh(Shape, Size, CornerRadius, Thickness, Softness);
+
+    // The shared mesh for a shape of these proportions (see GetShapeMesh).
+    internal static Mesh ShapeMesh(SpriteShape shape, Vector2 size, float cornerRadius, float thickness, float softness)
     {
-        var proportional = Shape is SpriteShape.RoundedRectangle or SpriteShape.Ring;
-        var aspect = proportional && Size.Y > 0f ? Size.X / Size.Y : 1f;
-        var key = (Shape, Hundredths(aspect), proportional ? Hundredths(CornerRadius) : 0, Shape == SpriteShape.Ring ? Hundredths(Thickness) : 0);
+        var proportional = shape is SpriteShape.RoundedRectangle or SpriteShape.Ring;
+        var aspect = proportional && size.Y > 0f ? size.X / size.Y : 1f;
+        var key = (
+            shape,
+            Hundredths(aspect),
+            shape == SpriteShape.RoundedRectangle ? Hundredths(cornerRadius) : 0,
+            shape == SpriteShape.Ring ? Hundredths(thickness) : 0,
+            shape == SpriteShape.Circle ? Hundredths(Math.Clamp(softness, 0f, 1f)) : 0);
         return ShapeMeshes.GetOrAdd(key, static k =>
         {
             var b = new MeshBuilder();
-            b.AddFlatShape(k.Item1, new Vector2(k.Item2 / 100f, 1f), Color.White, cornerRadius: k.Item3 / 100f, thickness: k.Item4 / 100f);
+            b.AddFlatShape(k.Item1, new Vector2(k.Item2 / 100f, 1f), Color.White, cornerRadius: k.Item3 / 100f, thickness: k.Item4 / 100f, softness: k.Item5 / 100f);
             return b.Build($"sprite {k.Item1}");
         });
     }

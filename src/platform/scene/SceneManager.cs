@@ -120,16 +120,18 @@ public sealed class SceneManager
 
     private void ApplyPendingLoad()
     {
-        if (_pendingLoad >= 0)
+        if (_pendingLoad < 0)
         {
-            var index = _pendingLoad;
-            _pendingLoad = -1;
-            Rebuild(index, _registry[index]);
+            return;
         }
+
+        var index = _pendingLoad;
+        _pendingLoad = -1;
+        LoadQueued(index);
     }
 
-    // Apart from the check above: the builder's closure would otherwise be allocated on every call, every frame.
-    private void Rebuild(int index, (string Name, SceneBuilder Build) entry)
+    // Kept apart from the per-frame check: its closure would otherwise be allocated on every frame.
+    private void LoadQueued(int index)
     {
         var old = Loaded;
         for (var i = old.Roots.Count - 1; i >= 0; i--)
@@ -138,8 +140,9 @@ public sealed class SceneManager
         }
 
         ApplyDestruction();
-        Loaded = new Scene(entry.Name, index, isKept: false);
-        Construct(() => entry.Build(_world));
+        var (name, build) = _registry[index];
+        Loaded = new Scene(name, index, isKept: false);
+        Construct(() => build(_world));
         SceneLoaded?.Invoke(index);
     }
 

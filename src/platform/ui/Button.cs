@@ -61,7 +61,13 @@ public sealed class Button : Component, IPointerPressHandler, IPointerReleaseHan
     public bool IsPressed => _held && _over && IsInteractable;
 
     /// <summary>The tint the target image shows now.</summary>
-    public Color CurrentTint => !IsInteractable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
+    public Color CurrentTint => TintWhen(CanvasGroup.IsInteractableAt(Node));
+
+    // The same answers when the caller already knows whether the canvas groups above allow interaction.
+    internal bool IsPressedWhen(bool groupsAllow) => _held && _over && Interactable && groupsAllow && IsActiveAndEnabled;
+
+    internal Color TintWhen(bool groupsAllow) =>
+        !(Interactable && groupsAllow && IsActiveAndEnabled) ? DisabledTint : IsPressedWhen(groupsAllow) ? PressedTint : NormalTint;
 
     /// <summary>Runs the click handlers as a tap would: only when <see cref="IsInteractable"/>.</summary>
     public void Click()

@@ -14,6 +14,19 @@ public sealed partial class EventSystem
     private Component? _dragHandler;
     private Vector2 _pressPosition;
     private float _pressScale = 1f;
+    private bool _movedTooFar;
+
+    /// <summary>
+    /// How far the pointer may stray from where it went down, in window pixels, for the release to still click
+    /// (10 by default, at least 0): a press that turned into a drag is not also a click.
+    /// </summary>
+    public float ClickSlop
+    {
+        get => _clickSlop;
+        set => _clickSlop = float.IsNaN(value) ? 0f : Math.Max(0f, value);
+    }
+
+    private float _clickSlop = 10f;
 
     /// <summary>The node of the graphic under the pointer at the last dispatch, or null (nothing there, or held
     /// back by a non-interactable group).</summary>
@@ -55,7 +68,8 @@ public sealed partial class EventSystem
     /// The frame's pointer events, in this order: hover exit and enter; on a press, the press handler, then the
     /// entry of a pressed-enter handler; while held, the drag (when the pointer moved) and pressed-enter entries;
     /// on a release, the last drag movement, the release, then the click when the pointer is still over the
-    /// handler it went down on. A press and release within one frame makes a click.
+    /// handler it went down on and has stayed within <see cref="ClickSlop"/> of where it went down. A press and
+    /// release within one frame makes a click.
     /// </summary>
     internal void Dispatch()
     {
@@ -95,7 +109,13 @@ public sealed partial class EventSystem
             _clickHandler = Find<IPointerClickHandler>(hit);
             _dragHandler = Find<IDragHandler>(hit);
             _pressedEnter = null;
+            _movedTooFar = false;
             (_pressHandler as IPointerPressHandler)?.OnPointerPress(Event(Vector2.Zero, hit, scale));
+        }
+
+        if (_pressHit is not null && Vector2.Distance(position, _pressPosition) > _clickSlop)
+        {
+            _movedTooFar = true;
         }
 
         if (input.PointerDelta != Vector2.Zero && _dragHandler is { IsActiveAndEnabled: true } drag
@@ -127,7 +147,7 @@ public sealed partial class EventSystem
     private void Release(Node? hit, Vector2 delta)
     {
         var release = _releaseHandler;
-        var click = _clickHandler;
+        var click = _movedTooFar ? null : _clickHandler;
         var e = Event(delta, hit, _pressScale);
         _pressHit = null;
         _pressHandler = _releaseHandler = _clickHandler = _dragHandler = _pressedEnter = null;

@@ -131,8 +131,8 @@ public sealed partial class EventSystem
         }
         else if (rect is not null)
         {
-            rect.LayOut(parentSize, parentPivot);
-            (size, pivot) = (rect.SizeIn(parentSize), rect.Pivot);
+            rect.LayOutUnder(parentSize, parentPivot);
+            (size, pivot) = (rect.SizeUnder(parentSize), rect.OwnPivot);
         }
         else
         {
@@ -140,7 +140,8 @@ public sealed partial class EventSystem
         }
 
         var world = UIRect.ToScreen(node.LocalToWorld);
-        if (button is { IsPressed: true } && button.PressedScale != 1f)
+        var groupsAllow = state.Interactable && state.Alpha > 0f;
+        if (button is not null && button.PressedScale != 1f && button.IsPressedWhen(groupsAllow))
         {
             var centre = Vector2.Transform(world.Translation, state.Pressed);
             state = state with { Pressed = state.Pressed * Matrix3x2.CreateScale(button.PressedScale, centre) };
@@ -169,9 +170,10 @@ public sealed partial class EventSystem
         if (graphic is Image image)
         {
             var tinter = image.TintSource ?? (button is not null && button.Tints(image, node) ? button : null);
-            if (tinter is { IsActiveAndEnabled: true })
+            if (tinter is not null)
             {
-                color *= tinter.CurrentTint;
+                // A tinting button elsewhere in the tree answers for its own groups; the usual one shares ours.
+                color *= ReferenceEquals(tinter, button) ? tinter.TintWhen(state.Interactable && state.Alpha > 0f) : tinter.CurrentTint;
             }
         }
 

@@ -6,6 +6,7 @@ namespace ShadeRunner.Platform.UI;
 /// Rich text in its node's rectangle (see <see cref="RichText"/> for the tags). The text is parsed when set, so
 /// drawing an unchanged label allocates nothing. Sizes are in canvas units; lines break at '\n' and, with
 /// <see cref="WordWrap"/>, at the rectangle's width. Text that does not fit overflows the rectangle.
+/// Each run draws in <see cref="TextRun.Resolve"/> of the label's drawn colour (<see cref="UiDrawItem.Color"/>).
 /// Labels do not catch the pointer unless <see cref="Graphic.RaycastTarget"/> is set.
 /// </summary>
 public sealed class Label : Graphic
@@ -43,6 +44,12 @@ public sealed class Label : Graphic
     /// <summary>Colour of an outline around the glyphs; transparent (no outline) by default. Multiplied by the group alpha.</summary>
     public Color OutlineColor { get; set; } = Color.Clear;
 
-    /// <summary>Width of the outline in canvas units, at least 0 (0 by default).</summary>
-    public float OutlineWidth { get; set; }
+    /// <summary>Width of the outline in canvas units, at least 0 (0 by default; NaN and negatives read as 0).</summary>
+    public float OutlineWidth
+    {
+        get => _outlineWidth;
+        set => _outlineWidth = float.IsNaN(value) ? 0f : Math.Max(0f, value);
+    }
+
+    private float _outlineWidth;
 }

@@ -27,6 +27,25 @@ public sealed class UIRect : Component
     private Vector2 _lastReference;
     private Vector2 _lastLocal;
 
+    /// <summary>A rect filling its parent, inset by <paramref name="margin"/> canvas units on every side.</summary>
+    public static UIRect Stretched(float margin = 0f) => new()
+    {
+        AnchorMin = Vector2.Zero,
+        AnchorMax = Vector2.One,
+        SizeDelta = new Vector2(-2f * margin),
+    };
+
+    /// <summary>A rect of fixed <paramref name="size"/> whose pivot (the centre unless given) sits at
+    /// <paramref name="offset"/> from the point <paramref name="anchor"/> of its parent (fractions, y down).</summary>
+    public static UIRect At(Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null) => new()
+    {
+        AnchorMin = anchor,
+        AnchorMax = anchor,
+        Pivot = pivot ?? new Vector2(0.5f),
+        AnchoredPosition = offset,
+        SizeDelta = size,
+    };
+
     /// <summary>Lower anchor (top-left) as fractions of the parent rectangle; (0.5, 0.5) by default.</summary>
     public Vector2 AnchorMin
     {
@@ -193,16 +212,24 @@ public sealed class UIRect : Component
     }
 
     internal Vector2 SizeIn(Vector2 parentSize) =>
-        IsCanvasRoot ? Node.GetComponent<Canvas>()!.Size : parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+        IsCanvasRoot ? Node.GetComponent<Canvas>()!.Size : SizeUnder(parentSize);
+
+    // For a rect known not to be on a root canvas node (the draw walk knows): no component lookups.
+    internal Vector2 SizeUnder(Vector2 parentSize) => parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+
+    internal Vector2 OwnPivot => _pivot;
 
     /// <summary>Moves the node so that its pivot keeps its anchored position in a parent of the given size and pivot.</summary>
     internal void LayOut(Vector2 parentSize, Vector2 parentPivot)
     {
-        if (IsCanvasRoot)
+        if (!IsCanvasRoot)
         {
-            return;
+            LayOutUnder(parentSize, parentPivot);
         }
+    }
 
+    internal void LayOutUnder(Vector2 parentSize, Vector2 parentPivot)
+    {
         var reference = parentSize * (Vector2.Lerp(_anchorMin, _anchorMax, _pivot) - parentPivot);
         var lp = Node.LocalPosition;
         var local = new Vector2(lp.X, lp.Y);

@@ -58,6 +58,11 @@ public sealed class CameraTests : RenderFixture
         Assert.Equal(s.Y, (1f - clip.Y / clip.W) * 0.5f * 1920f, 2);
         Assert.Equal(s.Z, clip.W, 3);
 
+        // The ray through the middle of the window meets the ground where the camera looks.
+        Assert.True(camera.ScreenToRay(new Vector2(540f, 960f)).IntersectHorizontalPlane(0f, out var ground));
+        Assert.True(Vector3.Distance(new Vector3(1f, 0f, 4f), ground) < 1e-3f, $"{ground}");
+        Assert.False(camera.ScreenToRay(new Vector2(540f, 960f)).IntersectHorizontalPlane(10f, out _));
+
         // And the ray back through that pixel passes through the point.
         var ray = camera.ScreenToRay(new Vector2(s.X, s.Y));
         var back = ray.GetPoint(Vector3.Distance(ray.Origin, p));
@@ -122,5 +127,17 @@ public sealed class CameraTests : RenderFixture
         camera.Near = 2f;
         camera.Far = 1f;
         Assert.True(camera.Far > camera.Near);
+    }
+
+    [Theory]
+    [InlineData(true, 10f, 30f, 5f, 0f)]
+    [InlineData(true, 10f, 30f, 20f, 0.5f)]
+    [InlineData(true, 10f, 30f, 99f, 1f)]
+    [InlineData(true, 10f, 10f, 10.5f, 1f)]
+    [InlineData(false, 10f, 30f, 99f, 0f)]
+    public void Fog_thickens_linearly_from_its_start_to_its_end(bool enabled, float start, float end, float distance, float amount)
+    {
+        var fog = new RenderSettings { FogEnabled = enabled, FogStart = start, FogEnd = end };
+        Assert.Equal(amount, fog.FogAmount(distance), 4);
     }
 }

@@ -108,6 +108,22 @@ public sealed class MeshBuilderTests
     }
 
     [Fact]
+    public void A_mirrored_part_still_faces_outwards()
+    {
+        var b = new MeshBuilder();
+        b.AddCone(0.5f, 1f, Paint, MeshBuilder.Place(new Vector3(-1f, 0f, 0f), new Vector3(0f, 0f, 30f), new Vector3(-1f, 1f, 1f)));
+        var wing = MeshBuilder.Combine("wing", (b.Build("left"), MeshBuilder.Place(Vector3.Zero, scale: new Vector3(1f, 1f, -2f))));
+
+        var p = wing.Positions;
+        var idx = wing.Indices;
+        for (var t = 0; t < idx.Length; t += 3)
+        {
+            var face = Vector3.Cross(p[idx[t + 1]] - p[idx[t]], p[idx[t + 2]] - p[idx[t]]);
+            Assert.True(Vector3.Dot(face, wing.Normals[idx[t]] + wing.Normals[idx[t + 1]] + wing.Normals[idx[t + 2]]) > 0f, $"triangle {t / 3}");
+        }
+    }
+
+    [Fact]
     public void Combining_parts_offsets_indices_and_keeps_each_parts_colour_and_mask()
     {
         var b = new MeshBuilder();

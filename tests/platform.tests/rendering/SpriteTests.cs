@@ -9,24 +9,33 @@ public sealed class SpriteTests : RenderFixture
     // Area of a regular 16-gon inscribed in a circle of radius r.
     private static float Polygon16(float r) => 8f * r * r * MathF.Sin(2f * MathF.PI / 16f);
 
-    public static TheoryData<SpriteShape, float> Areas => new()
+    public static TheoryData<SpriteShape, float, float> Areas => new()
     {
-        { SpriteShape.Rectangle, 2f },
-        { SpriteShape.Triangle, 1f },
-        { SpriteShape.Circle, Polygon16(1f) * 0.5f },
-        { SpriteShape.Ring, (Polygon16(1f) - Polygon16(0.75f)) * 0.5f },
+        { SpriteShape.Rectangle, 0f, 2f },
+        { SpriteShape.Triangle, 0f, 1f },
+        { SpriteShape.Circle, 0f, Polygon16(1f) * 0.5f },
+        { SpriteShape.Circle, 0.5f, Polygon16(1f) * 0.5f },
+        { SpriteShape.Ring, 0f, (Polygon16(1f) - Polygon16(0.75f)) * 0.5f },
         // Each corner of radius 0.25 loses a square of r^2 less its 4-step quarter polygon (2 r^2 sin 22.5 degrees).
-        { SpriteShape.RoundedRectangle, 2f - 4f * 0.0625f * (1f - 2f * MathF.Sin(MathF.PI / 8f)) },
+        { SpriteShape.RoundedRectangle, 0f, 2f - 4f * 0.0625f * (1f - 2f * MathF.Sin(MathF.PI / 8f)) },
     };
 
     [Theory]
     [MemberData(nameof(Areas))]
-    public void Flat_shapes_cover_their_area_once_and_face_minus_z(SpriteShape shape, float area)
+    public void Flat_shapes_cover_their_area_once_and_face_minus_z(SpriteShape shape, float softness, float area)
     {
         var b = new MeshBuilder();
         // 2 wide, 1 high; a ring's radius is 1 by 0.5, so its area is half that of the unit ring.
-        b.AddFlatShape(shape, new Vector2(2f, 1f), Color.White, cornerRadius: 0.25f, thickness: 0.25f);
+        b.AddFlatShape(shape, new Vector2(2f, 1f), Color.White, cornerRadius: 0.25f, thickness: 0.25f, softness: softness);
         var mesh = b.Build(shape.ToString());
+
+        // A soft edge fades to nothing at the rim and is solid inside.
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            var p = mesh.Positions[i];
+            var rim = MathF.Abs(p.X * p.X / 1f + p.Y * p.Y / 0.25f - 1f) < 1e-3f;
+            Assert.Equal(softness > 0f && rim ? 0f : 1f, mesh.Colors[i].A);
+        }
 
         var total = 0f;
         for (var t = 0; t < mesh.Indices.Length; t += 3)
@@ -75,5 +84,22 @@ public sealed class SpriteTests : RenderFixture
         var span = b.GetShapeMesh().Bounds.Transform(b.GetWorldMatrix(null)).Size;
         Assert.Equal(4f, span.X, 3);
         Assert.Equal(2f, span.Y, 3);
+    }
+
+    [Fact]
+    public void A_blob_shadow_lies_flat_under_its_node_at_its_radius()
+    {
+        var node = new Node("creature");
+        node.LocalPosition = new Vector3(1f, 2f, 3f);
+        var shadow = node.AddComponent(new BlobShadow { Radius = 0.8f, Opacity = 0.4f });
+
+        var m = shadow.GetWorldMatrix();
+        var bounds = BlobShadow.GetDiscMesh().Bounds.Transform(m);
+        Assert.Equal(1.6f, bounds.Size.X, 3);
+        Assert.Equal(1.6f, bounds.Size.Z, 3);
+        Assert.Equal(0f, bounds.Size.Y, 3);
+        Assert.Equal(2.02f, bounds.Center.Y, 3);
+        Assert.Equal(1f, Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitZ, m)).Y, 4);
+        Assert.Equal(new Color(0f, 0f, 0f, 0.4f), shadow.Color);
     }
 }

@@ -46,8 +46,10 @@ public sealed class RectLayoutTests
         panel.AddComponent(new UIRect { SizeDelta = new(400, 400) });
         var half = new Node("left half", panel);
         var rect = half.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = new(0.5f, 1), Pivot = Vector2.Zero, SizeDelta = Vector2.Zero });
+        var inset = new Node("inset", panel).AddComponent(UIRect.Stretched(10f));
 
         AssertRect(new(340, 760, 200, 400), rect.ScreenRect);
+        AssertRect(new(350, 770, 380, 380), inset.ScreenRect);
     }
 
     [Fact]

@@ -32,14 +32,7 @@ internal sealed class UiFixture : IDisposable
     public static Node Box(string name, Node parent, float x, float y, float w, float h, bool image = true)
     {
         var node = new Node(name, parent);
-        node.AddComponent(new UIRect
-        {
-            AnchorMin = Vector2.Zero,
-            AnchorMax = Vector2.Zero,
-            Pivot = Vector2.Zero,
-            AnchoredPosition = new Vector2(x, y),
-            SizeDelta = new Vector2(w, h),
-        });
+        node.AddComponent(UIRect.At(Vector2.Zero, new Vector2(x, y), new Vector2(w, h), Vector2.Zero));
         if (image)
         {
             node.AddComponent<Image>();

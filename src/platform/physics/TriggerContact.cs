@@ -1,0 +1,49 @@
+namespace ShadeRunner.Platform.Physics;
+
+/// <summary>
+/// A pair of overlapping colliders as found in one fixed step, with the registration numbers they had then, so that
+/// a later check can tell whether both are still the same live registrations.
+/// </summary>
+internal readonly struct TriggerContact
+{
+    public TriggerContact(Collider a, Collider b, TriggerPhase phase = TriggerPhase.Stay)
+    {
+        // The lower registration number goes first, so each pair has one key.
+        if (a.Serial > b.Serial)
+        {
+            (a, b) = (b, a);
+        }
+
+        A = a;
+        B = b;
+        SerialA = a.Serial;
+        SerialB = b.Serial;
+        Phase = phase;
+    }
+
+    private TriggerContact(in TriggerContact contact, TriggerPhase phase)
+    {
+        A = contact.A;
+        B = contact.B;
+        SerialA = contact.SerialA;
+        SerialB = contact.SerialB;
+        Phase = phase;
+    }
+
+    public Collider A { get; }
+
+    public Collider B { get; }
+
+    public int SerialA { get; }
+
+    public int SerialB { get; }
+
+    public TriggerPhase Phase { get; }
+
+    public long Key => ((long)SerialA << 32) | (uint)SerialB;
+
+    /// <summary>True while both colliders keep the registrations they had and neither is being destroyed.</summary>
+    public bool IsLive => A.Serial == SerialA && B.Serial == SerialB && TriggerSystem.Reports(A) && TriggerSystem.Reports(B);
+
+    public TriggerContact With(TriggerPhase phase) => new(this, phase);
+}

@@ -1,0 +1,438 @@
+using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.SceneGraph;
+
+namespace ShadeRunner.Platform.Physics;
+
+/// <summary>
+/// The trigger contacts of one world. Live colliders (enabled on an active node) take part; each fixed step finds
+/// the overlapping pairs of colliders on different nodes and reports to every live component of both nodes, each
+/// told the other collider: <see cref="Component.OnTriggerEnter"/> on the first step of an overlap,
+/// <see cref="Component.OnTriggerStay"/> on every step it lasts (the entering step included), and
+/// <see cref="Component.OnTriggerExit"/> on the first step it is over. A collider that is disabled, destroyed or on
+/// a node being destroyed reports nothing more, not even an exit; enabled again, its overlaps enter anew.
+/// Callbacks may destroy nodes and switch or add colliders: what they change is checked before every further call,
+/// and colliders they add join in the next step.
+/// </summary>
+/// <remarks>
+/// The broadphase is a uniform hash grid with a cell edge of about twice the typical collider size (the geometric
+/// mean of their largest extents, so a few huge volumes do not coarsen it); colliders covering too many cells are
+/// checked against all others instead. Only colliders whose node or shape changed are re-placed, and no step
+/// allocates once its buffers have grown to the scene.
+/// </remarks>
+public sealed class TriggerSystem
+{
+    // A collider reaching into more cells than this is checked against every collider rather than gridded.
+    private const long MaxCellsPerCollider = 64;
+    private const float MinimumCellSize = 0.01f;
+    private const float MaximumCellSize = 1e6f;
+
+    private readonly World _world;
+    private readonly TriggerGrid _grid = new();
+    private readonly List<Collider> _live = new(256);
+    private readonly List<Collider> _oversized = new(8);
+    private readonly List<Collider> _changed = new(256);
+    private readonly List<TriggerContact> _events = new(256);
+    private List<TriggerContact> _contacts = new(256);
+    private List<TriggerContact> _found = new(256);
+    private HashSet<long> _contactKeys = new(256);
+    private HashSet<long> _foundKeys = new(256);
+    private int _lastSerial;
+    private double _logSizeSum;
+    private int _sizedCount;
+    private float _pinnedCellSize;
+    private bool _gridStale = true;
+
+    internal TriggerSystem(World world) => _world = world;
+
+    /// <summary>How many colliders take part now (live ones, registered when enabled, removed when disabled).</summary>
+    public int ColliderCount => _live.Count;
+
+    /// <summary>How many overlapping pairs the last fixed step found (pairs on a node being destroyed not counted).</summary>
+    public int ContactCount => _contacts.Count;
+
+    /// <summary>
+    /// Edge length of a broadphase grid cell, in scene units. Chosen from the colliders' typical size unless set;
+    /// setting a positive finite value pins it, 0 (or anything else) returns to the automatic choice. Takes effect
+    /// at the next fixed step. It changes speed only, never which contacts are found.
+    /// </summary>
+    public float CellSize
+    {
+        get => _pinnedCellSize > 0f ? _pinnedCellSize : _grid.CellSize;
+        set
+        {
+            _pinnedCellSize = value > 0f && float.IsFinite(value) ? Math.Clamp(value, MinimumCellSize, MaximumCellSize) : 0f;
+            _gridStale = true;
+        }
+    }
+
+    /// <summary>True when <paramref name="collider"/> may still be reported: neither it nor its node (nor an ancestor)
+    /// is destroyed or waiting to be.</summary>
+    internal static bool Reports(Collider collider)
+    {
+        if (collider.IsDestroyQueued || collider.IsDestroyed)
+        {
+            return false;
+        }
+
+        for (var node = collider.Node; node is not null; node = node.Parent)
+        {
+            if (node.IsDestroyQueued)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider.Slot >= 0)
+        {
+            return;
+        }
+
+        // A fresh number per registration: pairs from an earlier one never match again, so they enter anew.
+        _lastSerial = _lastSerial == int.MaxValue ? 1 : _lastSerial + 1;
+        collider.Serial = _lastSerial;
+        collider.Slot = _live.Count;
+        collider.Placed = false;
+        _live.Add(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (collider.Slot < 0)
+        {
+            return;
+        }
+
+        Displace(collider);
+        if (collider.Sized)
+        {
+            _logSizeSum -= collider.LogSize;
+            _sizedCount--;
+            collider.Sized = false;
+        }
+
+        var last = _live[^1];
+        _live[collider.Slot] = last;
+        last.Slot = collider.Slot;
+        _live.RemoveAt(_live.Count - 1);
+        collider.Slot = -1;
+        collider.Serial = 0;
+    }
+
+    /// <summary>One fixed step: refresh what moved, find the overlaps, then report.</summary>
+    internal void Step()
+    {
+        _changed.Clear();
+        for (var i = 0; i < _live.Count; i++)
+        {
+            var collider = _live[i];
+            if (collider.RefreshShape() || !collider.Placed)
+            {
+                CountSize(collider);
+                _changed.Add(collider);
+            }
+        }
+
+        var cellSize = ChooseCellSize();
+        if (_gridStale || cellSize != _grid.CellSize)
+        {
+            Rebuild(cellSize);
+        }
+        else
+        {
+            for (var i = 0; i < _changed.Count; i++)
+            {
+                Place(_changed[i]);
+            }
+        }
+
+        FindContacts();
+        CollectEvents();
+        Dispatch();
+    }
+
+    private void CountSize(Collider collider)
+    {
+        var size = collider.CachedBounds.Size;
+        var largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        // Points and non-numbers count as the smallest cell; the clamp keeps one odd collider from ruling the mean.
+        var log = Math.Log(largest >= MinimumCellSize ? MathF.Min(largest, MaximumCellSize) : MinimumCellSize);
+        if (collider.Sized)
+        {
+            _logSizeSum -= collider.LogSize;
+        }
+        else
+        {
+            _sizedCount++;
+            collider.Sized = true;
+        }
+
+        collider.LogSize = log;
+        _logSizeSum += log;
+    }
+
+    /// <summary>The cell edge to use: the pinned one, or twice the typical size when it has drifted by half or double.</summary>
+    private float ChooseCellSize()
+    {
+        if (_pinnedCellSize > 0f)
+        {
+            return _pinnedCellSize;
+        }
+
+        var current = _grid.CellSize;
+        if (_sizedCount == 0)
+        {
+            return current;
+        }
+
+        var wanted = Math.Clamp((float)(2.0 * Math.Exp(_logSizeSum / _sizedCount)), MinimumCellSize, MaximumCellSize);
+        // Hysteresis: a rebuild costs a pass over all colliders, so only a real change in the scene earns one.
+        return wanted > current * 2f || wanted < current * 0.5f || _gridStale ? wanted : current;
+    }
+
+    private void Rebuild(float cellSize)
+    {
+        _grid.Reset(cellSize);
+        _oversized.Clear();
+        for (var i = 0; i < _live.Count; i++)
+        {
+            var collider = _live[i];
+            collider.Placed = false;
+            collider.OversizedSlot = -1;
+        }
+
+        for (var i = 0; i < _live.Count; i++)
+        {
+            Place(_live[i]);
+        }
+
+        _gridStale = false;
+    }
+
+    private void Place(Collider collider)
+    {
+        var range = _grid.RangeOf(collider.CachedBounds);
+        if (collider.Placed)
+        {
+            if (collider.OversizedSlot < 0 && range == collider.Cells)
+            {
+                return;
+            }
+
+            Displace(collider);
+        }
+
+        if (range.CellCount > MaxCellsPerCollider)
+        {
+            collider.OversizedSlot = _oversized.Count;
+            _oversized.Add(collider);
+        }
+        else
+        {
+            _grid.Insert(collider, range);
+        }
+
+        collider.Cells = range;
+        collider.Placed = true;
+    }
+
+    private void Displace(Collider collider)
+    {
+        if (!collider.Placed)
+        {
+            return;
+        }
+
+        if (collider.OversizedSlot >= 0)
+        {
+            var last = _oversized[^1];
+            _oversized[collider.OversizedSlot] = last;
+            last.OversizedSlot = collider.OversizedSlot;
+            _oversized.RemoveAt(_oversized.Count - 1);
+            collider.OversizedSlot = -1;
+        }
+        else
+        {
+            _grid.Remove(collider, collider.Cells);
+        }
+
+        collider.Placed = false;
+    }
+
+    private void FindContacts()
+    {
+        _found.Clear();
+        _foundKeys.Clear();
+        var cells = _grid.Occupied;
+        for (var c = 0; c < cells.Count; c++)
+        {
+            var cell = cells[c];
+            var members = cell.Members;
+            var at = cell.Position;
+            for (var i = 0; i < members.Count - 1; i++)
+            {
+                var a = members[i];
+                var ra = a.Cells;
+                for (var j = i + 1; j < members.Count; j++)
+                {
+                    var b = members[j];
+                    var rb = b.Cells;
+                    // A pair sharing several cells is taken only in the lowest one they share.
+                    if (Math.Max(ra.MinX, rb.MinX) == at.X && Math.Max(ra.MinY, rb.MinY) == at.Y && Math.Max(ra.MinZ, rb.MinZ) == at.Z)
+                    {
+                        Consider(a, b);
+                    }
+                }
+            }
+        }
+
+        for (var o = 0; o < _oversized.Count; o++)
+        {
+            var a = _oversized[o];
+            for (var i = 0; i < _live.Count; i++)
+            {
+                var b = _live[i];
+                // Two oversized colliders meet once, from the one listed first.
+                if (b.OversizedSlot < 0 || b.OversizedSlot > o)
+                {
+                    Consider(a, b);
+                }
+            }
+        }
+    }
+
+    private void Consider(Collider a, Collider b)
+    {
+        if (ReferenceEquals(a.Node, b.Node)
+            || !a.CachedBounds.Intersects(b.CachedBounds)
+            || !Intersections.Overlap(a, b)
+            || !Reports(a)
+            || !Reports(b))
+        {
+            return;
+        }
+
+        var contact = new TriggerContact(a, b);
+        _found.Add(contact);
+        _ = _foundKeys.Add(contact.Key);
+    }
+
+    /// <summary>
+    /// Decides every report of this step before any callback runs, then takes this step's pairs as the current
+    /// contacts, so that whatever a callback does (or throws) the bookkeeping stays whole.
+    /// </summary>
+    private void CollectEvents()
+    {
+        _events.Clear();
+        for (var i = 0; i < _found.Count; i++)
+        {
+            var contact = _found[i];
+            _events.Add(_contactKeys.Contains(contact.Key) ? contact : contact.With(TriggerPhase.Enter));
+        }
+
+        for (var i = 0; i < _contacts.Count; i++)
+        {
+            var contact = _contacts[i];
+            if (!_foundKeys.Contains(contact.Key))
+            {
+                _events.Add(contact.With(TriggerPhase.Exit));
+            }
+        }
+
+        (_contacts, _found) = (_found, _contacts);
+        (_contactKeys, _foundKeys) = (_foundKeys, _contactKeys);
+    }
+
+    private void Dispatch()
+    {
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var contact = _events[i];
+            if (!contact.IsLive)
+            {
+                continue;
+            }
+
+            switch (contact.Phase)
+            {
+                case TriggerPhase.Enter:
+                    if (Tell(contact, TriggerPhase.Enter))
+                    {
+                        _ = Tell(contact, TriggerPhase.Stay);
+                    }
+
+                    break;
+                default:
+                    _ = Tell(contact, contact.Phase);
+                    break;
+            }
+        }
+
+        _events.Clear();
+    }
+
+    /// <summary>Reports to both nodes; false as soon as the contact is no longer live.</summary>
+    private bool Tell(in TriggerContact contact, TriggerPhase phase) =>
+        Tell(contact.A.Node, contact.B, contact, phase) && Tell(contact.B.Node, contact.A, contact, phase);
+
+    private bool Tell(Node node, Collider other, in TriggerContact contact, TriggerPhase phase)
+    {
+        var components = node.Components;
+        // Index loop: a callback may add components to this very node.
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsLive || component.IsDestroyQueued)
+            {
+                continue;
+            }
+
+            Call(component, other, phase);
+            if (!contact.IsLive)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void Call(Component component, Collider other, TriggerPhase phase)
+    {
+        var sink = _world.ErrorSink;
+        if (sink is null)
+        {
+            Invoke(component, other, phase);
+            return;
+        }
+
+        try
+        {
+            Invoke(component, other, phase);
+        }
+        catch (Exception e)
+        {
+            sink(e);
+        }
+    }
+
+    private static void Invoke(Component component, Collider other, TriggerPhase phase)
+    {
+        switch (phase)
+        {
+            case TriggerPhase.Enter:
+                component.OnTriggerEnter(other);
+                break;
+            case TriggerPhase.Stay:
+                component.OnTriggerStay(other);
+                break;
+            default:
+                component.OnTriggerExit(other);
+                break;
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using ShadeRunner.Platform.Physics;
+using ShadeRunner.Platform.SceneGraph;
+
+namespace ShadeRunner.Platform.Tests.Physics;
+
+public sealed class ColliderGeometryTests : InWorld
+{
+
+    private static Collider Make(string kind, float x, float z, float yaw, float scale, Node? parent = null)
+    {
+        var node = new Node(kind, parent)
+        {
+            LocalPosition = new Vector3(x, 0f, z),
+            LocalEulerAngles = new Vector3(0f, yaw, 0f),
+            LocalScale = new Vector3(scale),
+        };
+        return kind == "box" ? node.AddComponent<BoxCollider>() : node.AddComponent<SphereCollider>();
+    }
+
+    // Unit boxes and spheres of diameter 1, turned about the vertical axis and scaled uniformly.
+    [Theory]
+    [InlineData("box", 0f, 0f, 0f, 1f, "box", 1.2f, 0f, 0f, false)]
+    [InlineData("box", 0f, 0f, 45f, 1f, "box", 1.2f, 0f, 0f, true)]
+    [InlineData("box", 0f, 0f, 45f, 1f, "box", 0.9f, 0.9f, 45f, false)]
+    [InlineData("box", 0f, 0f, 45f, 1f, "box", 0.7f, 0.7f, 45f, true)]
+    [InlineData("box", 0f, 0f, 0f, 1f, "box", 1f, 0f, 0f, true)]
+    [InlineData("box", 0f, 0f, 0f, 2f, "box", 1.5f, 0f, 0f, true)]
+    [InlineData("box", 0f, 0f, 0f, 2f, "box", 1.6f, 0f, 0f, false)]
+    [InlineData("sphere", 0.9f, 0.9f, 0f, 1f, "box", 0f, 0f, 0f, false)]
+    [InlineData("sphere", 0.8f, 0.8f, 0f, 1f, "box", 0f, 0f, 0f, true)]
+    [InlineData("sphere", 1.1f, 0f, 0f, 1f, "box", 0f, 0f, 0f, false)]
+    [InlineData("sphere", 1.1f, 0f, 0f, 1f, "box", 0f, 0f, 45f, true)]
+    [InlineData("sphere", 1f, 0f, 0f, 1f, "box", 0f, 0f, 0f, true)]
+    [InlineData("sphere", 0f, 0f, 0f, 1f, "sphere", 1f, 0f, 0f, true)]
+    [InlineData("sphere", 0f, 0f, 0f, 1f, "sphere", 1.01f, 0f, 0f, false)]
+    [InlineData("sphere", 0f, 0f, 0f, 2f, "sphere", 1.5f, 0f, 0f, true)]
+    public void Shapes_overlap_as_placed_by_their_nodes_touching_included(
+        string kindA, float xA, float zA, float yawA, float scaleA, string kindB, float xB, float zB, float yawB, bool expected)
+    {
+        var a = Make(kindA, xA, zA, yawA, scaleA);
+        var b = Make(kindB, xB, zB, yawB, 1f);
+
+        Assert.Equal(expected, a.Overlaps(b));
+        Assert.Equal(expected, b.Overlaps(a));
+    }
+
+    [Fact]
+    public void Parents_place_turn_and_stretch_a_box()
+    {
+        // Turned a quarter about Y, the parent's stretched forward axis lies along +X: the child spans x 8.5 to 11.5.
+        var parent = new Node("parent")
+        {
+            LocalPosition = new Vector3(10f, 0f, 0f),
+            LocalEulerAngles = new Vector3(0f, 90f, 0f),
+            LocalScale = new Vector3(1f, 1f, 3f),
+        };
+        var child = Make("box", 0f, 0f, 0f, 1f, parent);
+        var probe = Make("box", 12f, 0f, 0f, 1f);
+
+        Assert.Equal(new Vector3(3f, 1f, 1f), child.Bounds.Size, new ToleranceComparer(1e-4f));
+        Assert.True(child.Overlaps(probe));
+        probe.Node.LocalPosition = new Vector3(12.1f, 0f, 0f);
+        Assert.False(child.Overlaps(probe));
+
+        // Moving the parent moves the child's contacts with it.
+        parent.LocalPosition = new Vector3(10.1f, 0f, 0f);
+        Assert.True(child.Overlaps(probe));
+    }
+
+    [Fact]
+    public void The_nearest_point_of_a_sheared_box_matches_a_brute_force_search()
+    {
+        // A turned child under a non-uniformly scaled parent is a parallelepiped whose edges are not at right angles.
+        var box = BoxShape.Create(
+            new Vector3(1f, 2f, 3f), new Vector3(1f, 0f, 0.9f), new Vector3(0f, 0.5f, 0f), new Vector3(-0.35f, 0f, 0.7f));
+        var random = new System.Random(7);
+        for (var n = 0; n < 40; n++)
+        {
+            var point = box.Center + new Vector3(
+                (float)(random.NextDouble() * 6 - 3), (float)(random.NextDouble() * 6 - 3), (float)(random.NextDouble() * 6 - 3));
+            var best = float.MaxValue;
+            for (var i = -50; i <= 50; i++)
+            {
+                for (var j = -50; j <= 50; j++)
+                {
+                    for (var k = -50; k <= 50; k += 2)
+                    {
+                        var candidate = box.Center + (box.AxisX * (i / 50f)) + (box.AxisY * (j / 50f)) + (box.AxisZ * (k / 50f));
+                        best = MathF.Min(best, Vector3.Distance(candidate, point));
+                    }
+                }
+            }
+
+            var found = Vector3.Distance(box.ClosestPoint(point), point);
+            Assert.InRange(found, best - 0.05f, best + 1e-3f);
+        }
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
+
+        public int GetHashCode(Vector3 obj) => 0;
+    }
+}

@@ -21,7 +21,6 @@ public sealed class StaticBait : Component, IPaletteBait
 
     private MeshRenderer? _tinted;
     private TweenHandle _recolor;
-    private bool _eaten;
 
     protected override void Start() => UpdateColor();
 
@@ -37,13 +36,11 @@ public sealed class StaticBait : Component, IPaletteBait
 
     protected override void OnTriggerEnter(Collider other)
     {
-        // A second collider of the creature entering in the same step must not eat the bait twice before it is gone.
-        if (_eaten || !other.Node.Root.CompareTag("Player"))
+        if (!other.Node.Root.CompareTag("Player"))
         {
             return;
         }
 
-        _eaten = true;
         var live = GameManager.live;
         var match = myColorDex == live.playerColorDex;
         live.PlayerGrow(match, eatable);

@@ -1,0 +1,146 @@
+using System.Numerics;
+using ShadeRunner.Game.Creature;
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Track;
+using ShadeRunner.Platform.Paths;
+using ShadeRunner.Platform.Physics;
+using ShadeRunner.Platform.SceneGraph;
+
+namespace ShadeRunner.Game.Autoplay;
+
+/// <summary>
+/// The baits and gates of the level, measured once against the path (they never move) and sorted by distance, so a
+/// frame only walks the stretch in front of the creature.
+/// </summary>
+internal sealed class TrackSense
+{
+    private readonly List<StaticBait> _baits = [];
+    private readonly List<ColorGate> _gates = [];
+    private readonly List<Collider> _colliders = [];
+    private TrackMark[] _marks = [];
+    private float[] _keys = [];
+    private int _first;
+
+    public SplinePath? Path { get; private set; }
+
+    /// <summary>Sideways distance, centre to centre, at which the creature touches a bait.</summary>
+    public float Reach { get; private set; }
+
+    public int Count { get; private set; }
+
+    public ReadOnlySpan<TrackMark> Marks => _marks.AsSpan(0, Count);
+
+    /// <summary>Measures every live bait and gate of the loaded scene against the creature's path.</summary>
+    public void Scan(SceneManager scenes, Player player, float defaultReach)
+    {
+        Path = player.mover.Path ?? scenes.FindComponent<SplinePath>();
+        Count = 0;
+        _first = 0;
+        Reach = defaultReach;
+        if (Path is not { HasPoints: true } path)
+        {
+            return;
+        }
+
+        _baits.Clear();
+        _gates.Clear();
+        scenes.FindComponents(_baits);
+        scenes.FindComponents(_gates);
+        Grow(_baits.Count + _gates.Count);
+
+        var baitHalf = 0f;
+        foreach (var bait in _baits)
+        {
+            Add(path, bait, bait.myColorDex, isGate: false);
+            baitHalf = MathF.Max(baitHalf, HalfWidth(bait.Node));
+        }
+
+        foreach (var gate in _gates)
+        {
+            Add(path, gate, gate.myColorDex, isGate: true);
+        }
+
+        Array.Sort(_keys, _marks, 0, Count);
+        var body = HalfWidth(player.playerVisual);
+        if (baitHalf > 0f && body > 0f)
+        {
+            Reach = baitHalf + body;
+        }
+
+        _baits.Clear();
+        _gates.Clear();
+    }
+
+    /// <summary>The index of the first mark at or beyond <paramref name="distance"/>; the creature mostly walks
+    /// forward, so the search resumes where the last one ended.</summary>
+    public int FirstFrom(float distance)
+    {
+        // A knock-back can carry it back a little.
+        while (_first > 0 && _marks[_first - 1].Distance >= distance)
+        {
+            _first--;
+        }
+
+        while (_first < Count && _marks[_first].Distance < distance)
+        {
+            _first++;
+        }
+
+        return _first;
+    }
+
+    /// <summary>The creature's distance along the path.</summary>
+    public float DistanceOf(PathFollower mover) =>
+        Path is { HasPoints: true } path ? (float)path.DistanceAtPercent(mover.PathFraction) : 0f;
+
+    /// <summary>False once the object has been eaten or removed, or is switched off.</summary>
+    public static bool IsThere(in TrackMark mark) =>
+        !mark.Owner.IsDestroyed && !mark.Owner.Node.IsDestroyQueued && mark.Owner.Node.ActiveInHierarchy
+        && (!mark.IsGate || ((ColorGate)mark.Owner).interactable);
+
+    private void Add(SplinePath path, Component owner, ColorDex shade, bool isGate)
+    {
+        var position = owner.Node.Position;
+        var percent = path.ClosestPercent(position);
+        var frame = path.FrameAt(percent);
+        _keys[Count] = (float)path.DistanceAtPercent(percent);
+        _marks[Count] = new TrackMark
+        {
+            Owner = owner,
+            Distance = _keys[Count],
+            Offset = Vector3.Dot(position - frame.Position, frame.Right),
+            Shade = shade,
+            IsGate = isGate,
+        };
+        Count++;
+    }
+
+    private void Grow(int size)
+    {
+        if (_marks.Length < size)
+        {
+            _marks = new TrackMark[size];
+            _keys = new float[size];
+        }
+        else
+        {
+            Array.Clear(_marks);
+        }
+    }
+
+    // Half the widest sideways extent of the colliders at or under the node (0 without any).
+    private float HalfWidth(Node node)
+    {
+        _colliders.Clear();
+        node.GetComponentsInChildren(_colliders);
+        var half = 0f;
+        foreach (var collider in _colliders)
+        {
+            var extents = collider.Bounds.Extents;
+            half = MathF.Max(half, MathF.Max(extents.X, extents.Z));
+        }
+
+        _colliders.Clear();
+        return half;
+    }
+}

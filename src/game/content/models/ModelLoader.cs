@@ -49,7 +49,7 @@ public static class ModelLoader
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            errors.Add($"{name}: cannot be read: {ex.Message}");
+            errors.Add($"{name}: expected a readable file but {ex.Message}");
             return null;
         }
 
@@ -72,11 +72,11 @@ public static class ModelLoader
     }
 
     /// <summary>Reads the file and makes its template.</summary>
-    /// <exception cref="InvalidDataException">The file has faults; the message holds one line per fault.</exception>
+    /// <exception cref="ContentException">The file has faults, one line each.</exception>
     public static Prefab Load(string path)
     {
         var errors = new List<string>();
-        var model = Read(path, errors) ?? throw new InvalidDataException(string.Join(Environment.NewLine, errors));
+        var model = Read(path, errors) ?? throw new ContentException(errors);
         return ToPrefab(model);
     }
 

@@ -193,12 +193,12 @@ internal sealed partial class ModelReader
     {
         if (s.Kind == ShapeKind.capsule && s.Size.Y < s.Size.X)
         {
-            Error(path + ".size", $"a capsule at least as tall (y) as it is wide (x), found [{s.Size.X}, {s.Size.Y}, {s.Size.Z}]");
+            Error(path + ".size", $"a capsule at least as tall (y) as it is wide (x) but found [{s.Size.X}, {s.Size.Y}, {s.Size.Z}]");
         }
 
         if (s.Kind == ShapeKind.torus && s.Size.Y >= s.Size.X)
         {
-            Error(path + ".size", $"a torus wider (x) than its tube is thick (y), found [{s.Size.X}, {s.Size.Y}, {s.Size.Z}]");
+            Error(path + ".size", $"a torus wider (x) than its tube is thick (y) but found [{s.Size.X}, {s.Size.Y}, {s.Size.Z}]");
         }
     }
 }

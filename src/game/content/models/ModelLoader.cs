@@ -24,6 +24,9 @@ public static class ModelLoader
 
     public const string HeadTag = "Head";
 
+    /// <summary>Most vertices one model may have: the window renders in software, where vertices are the cost.</summary>
+    public const int VertexBudget = 1500;
+
     public const string MaskedColor = "_MaskedColor";
 
     public const string MatCapColor = "_MatCapColor";
@@ -62,7 +65,14 @@ public static class ModelLoader
         try
         {
             using var doc = JsonDocument.Parse(json, JsonOptions);
-            return new ModelReader(fileName, errors).ReadModel(doc.RootElement);
+            var model = new ModelReader(fileName, errors).ReadModel(doc.RootElement);
+            if (model is not null && VertexCount(model) is var vertices and > VertexBudget)
+            {
+                errors.Add($"{fileName}: body: expected at most {VertexBudget} vertices in the whole model but found {vertices} (fewer segments, fewer shapes)");
+                return null;
+            }
+
+            return model;
         }
         catch (JsonException ex)
         {
@@ -98,6 +108,14 @@ public static class ModelLoader
         body.SetColor(MaskedColor, model.BodyColor);
         body.SetColor(MatCapColor, Color.Black);
         return new Prefab(model.Name, () => Make(model, meshes, body));
+    }
+
+    /// <summary>Vertices of all the model's meshes together.</summary>
+    public static int VertexCount(ModelFile model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        var builder = new MeshBuilder();
+        return model.Body.SelfAndDescendants().Sum(p => ModelMesher.Build(model, p, builder)?.VertexCount ?? 0);
     }
 
     private static Node Make(ModelFile model, Dictionary<ModelPart, Mesh?> meshes, Material body)

@@ -100,13 +100,15 @@ public sealed class ModelFileFaultTests
     {
         var text = With("family", "\"fish\"");
         text = With("body.shapes[0].size", "[0, 1, 1]", text);
+        text = With("animation.triggers[0].name", "\"ouch\"", text);
         var errors = new List<string>();
 
         ModelLoader.Parse(text, "m.json", errors);
 
-        Assert.Equal(2, errors.Count);
+        Assert.Equal(3, errors.Count);
         Assert.Contains(errors, e => e.StartsWith("m.json: family:", StringComparison.Ordinal));
         Assert.Contains(errors, e => e.StartsWith("m.json: body.shapes[0].size:", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.StartsWith("m.json: animation.triggers:", StringComparison.Ordinal));
     }
 
     // The sound fixture with the value at a dotted path (with [i] indices) replaced, or added when absent.

@@ -14,6 +14,8 @@ internal sealed partial class ModelReader
             return null;
         }
 
+        // Judged on its own faults, so that a slip elsewhere in the file does not hide the animation's.
+        var before = _errors.Count;
         OnlyKnown(e, path, "default", "clips", "states", "triggers");
         var data = new AnimatorStates
         {
@@ -22,7 +24,7 @@ internal sealed partial class ModelReader
             States = [.. Items(e, "states", path).Select(s => ReadState(s.Item, s.Path))],
             Triggers = [.. Items(e, "triggers", path).Select(t => ReadTrigger(t.Item, t.Path))],
         };
-        if (Failed)
+        if (_errors.Count > before)
         {
             return null;
         }
@@ -51,7 +53,7 @@ internal sealed partial class ModelReader
             Error(Join(path, "triggers"), $"a trigger named \"{ModelLoader.HitTrigger}\"");
         }
 
-        return Failed ? null : data;
+        return _errors.Count > before ? null : data;
     }
 
     private AnimationClip ReadClip(JsonElement e, string path, Dictionary<string, string> parts)

@@ -63,6 +63,7 @@ public sealed class ModelFileFaultTests
         { "body.parts[0].postion", "[0, 1, 0]", "m.json: body.parts[0].postion: expected no such field (known: name, position, rotation, scale, shapes, parts)" },
         { "body.parts[1].name", "\"head\"", "m.json: body.parts[1].name: expected a part name used once, but 'head' is also body.parts[0]" },
         { "body.shapes", "[" + string.Join(", ", Enumerable.Repeat(DenseSphere, 5)) + "]", "m.json: body: expected at most 1500 vertices in the whole model but found 1852" },
+        { "body", "[]", "m.json: body: expected an object but found []" },
         { "head", "\"snout\"", "m.json: head: expected the name of one of this model's parts but found \"snout\"" },
         { "animation.clips[0].parts[0].part", "\"tail\"", "m.json: animation.clips[0].parts[0].part: expected the name of one of this model's parts but found \"tail\"" },
         { "animation.clips[0].parts[0].rotation[1]", "[0.7, 20, 0, 0]", "m.json: animation.clips[0].parts[0].rotation[1]: expected a time from 0 to the clip's length 0.5, keys in order but found [0.7, 20, 0, 0]" },

@@ -7,7 +7,7 @@ namespace ShadeRunner.Game.Content;
 internal sealed partial class ModelReader
 {
     // Keys are written [time, x, y, z]: a clip reads as a table, not as a page of objects.
-    private AnimatorStates? ReadAnimation(JsonElement e, string path, Dictionary<string, string> parts)
+    private AnimatorStates? ReadAnimation(JsonElement e, string path, Dictionary<string, string>? parts)
     {
         if (!IsObject(e, path))
         {
@@ -56,7 +56,7 @@ internal sealed partial class ModelReader
         return _errors.Count > before ? null : data;
     }
 
-    private AnimationClip ReadClip(JsonElement e, string path, Dictionary<string, string> parts)
+    private AnimationClip ReadClip(JsonElement e, string path, Dictionary<string, string>? parts)
     {
         if (!IsObject(e, path))
         {
@@ -75,7 +75,7 @@ internal sealed partial class ModelReader
         };
     }
 
-    private PartTrack ReadTrack(JsonElement e, string path, float length, Dictionary<string, string> parts)
+    private PartTrack ReadTrack(JsonElement e, string path, float length, Dictionary<string, string>? parts)
     {
         if (!IsObject(e, path))
         {
@@ -84,7 +84,7 @@ internal sealed partial class ModelReader
 
         OnlyKnown(e, path, "part", "position", "rotation", "scale");
         var part = Text(e, "part", path);
-        if (part.Length > 0 && !parts.ContainsKey(part))
+        if (part.Length > 0 && parts is not null && !parts.ContainsKey(part))
         {
             Error(path + ".part", "the name of one of this model's parts", e.GetProperty("part"));
         }

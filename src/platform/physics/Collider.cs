@@ -65,6 +65,9 @@ public abstract class Collider : Component
     /// <summary>Index among the colliders too large for the grid; -1 when in the grid or not placed.</summary>
     internal int OversizedSlot { get; set; } = -1;
 
+    /// <summary>The trigger system's step in which the collider last changed shape or placement (or joined).</summary>
+    internal int ChangedStep { get; set; }
+
     /// <summary>Logarithm of the collider's largest world extent, as counted in the typical collider size.</summary>
     internal double LogSize { get; set; }
 

@@ -37,6 +37,7 @@ public sealed class TriggerSystem
     private HashSet<long> _contactKeys = new(256);
     private HashSet<long> _foundKeys = new(256);
     private int _lastSerial;
+    private int _step;
     private double _logSizeSum;
     private int _sizedCount;
     private float _pinnedCellSize;
@@ -126,6 +127,7 @@ public sealed class TriggerSystem
     /// <summary>One fixed step: refresh what moved, find the overlaps, then report.</summary>
     internal void Step()
     {
+        _step++;
         _changed.Clear();
         for (var i = 0; i < _live.Count; i++)
         {
@@ -133,6 +135,7 @@ public sealed class TriggerSystem
             if (collider.RefreshShape() || !collider.Placed)
             {
                 CountSize(collider);
+                collider.ChangedStep = _step;
                 _changed.Add(collider);
             }
         }
@@ -218,11 +221,7 @@ public sealed class TriggerSystem
         var range = _grid.RangeOf(collider.CachedBounds);
         if (collider.Placed)
         {
-            if (collider.OversizedSlot < 0 && range == collider.Cells)
-            {
-                return;
-            }
-
+            // The cells keep copies of the bounds, so any change means out and in again.
             Displace(collider);
         }
 
@@ -263,52 +262,95 @@ public sealed class TriggerSystem
         collider.Placed = false;
     }
 
+    /// <summary>
+    /// This step's overlapping pairs. A pair of colliders that both kept their shape and placement overlaps exactly
+    /// as it did, so last step's contacts between unchanged colliders carry over; only the changed colliders look
+    /// for partners, in their own cells and among the oversized ones.
+    /// </summary>
     private void FindContacts()
     {
         _found.Clear();
         _foundKeys.Clear();
-        var cells = _grid.Occupied;
-        for (var c = 0; c < cells.Count; c++)
+        for (var i = 0; i < _contacts.Count; i++)
         {
-            var cell = cells[c];
-            var members = cell.Members;
-            var at = cell.Position;
-            for (var i = 0; i < members.Count - 1; i++)
+            var contact = _contacts[i];
+            if (contact.A.ChangedStep != _step && contact.B.ChangedStep != _step && contact.IsLive)
             {
-                var a = members[i];
-                var ra = a.Cells;
-                for (var j = i + 1; j < members.Count; j++)
-                {
-                    var b = members[j];
-                    var rb = b.Cells;
-                    // A pair sharing several cells is taken only in the lowest one they share.
-                    if (Math.Max(ra.MinX, rb.MinX) == at.X && Math.Max(ra.MinY, rb.MinY) == at.Y && Math.Max(ra.MinZ, rb.MinZ) == at.Z)
-                    {
-                        Consider(a, b);
-                    }
-                }
+                _found.Add(contact);
+                _ = _foundKeys.Add(contact.Key);
             }
         }
 
-        for (var o = 0; o < _oversized.Count; o++)
+        for (var i = 0; i < _changed.Count; i++)
         {
-            var a = _oversized[o];
-            for (var i = 0; i < _live.Count; i++)
+            var collider = _changed[i];
+            if (collider.OversizedSlot >= 0)
             {
-                var b = _live[i];
-                // Two oversized colliders meet once, from the one listed first.
-                if (b.OversizedSlot < 0 || b.OversizedSlot > o)
+                for (var j = 0; j < _live.Count; j++)
                 {
-                    Consider(a, b);
+                    ConsiderChanged(collider, _live[j]);
+                }
+
+                continue;
+            }
+
+            FindInCells(collider);
+            for (var j = 0; j < _oversized.Count; j++)
+            {
+                ConsiderChanged(collider, _oversized[j]);
+            }
+        }
+    }
+
+    private void FindInCells(Collider collider)
+    {
+        var range = collider.Cells;
+        var bounds = collider.CachedBounds;
+        for (var x = range.MinX; x <= range.MaxX; x++)
+        {
+            for (var y = range.MinY; y <= range.MaxY; y++)
+            {
+                for (var z = range.MinZ; z <= range.MaxZ; z++)
+                {
+                    for (var slot = _grid.FirstAt(x, y, z); slot >= 0; slot = _grid[slot].Next)
+                    {
+                        ref readonly var entry = ref _grid[slot];
+                        var other = entry.Collider;
+                        // A pair sharing several cells is taken only in the lowest one they share; a pair of two
+                        // changed colliders only by the one registered first.
+                        if (ReferenceEquals(other, collider)
+                            || (other.ChangedStep == _step && other.Serial < collider.Serial)
+                            || Math.Max(range.MinX, entry.MinX) != x
+                            || Math.Max(range.MinY, entry.MinY) != y
+                            || Math.Max(range.MinZ, entry.MinZ) != z
+                            || !bounds.Intersects(entry.Bounds))
+                        {
+                            continue;
+                        }
+
+                        Consider(collider, other);
+                    }
                 }
             }
         }
     }
 
+    /// <summary>Considers a changed collider against any other, once per pair even when both changed.</summary>
+    private void ConsiderChanged(Collider changed, Collider other)
+    {
+        if (ReferenceEquals(other, changed)
+            || (other.ChangedStep == _step && other.Serial < changed.Serial)
+            || !changed.CachedBounds.Intersects(other.CachedBounds))
+        {
+            return;
+        }
+
+        Consider(changed, other);
+    }
+
     private void Consider(Collider a, Collider b)
     {
         if (ReferenceEquals(a.Node, b.Node)
-            || !a.CachedBounds.Intersects(b.CachedBounds)
             || !Intersections.Overlap(a, b)
             || !Reports(a)
             || !Reports(b))

@@ -7,14 +7,16 @@ using ShadeRunner.Platform.SceneGraph;
 namespace ShadeRunner.Bench.Physics;
 
 /// <summary>
-/// Fixed-step cost of the trigger contacts: unit boxes scattered over a floor at a constant density (so more
-/// colliders means a larger floor, as in a longer level), 2 % of them moving every step, every node with a
-/// component that hears its contacts. Times one 0.02 s frame (exactly one fixed step) per sample.
+/// Fixed-step cost of the trigger contacts: unit boxes, turned at random, over a floor at a constant density (so
+/// more colliders means a larger floor, as in a longer level), 2 % of them moving every step, every node with a
+/// component that hears its contacts. Two layouts: level-like (resting boxes apart) and dense (most touching). Times one 0.02 s frame (exactly one fixed step) per sample and reports the
+/// median step, the best of a few rounds.
 /// </summary>
 public sealed class TriggerBench : IBenchSuite
 {
     private const int WarmupSteps = 500;
     private const int TimedSteps = 1000;
+    private const int Rounds = 3;
 
     /// <inheritdoc/>
     public string Name => "triggers";
@@ -25,35 +27,56 @@ public sealed class TriggerBench : IBenchSuite
     /// <inheritdoc/>
     public void Run(BenchOutput output, string[] args)
     {
-        var results = new List<(string Label, Measurement Result)>();
-        foreach (var (count, label) in (ReadOnlySpan<(int, string)>)[(1000, "1k"), (4000, "4k"), (16000, "16k")])
+        var stepBytes = 0.0;
+        var frameBytes = 0.0;
+        foreach (var dense in (ReadOnlySpan<bool>)[false, true])
         {
-            var result = Measure(count);
-            results.Add((label, result));
-            output.Line($"triggers.step.{label}", result.MedianMs, "ms");
-            output.Note($"{label}: {result.Contacts} contacts at the end, {result.CallsPerStep:0.#} callbacks a step");
+            var prefix = dense ? "triggers.dense" : "triggers";
+            var first = 0.0;
+            foreach (var (count, label) in (ReadOnlySpan<(int, string)>)[(1000, "1k"), (4000, "4k"), (16000, "16k")])
+            {
+                var result = Measure(count, dense);
+                output.Line($"{prefix}.step.{label}", result.MedianMs, "ms");
+                output.Note($"{prefix} {label}: {result.Contacts} contacts at the end, {result.CallsPerStep:0.#} callbacks a step");
+                first = count == 1000 ? result.MedianMs : first;
+                if (count == 16000)
+                {
+                    output.Line($"{prefix}.step.16k_over_1k", result.MedianMs / first, "x");
+                }
+
+                stepBytes = Math.Max(stepBytes, result.StepBytes);
+                frameBytes = Math.Max(frameBytes, result.FrameBytes);
+            }
         }
 
-        output.Line("triggers.step.16k_over_1k", results[2].Result.MedianMs / results[0].Result.MedianMs, "x");
-        output.Line("triggers.alloc.per_step", results.Max(r => r.Result.StepBytes), "B");
-        output.Line("triggers.alloc.per_frame", results.Max(r => r.Result.FrameBytes), "B");
-        output.Note("per_step: the trigger step alone; per_frame: a whole 0.02 s frame (one fixed step) of the world");
+        output.Line("triggers.alloc.per_step", stepBytes, "B");
+        output.Line("triggers.alloc.per_frame", frameBytes, "B");
+        output.Note("alloc.per_step: the trigger step alone; alloc.per_frame: a whole 0.02 s frame (one fixed step) of the world");
     }
 
-    private static Measurement Measure(int count)
+    private static Measurement Measure(int count, bool dense)
     {
         using var world = new World();
         using var scope = world.Enter();
         var random = new System.Random(1234);
-        // About 1.6 units of floor per box each way: some start touching, movers keep meeting others.
-        var side = MathF.Sqrt(count) * 1.6f;
+        // Level-like: a jittered lattice 2 units apart, so resting boxes never touch and contacts come from the
+        // movers. Dense: scattered at random about 1.6 units apart, so most boxes rest touching another.
+        var spacing = dense ? 1.6f : 2f;
+        var perRow = (int)MathF.Ceiling(MathF.Sqrt(count));
+        var side = perRow * spacing;
         var movers = new List<(Node Node, Vector3 Velocity)>();
         var counter = new CallCounter();
         for (var i = 0; i < count; i++)
         {
+            var place = dense
+                ? new Vector3(random.NextSingle() * side, 0f, random.NextSingle() * side)
+                : new Vector3(
+                    ((i % perRow) + 0.5f + ((random.NextSingle() - 0.5f) * 0.25f)) * spacing,
+                    0f,
+                    ((i / perRow) + 0.5f + ((random.NextSingle() - 0.5f) * 0.25f)) * spacing);
             var node = new Node("box")
             {
-                LocalPosition = new Vector3(random.NextSingle() * side, 0f, random.NextSingle() * side),
+                LocalPosition = place,
                 LocalEulerAngles = new Vector3(0f, random.NextSingle() * 90f, 0f),
             };
             node.AddComponent<BoxCollider>();
@@ -65,25 +88,35 @@ public sealed class TriggerBench : IBenchSuite
             }
         }
 
-        for (var i = 0; i < WarmupSteps; i++)
+        // Long enough in time too for the runtime to have compiled the hot code fully.
+        var warmup = Stopwatch.StartNew();
+        for (var i = 0; i < WarmupSteps || warmup.Elapsed.TotalSeconds < 1.0; i++)
         {
             Move(movers, side);
             world.Step(0.02f);
         }
 
+        // Best of a few rounds of medians: the machine may be busy with other work now and then.
         var samples = new double[TimedSteps];
+        var median = double.MaxValue;
         counter.Calls = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < TimedSteps; i++)
+        for (var round = 0; round < Rounds; round++)
         {
-            Move(movers, side);
-            var start = Stopwatch.GetTimestamp();
-            world.Step(0.02f);
-            samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            for (var i = 0; i < TimedSteps; i++)
+            {
+                Move(movers, side);
+                var start = Stopwatch.GetTimestamp();
+                world.Step(0.02f);
+                samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+
+            Array.Sort(samples);
+            median = Math.Min(median, samples[TimedSteps / 2]);
         }
 
         var frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        var callsPerStep = (double)counter.Calls / TimedSteps;
+        var callsPerStep = (double)counter.Calls / (Rounds * TimedSteps);
 
         // The trigger step alone (what each fixed step runs), to tell its allocation from the rest of the frame's.
         before = GC.GetAllocatedBytesForCurrentThread();
@@ -94,11 +127,10 @@ public sealed class TriggerBench : IBenchSuite
         }
 
         var stepBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(samples);
         return new Measurement(
-            samples[TimedSteps / 2],
+            median,
             (double)stepBytes / TimedSteps,
-            (double)frameBytes / TimedSteps,
+            (double)frameBytes / (Rounds * TimedSteps),
             world.Triggers.ContactCount,
             callsPerStep);
     }

@@ -56,6 +56,9 @@ public abstract class Collider : Component
     /// <summary>Index in the trigger system's list of live colliders; -1 while not registered.</summary>
     internal int Slot { get; set; } = -1;
 
+    /// <summary>True while queued for a look at its shape and placement in the next step.</summary>
+    internal bool IsPending { get; set; }
+
     /// <summary>True while the broadphase holds the collider (in grid cells or among the oversized ones).</summary>
     internal bool Placed { get; set; }
 
@@ -99,7 +102,14 @@ public abstract class Collider : Component
     }
 
     /// <summary>Called by a shape whose own settings (centre, size, radius) changed.</summary>
-    private protected void MarkShapeChanged() => _shapeChanged = true;
+    private protected void MarkShapeChanged()
+    {
+        _shapeChanged = true;
+        if (Slot >= 0)
+        {
+            World.Triggers.MarkPending(this);
+        }
+    }
 
     /// <summary>Places the local shape with <paramref name="localToWorld"/> and returns its world bounds.</summary>
     private protected abstract Bounds ComputeWorldShape(in Matrix4x4 localToWorld);

@@ -141,7 +141,8 @@ internal sealed class TriggerGrid
 
     private int Coordinate(float value)
     {
-        var scaled = MathF.Floor(value * _inverseSize);
+        // Cell edges sit half a cell off the round coordinates, where objects tend to be centred or to rest.
+        var scaled = MathF.Floor((value * _inverseSize) + 0.5f);
         // The negated test also catches a non-number, which lands on the lowest cell.
         if (!(scaled >= -Limit))
         {

@@ -1,13 +1,11 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace ShadeRunner.Platform.Physics;
 
 /// <summary>
 /// A uniform hash grid over the scene: each occupied cell heads a chain of entries, one per collider reaching into
 /// it, each with a copy of the collider's bounds. All entries live in one array with a free list, so moving
-/// colliders reuse the slots they leave and nothing is allocated once the array has grown to the scene; a collider
-/// whose bounds change is removed and inserted again.
+/// colliders reuse the slots they leave and nothing is allocated once the array has grown to the scene.
 /// </summary>
 internal sealed class TriggerGrid
 {
@@ -16,7 +14,7 @@ internal sealed class TriggerGrid
     private const int Limit = (1 << 20) - 1;
     private const int None = -1;
 
-    private readonly Dictionary<long, int> _heads = new(1024);
+    private readonly CellTable _heads = new(1024);
     private Entry[] _entries = new Entry[1024];
     private int _used;
     private int _free = None;
@@ -44,7 +42,11 @@ internal sealed class TriggerGrid
         Coordinate(bounds.Max.X), Coordinate(bounds.Max.Y), Coordinate(bounds.Max.Z));
 
     /// <summary>The first entry of cell (x, y, z), or a negative index when the cell is empty.</summary>
-    public int FirstAt(int x, int y, int z) => _heads.TryGetValue(Key(x, y, z), out var head) ? head : None;
+    public int FirstAt(int x, int y, int z)
+    {
+        ref var head = ref _heads.Find(Key(x, y, z));
+        return Unsafe.IsNullRef(ref head) ? None : head;
+    }
 
     /// <summary>Adds <paramref name="collider"/> to every cell of <paramref name="range"/>, copying its bounds in.</summary>
     public void Insert(Collider collider, in CellRange range)
@@ -56,10 +58,33 @@ internal sealed class TriggerGrid
             {
                 for (var z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    ref var head = ref CollectionsMarshal.GetValueRefOrAddDefault(_heads, Key(x, y, z), out var existed);
                     var slot = Take();
+                    ref var head = ref _heads.GetOrAdd(Key(x, y, z), out var existed);
                     _entries[slot] = new Entry(collider, bounds, range.MinX, range.MinY, range.MinZ, existed ? head : None);
                     head = slot;
+                }
+            }
+        }
+    }
+
+    /// <summary>Copies the collider's new bounds into its entries, for a collider still covering the same cells.</summary>
+    public void Refresh(Collider collider, in CellRange range)
+    {
+        var bounds = collider.CachedBounds;
+        for (var x = range.MinX; x <= range.MaxX; x++)
+        {
+            for (var y = range.MinY; y <= range.MaxY; y++)
+            {
+                for (var z = range.MinZ; z <= range.MaxZ; z++)
+                {
+                    for (var slot = FirstAt(x, y, z); slot != None; slot = _entries[slot].Next)
+                    {
+                        if (ReferenceEquals(_entries[slot].Collider, collider))
+                        {
+                            _entries[slot] = _entries[slot] with { Bounds = bounds };
+                            break;
+                        }
+                    }
                 }
             }
         }
@@ -81,7 +106,7 @@ internal sealed class TriggerGrid
 
     private void Unlink(Collider collider, long key)
     {
-        ref var head = ref CollectionsMarshal.GetValueRefOrNullRef(_heads, key);
+        ref var head = ref _heads.Find(key);
         if (Unsafe.IsNullRef(ref head))
         {
             return;
@@ -107,7 +132,7 @@ internal sealed class TriggerGrid
             }
             else
             {
-                _ = _heads.Remove(key);
+                _heads.Remove(key);
             }
 
             Give(slot);

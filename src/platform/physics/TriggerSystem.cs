@@ -251,7 +251,13 @@ public sealed class TriggerSystem
         var range = _grid.RangeOf(collider.CachedBounds);
         if (collider.Placed)
         {
-            // The cells keep copies of the bounds, so any change means out and in again.
+            if (collider.OversizedSlot < 0 && range == collider.Cells)
+            {
+                // Most steps a mover stays in the same cells: only the copies of its bounds change.
+                _grid.Refresh(collider, range);
+                return;
+            }
+
             Displace(collider);
         }
 

@@ -68,6 +68,12 @@ public abstract class Collider : Component
     /// <summary>Index among the colliders too large for the grid; -1 when in the grid or not placed.</summary>
     internal int OversizedSlot { get; set; } = -1;
 
+    /// <summary>Counts the recomputations of the world shape, whoever asked for them (a read of the bounds too).</summary>
+    internal int ShapeStamp { get; private set; }
+
+    /// <summary>The <see cref="ShapeStamp"/> the trigger system last placed the collider with.</summary>
+    internal int PlacedStamp { get; set; } = -1;
+
     /// <summary>The trigger system's step in which the collider last changed shape or placement (or joined).</summary>
     internal int ChangedStep { get; set; }
 
@@ -82,7 +88,7 @@ public abstract class Collider : Component
 
     /// <summary>
     /// Brings the world shape up to date; cheap when neither the node nor the shape changed. Returns true when the
-    /// shape was recomputed.
+    /// shape was recomputed now (see <see cref="ShapeStamp"/> for changes made by any earlier refresh).
     /// </summary>
     internal bool RefreshShape()
     {
@@ -98,6 +104,7 @@ public abstract class Collider : Component
         _shapeChanged = false;
         _shapeTransformVersion = version;
         _bounds = ComputeWorldShape(localToWorld);
+        ShapeStamp++;
         return true;
     }
 

@@ -46,7 +46,7 @@ internal readonly struct TriggerContact
     public bool IsRegistered => A.Serial == SerialA && B.Serial == SerialB;
 
     /// <summary>True while both colliders keep their registrations and neither is being destroyed: it may be reported.</summary>
-    public bool IsLive => IsRegistered && TriggerSystem.Reports(A) && TriggerSystem.Reports(B);
+    public bool IsLive => IsRegistered && TriggerSystem.CanReport(A) && TriggerSystem.CanReport(B);
 
     public TriggerContact With(TriggerPhase phase) => new(this, phase);
 }

@@ -69,7 +69,7 @@ public sealed class TriggerSystem
 
     /// <summary>True when <paramref name="collider"/> may still be reported: neither it nor its node (nor an ancestor)
     /// is destroyed or waiting to be.</summary>
-    internal static bool Reports(Collider collider)
+    internal static bool CanReport(Collider collider)
     {
         if (collider.IsDestroyQueued || collider.IsDestroyed)
         {
@@ -161,8 +161,16 @@ public sealed class TriggerSystem
         {
             var collider = _pending[i];
             collider.IsPending = false;
-            if (collider.Slot >= 0 && (collider.RefreshShape() || !collider.Placed))
+            if (collider.Slot < 0)
             {
+                continue;
+            }
+
+            // The stamp, not the refresh's answer: a read of the bounds since the move may have refreshed already.
+            _ = collider.RefreshShape();
+            if (collider.ShapeStamp != collider.PlacedStamp || !collider.Placed)
+            {
+                collider.PlacedStamp = collider.ShapeStamp;
                 CountSize(collider);
                 collider.ChangedStep = _step;
                 _changed.Add(collider);

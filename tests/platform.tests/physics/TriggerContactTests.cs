@@ -88,9 +88,14 @@ public sealed class TriggerContactTests : InWorld
         _ = Box("b", 3f);
         Assert.Empty(FixedStep());
 
+        // Reading the bounds before the step must not hide the change from it.
         box.Center = new Vector3(2.2f, 0f, 0f);
-        Assert.Contains("a>Enter:b", FixedStep());
         Assert.Equal(2.2f, box.Bounds.Center.X, 5);
+        Assert.Contains("a>Enter:b", FixedStep());
+
+        box.Node.LocalPosition = new Vector3(-1f, 0f, 0f);
+        Assert.Equal(1.2f, box.Bounds.Center.X, 5);
+        Assert.Contains("a>Exit:b", FixedStep());
     }
 
     [Fact]

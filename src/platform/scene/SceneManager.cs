@@ -127,6 +127,12 @@ public sealed class SceneManager
 
         var index = _pendingLoad;
         _pendingLoad = -1;
+        LoadQueued(index);
+    }
+
+    // Kept apart from the per-frame check: its closure would otherwise be allocated on every frame.
+    private void LoadQueued(int index)
+    {
         var old = Loaded;
         for (var i = old.Roots.Count - 1; i >= 0; i--)
         {

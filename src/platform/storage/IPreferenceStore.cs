@@ -13,10 +13,12 @@ public interface IPreferenceStore
     /// <summary>The float under <paramref name="key"/>, or <paramref name="fallback"/>.</summary>
     float GetFloat(string key, float fallback = 0f);
 
-    /// <summary>Stores an integer under <paramref name="key"/>.</summary>
+    /// <summary>Stores an integer under <paramref name="key"/>; a key with an unpaired surrogate is refused with an
+    /// <see cref="ArgumentException"/> (it could not be saved as text).</summary>
     void SetInt(string key, int value);
 
-    /// <summary>Stores a float under <paramref name="key"/>; NaN and infinities are refused with an exception.</summary>
+    /// <summary>Stores a float under <paramref name="key"/>; NaN and infinities (and keys with an unpaired
+    /// surrogate) are refused with an exception.</summary>
     void SetFloat(string key, float value);
 
     /// <summary>True when <paramref name="key"/> holds a value of either kind.</summary>

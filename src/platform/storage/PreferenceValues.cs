@@ -29,7 +29,7 @@ public abstract class PreferenceValues : IPreferenceStore
     /// <inheritdoc/>
     public void SetInt(string key, int value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        CheckKey(key);
         if (Ints.TryGetValue(key, out var old) && old == value)
         {
             return;
@@ -43,7 +43,7 @@ public abstract class PreferenceValues : IPreferenceStore
     /// <inheritdoc/>
     public void SetFloat(string key, float value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        CheckKey(key);
         if (!float.IsFinite(value))
         {
             throw new ArgumentOutOfRangeException(nameof(value), value, $"Preference '{key}' must be a finite number.");
@@ -103,6 +103,24 @@ public abstract class PreferenceValues : IPreferenceStore
     {
         Persist();
         IsChanged = false;
+    }
+
+    // Any text is a key, but it must be well-formed UTF-16: a lone surrogate cannot be written to a file and read back.
+    private static void CheckKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        for (var i = 0; i < key.Length; i++)
+        {
+            var c = key[i];
+            if (char.IsHighSurrogate(c) && i + 1 < key.Length && char.IsLowSurrogate(key[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(c))
+            {
+                throw new ArgumentException($"Preference key has an unpaired surrogate at index {i}.", nameof(key));
+            }
+        }
     }
 
     /// <summary>Writes the values out; called by <see cref="Flush"/>. Failures should be reported, not thrown.</summary>

@@ -1,0 +1,280 @@
+using System.Numerics;
+using Raylib_cs;
+using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.Rendering;
+using Camera = ShadeRunner.Platform.Rendering.Camera;
+using Material = Raylib_cs.Material;
+using PlatformColor = ShadeRunner.Platform.Rendering.Color;
+using PlatformMesh = ShadeRunner.Platform.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+
+namespace ShadeRunner.Desktop.Drawing;
+
+/// <summary>
+/// Draws a world's 3D scene from its render registry through the main camera: the sky gradient (or the camera's
+/// background), opaque mesh renderers culled by the view, blob shadows, sprites (by sorting order, then far to
+/// near), translucent mesh renderers far to near, then particle bursts. Everything lit goes through the one
+/// <see cref="LitShader"/>. Lists are reused, so a steady frame allocates nothing.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly PlatformColor DefaultLightColor = new(1f, 0.97f, 0.92f);
+    private static readonly PlatformColor DefaultAmbient = new(0.55f, 0.58f, 0.66f);
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+
+    private readonly LitShader _lit = new();
+    private readonly MeshCache _meshes = new();
+    private readonly PlatformMesh _disc;
+    private readonly PlatformMesh _shard;
+    private Material _unlit;
+    private Deferred[] _deferred = new Deferred[64];
+    private int _deferredCount;
+
+    public SceneRenderer()
+    {
+        _unlit = Raylib.LoadMaterialDefault();
+        var disc = new MeshBuilder();
+        disc.AddFlatShape(SpriteShape.Circle, new Vector2(2f), PlatformColor.White, segments: 20);
+        _disc = disc.Build("blob shadow");
+        var shard = new MeshBuilder { Mask = 1f };
+        shard.AddSphere(0.6f, PlatformColor.White, segments: 4, rings: 2);
+        _shard = shard.Build("particle");
+    }
+
+    /// <summary>Mesh renderers drawn in the last frame.</summary>
+    public int Drawn { get; private set; }
+
+    /// <summary>Mesh renderers left out by the view in the last frame.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>GPU uploads so far (a mesh is uploaded once per version).</summary>
+    public int Uploads => _meshes.Uploads;
+
+    /// <summary>The raylib camera of the last frame, for drawing over the scene; null without a live camera.</summary>
+    public Camera? LastCamera { get; private set; }
+
+    public void Draw(World world)
+    {
+        var registry = world.Rendering;
+        var camera = registry.MainCamera ?? (registry.Cameras.Count > 0 ? registry.Cameras[0] : null);
+        LastCamera = camera;
+        Drawn = 0;
+        Culled = 0;
+        var screen = world.Screen;
+        DrawBackground(registry.Settings, camera, screen);
+        if (camera is null)
+        {
+            return;
+        }
+
+        var eye = camera.Node.Position;
+        var rotation = camera.Node.Rotation;
+        var frustum = new ViewFrustum(eye, rotation, camera.FieldOfView, camera.Aspect, camera.Near, camera.Far);
+        var rlCamera = new Camera3D(
+            SceneSpace.Point(eye),
+            SceneSpace.Point(eye + Vector3.Transform(Vector3.UnitZ, rotation)),
+            SceneSpace.Point(Vector3.Transform(Vector3.UnitY, rotation)),
+            camera.FieldOfView,
+            CameraProjection.Perspective);
+
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        Raylib.BeginMode3D(rlCamera);
+        var ambient = SetLight(registry, eye);
+        _deferredCount = 0;
+        DrawMeshes(registry, frustum, eye, ambient);
+        DrawShadows(registry);
+        DrawSprites(registry, camera, eye);
+        DrawTranslucent(ambient);
+        DrawParticles(registry, ambient);
+        Raylib.EndMode3D();
+        _meshes.EndFrame();
+    }
+
+    private static void DrawBackground(RenderSettings settings, Camera? camera, ScreenSize screen)
+    {
+        if (camera is { DrawSky: false })
+        {
+            Raylib.ClearBackground(ColorBytes.From(camera.BackgroundColor));
+            return;
+        }
+
+        Raylib.ClearBackground(ColorBytes.From(settings.SkyBottom));
+        Raylib.DrawRectangleGradientV(0, 0, screen.Width, screen.Height, ColorBytes.From(settings.SkyTop), ColorBytes.From(settings.SkyBottom));
+    }
+
+    private Vector3 SetLight(RenderRegistry registry, Vector3 eye)
+    {
+        var light = registry.MainLight;
+        var direction = light?.Direction ?? DefaultLightDirection;
+        var color = light is null ? ColorBytes.Rgb(DefaultLightColor) : ColorBytes.Rgb(light.Color) * light.Intensity;
+        var settings = registry.Settings;
+        var fog = settings.FogEnabled ? new Vector2(settings.FogStart, settings.FogEnd) : new Vector2(1e9f, 2e9f);
+        _lit.SetFrame(SceneSpace.Point(direction), color, SceneSpace.Point(eye), ColorBytes.Rgb(settings.FogColor), fog);
+        return ColorBytes.Rgb(light?.AmbientColor ?? DefaultAmbient);
+    }
+
+    private void DrawMeshes(RenderRegistry registry, in ViewFrustum frustum, Vector3 eye, Vector3 ambient)
+    {
+        foreach (var renderer in registry.MeshRenderers.AsSpan())
+        {
+            if (!renderer.Visible || renderer.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var bounds = renderer.WorldBounds;
+            if (!frustum.Intersects(bounds.Center, bounds.Extents.Length()))
+            {
+                Culled++;
+                continue;
+            }
+
+            var colors = renderer.GetSurfaceColors();
+            if (colors.Main.A < 0.999f || colors.Body is { A: < 0.999f })
+            {
+                Defer(new Deferred(renderer, null, Vector3.DistanceSquared(bounds.Center, eye), 0));
+                continue;
+            }
+
+            DrawRenderer(renderer, mesh, colors, ambient);
+        }
+    }
+
+    private void DrawRenderer(MeshRenderer renderer, PlatformMesh mesh, in SurfaceColors colors, Vector3 ambient)
+    {
+        if (!_meshes.TryGet(renderer, mesh, out var gpu))
+        {
+            return;
+        }
+
+        _lit.SetObject(colors.Main, colors.Body, colors.Highlight, colors.Ambient is { } a ? ColorBytes.Rgb(a) : ambient);
+        Raylib.DrawMesh(gpu, _lit.Material, SceneSpace.Model(renderer.Node.LocalToWorld));
+        Drawn++;
+    }
+
+    private unsafe void DrawShadows(RenderRegistry registry)
+    {
+        var shadows = registry.Shadows.AsSpan();
+        if (shadows.Length == 0 || !_meshes.TryGet(_disc, out var disc))
+        {
+            return;
+        }
+
+        // Soft dark discs lying on the ground: blended, never hiding what stands on them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var shadow in shadows)
+        {
+            var s = shadow.Radius * MathF.Max(shadow.Node.LossyScale.X, shadow.Node.LossyScale.Z);
+            var placement = Matrix4x4.CreateScale(s) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(shadow.Center);
+            _unlit.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor((byte)0, (byte)0, (byte)0, (byte)Math.Clamp(shadow.Opacity * 255f, 0f, 255f));
+            Raylib.DrawMesh(disc, _unlit, SceneSpace.Model(placement));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private unsafe void DrawSprites(RenderRegistry registry, Camera camera, Vector3 eye)
+    {
+        var start = _deferredCount;
+        foreach (var sprite in registry.Sprites.AsSpan())
+        {
+            if (sprite.Visible && sprite.Color.A > 0f)
+            {
+                Defer(new Deferred(null, sprite, Vector3.DistanceSquared(sprite.Node.Position, eye), sprite.SortingOrder));
+            }
+        }
+
+        var sprites = _deferred.AsSpan(start, _deferredCount - start);
+        if (sprites.Length == 0)
+        {
+            return;
+        }
+
+        sprites.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.DistanceSquared.CompareTo(a.DistanceSquared));
+        // Flat shapes are seen from both sides.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var item in sprites)
+        {
+            var sprite = item.Sprite!;
+            if (_meshes.TryGet(sprite.GetShapeMesh(), out var gpu))
+            {
+                _unlit.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.From(sprite.Color);
+                Raylib.DrawMesh(gpu, _unlit, SceneSpace.Model(sprite.GetWorldMatrix(camera)));
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        _deferredCount = start;
+    }
+
+    private void DrawTranslucent(Vector3 ambient)
+    {
+        var items = _deferred.AsSpan(0, _deferredCount);
+        items.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
+        foreach (var item in items)
+        {
+            var renderer = item.Renderer!;
+            if (renderer.Mesh is { } mesh)
+            {
+                DrawRenderer(renderer, mesh, renderer.GetSurfaceColors(), ambient);
+            }
+        }
+
+        _deferredCount = 0;
+    }
+
+    private void DrawParticles(RenderRegistry registry, Vector3 ambient)
+    {
+        var bursts = registry.Bursts.AsSpan();
+        if (bursts.Length == 0 || !_meshes.TryGet(_shard, out var shard))
+        {
+            return;
+        }
+
+        foreach (var burst in bursts)
+        {
+            foreach (ref readonly var p in burst.Particles)
+            {
+                var size = p.Size;
+                if (size <= 0f || p.Color.A <= 0f)
+                {
+                    continue;
+                }
+
+                var placement = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromYawPitchRoll(p.Spin * (MathF.PI / 180f), p.Spin * (MathF.PI / 360f), 0f)
+                    * Matrix4x4.CreateTranslation(p.Position);
+                _lit.SetObject(PlatformColor.White, p.Color, PlatformColor.Black, ambient);
+                Raylib.DrawMesh(shard, _lit.Material, SceneSpace.Model(placement));
+            }
+        }
+    }
+
+    private void Defer(Deferred item)
+    {
+        if (_deferredCount == _deferred.Length)
+        {
+            Array.Resize(ref _deferred, _deferred.Length * 2);
+        }
+
+        _deferred[_deferredCount++] = item;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _lit.Dispose();
+        unsafe
+        {
+            // The default material's shader is raylib's own; free only the maps.
+            Raylib.MemFree(_unlit.Maps);
+        }
+    }
+
+    private readonly record struct Deferred(MeshRenderer? Renderer, SpriteRenderer? Sprite, float DistanceSquared, int Order);
+}

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.Storage;
+
+namespace ShadeRunner.Desktop.Hosting;
+
+/// <summary>
+/// The desktop program: parses the options, checks for a display before any window exists, builds the world and
+/// runs it in a window or headless, then writes the report. Exit codes: 0 done, 2 bad command line, 3 no display.
+/// </summary>
+internal static class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+    public const float HeadlessFrameSeconds = 1f / 60f;
+
+    // Saved level number of the game, counted from 0.
+    private const string LevelKey = "level";
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        if (!Options.TryParse(args, out var options, out var error))
+        {
+            errors.WriteLine($"shaderunner: {error}");
+            return ExitUsage;
+        }
+
+        if (options.Help)
+        {
+            output.WriteLine(Options.HelpText);
+            return ExitOk;
+        }
+
+        if (!options.Headless && !DisplayProbe.CanOpenDisplay())
+        {
+            errors.WriteLine("shaderunner: no display: cannot open the X display named by DISPLAY (set it, or run with --headless)");
+            return ExitNoDisplay;
+        }
+
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"shaderunner: cannot use the data folder: {e.Message.ReplaceLineEndings(" ")}");
+            return options.DataDir is null ? ExitFailure : ExitUsage;
+        }
+
+        var reporter = new ErrorReporter(errors);
+        var content = RunContent.For(options, output);
+        var stats = new FrameStats();
+        using var stop = new StopRequest();
+        try
+        {
+            RunWorld(options, content, stats, reporter, dataFolder, stop, output, errors);
+        }
+        catch (Exception e)
+        {
+            // Start-up faults (bad content, a failing scene builder) end the run with the whole story.
+            errors.WriteLine($"shaderunner: fatal: {e}");
+            return ExitFailure;
+        }
+
+        reporter.Summarise();
+        return ExitOk;
+    }
+
+    private static void RunWorld(Options options, RunContent content, FrameStats stats, ErrorReporter reporter, string dataFolder,
+        StopRequest stop, TextWriter output, TextWriter errors)
+    {
+        var prefs = OpenPreferences(options, dataFolder, errors);
+        using (var world = new World(new WorldOptions { Seed = options.Seed ?? Environment.TickCount, Preferences = prefs }))
+        {
+            world.ErrorSink = reporter.Report;
+            if (options.Headless)
+            {
+                world.Screen = new ScreenSize(options.Width, options.Height);
+                content.Install(world);
+                RunHeadless(world, options, stats, stop);
+            }
+            else
+            {
+                using var window = new WindowHost(options, world, content, stats, dataFolder, output, errors);
+                window.Run(stop);
+            }
+
+            if (options.Report is { } reportPath)
+            {
+                RunReport.Write(reportPath, stats, json => content.WriteReportKeys(world, json), errors);
+            }
+        }
+    }
+
+    private static PreferenceValues OpenPreferences(Options options, string dataFolder, TextWriter errors)
+    {
+        var prefs = new FilePreferenceStore(dataFolder, errors);
+        if (options.Reset)
+        {
+            prefs.DeleteAll();
+        }
+
+        if (options.Level is { } level)
+        {
+            prefs.SetInt(LevelKey, level - 1);
+        }
+
+        return prefs;
+    }
+
+    private static void RunHeadless(World world, Options options, FrameStats stats, StopRequest stop)
+    {
+        stats.Begin();
+        while (!stop.Requested && (options.Frames is not { } limit || stats.Frames < limit))
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            world.Step(HeadlessFrameSeconds);
+            stats.Record(Stopwatch.GetTimestamp() - t0, HeadlessFrameSeconds);
+        }
+
+        stats.End();
+    }
+}

@@ -1,0 +1,40 @@
+using System.Runtime.InteropServices;
+
+namespace ShadeRunner.Desktop.Hosting;
+
+/// <summary>
+/// Checks that an X display can be opened before any window is made: the window library crashes the process
+/// (it cannot be caught) when it starts without one.
+/// </summary>
+internal static partial class DisplayProbe
+{
+    public static bool CanOpenDisplay()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return false;
+        }
+
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            _ = XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}

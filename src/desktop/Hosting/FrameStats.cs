@@ -1,0 +1,90 @@
+using System.Diagnostics;
+
+namespace ShadeRunner.Desktop.Hosting;
+
+/// <summary>
+/// Per-frame measurements of a run: the game's own work per frame (world step, drawing excluded) kept in a fixed
+/// histogram so that recording allocates nothing, and managed allocation counted from the first simulated second on.
+/// </summary>
+internal sealed class FrameStats
+{
+    // 10 microsecond buckets up to 500 ms; slower frames land in the last bucket (their exact sum still counts).
+    private const double BucketMs = 0.01;
+    private readonly int[] _buckets = new int[50_001];
+    private double _sumMs;
+    private long _startTicks;
+    private long _endTicks;
+    private long _allocMarkBytes = -1;
+    private long _allocMarkFrame;
+    private long _allocEndBytes;
+
+    public long Frames { get; private set; }
+
+    public double SimulatedSeconds { get; private set; }
+
+    public double WallSeconds => Stopwatch.GetElapsedTime(_startTicks, _endTicks == 0 ? Stopwatch.GetTimestamp() : _endTicks).TotalSeconds;
+
+    public double UpdateMsMean => Frames == 0 ? 0 : _sumMs / Frames;
+
+    /// <summary>The 99th percentile of the per-frame update time, to the bucket width (0.01 ms).</summary>
+    public double UpdateMsP99
+    {
+        get
+        {
+            if (Frames == 0)
+            {
+                return 0;
+            }
+
+            var rank = (long)Math.Ceiling(Frames * 0.99);
+            long seen = 0;
+            for (var i = 0; i < _buckets.Length; i++)
+            {
+                seen += _buckets[i];
+                if (seen >= rank)
+                {
+                    return (i + 1) * BucketMs;
+                }
+            }
+
+            return _buckets.Length * BucketMs;
+        }
+    }
+
+    /// <summary>
+    /// Managed bytes allocated per frame on the game thread after the first simulated second; a run shorter than
+    /// that is measured from its second frame, and a single frame gives 0.
+    /// </summary>
+    public double AllocatedBytesPerFrame
+    {
+        get
+        {
+            var frames = Frames - _allocMarkFrame;
+            return _allocMarkBytes < 0 || frames <= 0 ? 0 : (double)(_allocEndBytes - _allocMarkBytes) / frames;
+        }
+    }
+
+    public void Begin() => _startTicks = Stopwatch.GetTimestamp();
+
+    /// <summary>Records one finished frame whose world step took <paramref name="updateTicks"/> stopwatch ticks.</summary>
+    public void Record(long updateTicks, double frameSeconds)
+    {
+        var ms = updateTicks * 1000.0 / Stopwatch.Frequency;
+        _sumMs += ms;
+        var bucket = (int)Math.Min(_buckets.Length - 1, ms / BucketMs);
+        _buckets[bucket]++;
+        Frames++;
+        var before = SimulatedSeconds;
+        SimulatedSeconds += frameSeconds;
+        var now = GC.GetAllocatedBytesForCurrentThread();
+        if (Frames == 1 || (before < 1.0 && SimulatedSeconds >= 1.0))
+        {
+            _allocMarkBytes = now;
+            _allocMarkFrame = Frames;
+        }
+
+        _allocEndBytes = now;
+    }
+
+    public void End() => _endTicks = Stopwatch.GetTimestamp();
+}

@@ -1,0 +1,224 @@
+using System.Globalization;
+
+namespace ShadeRunner.Desktop.Hosting;
+
+/// <summary>The command line of the desktop program, parsed. Plain data with the defaults of a normal run.</summary>
+internal sealed class Options
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int DefaultFps = 60;
+
+    public string? DataDir { get; private set; }
+
+    /// <summary>Level to play, counted from 1; null keeps the saved one.</summary>
+    public int? Level { get; private set; }
+
+    public bool Reset { get; private set; }
+
+    public List<string> Samples { get; } = [];
+
+    public int? Seed { get; private set; }
+
+    public int Width { get; private set; } = DefaultWidth;
+
+    public int Height { get; private set; } = DefaultHeight;
+
+    /// <summary>Frame-rate cap; 0 uncaps. Null leaves it to the game (60 unless the game asks otherwise).</summary>
+    public int? Fps { get; private set; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public long? Frames { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public string? Report { get; private set; }
+
+    /// <summary>Scene set to play: "game", or "fixture" (a test scene, not listed in the help).</summary>
+    public string Scene { get; private set; } = "game";
+
+    public bool Help { get; private set; }
+
+    public static string HelpText =>
+        """
+        usage: ShadeRunner.Desktop [options]
+
+          --data-dir DIR     where progress, logs and screenshots are kept (default: the user's data folder)
+          --level N          play level N (counted from 1) by saving it as the current level first
+          --reset            clear saved progress before starting
+          --sample NAME      put this run in the A/B sample NAME (repeatable)
+          --seed N           seed of the game's random numbers (a whole number)
+          --size WxH         window size in pixels (default 540x960)
+          --fps N            frame-rate cap, 0 for uncapped (default 60)
+          --frames N         quit after N frames
+          --screenshot PATH  save a screenshot to PATH when quitting (.png, .bmp, .qoi or .jpg)
+          --headless         no window and no audio: simulate as fast as possible, 1/60 s a frame
+          --report PATH      on exit write a JSON report of frames, times and game state to PATH
+          --help             show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line naming the fault.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out Options options, out string error)
+    {
+        options = new Options();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            if (IsFlag(arg))
+            {
+                if (inline is not null)
+                {
+                    error = $"{arg} takes no value";
+                    return false;
+                }
+
+                options.SetFlag(arg);
+                continue;
+            }
+
+            if (!IsValued(arg))
+            {
+                error = arg.StartsWith('-') ? $"unknown option '{arg}' (see --help)" : $"unexpected argument '{arg}' (see --help)";
+                return false;
+            }
+
+            string value;
+            if (inline is not null)
+            {
+                value = inline;
+            }
+            else if (i + 1 < args.Count)
+            {
+                value = args[++i];
+            }
+            else
+            {
+                error = $"{arg} needs a value (see --help)";
+                return false;
+            }
+
+            error = options.SetValue(arg, value) ?? "";
+            if (error.Length > 0)
+            {
+                return false;
+            }
+        }
+
+        if (options.Headless && options.Screenshot is not null)
+        {
+            error = "--screenshot needs a window; it cannot be combined with --headless";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool IsFlag(string arg) => arg is "--reset" or "--headless" or "--help" or "-h";
+
+    private static bool IsValued(string arg) => arg is "--data-dir" or "--level" or "--sample" or "--seed" or "--size"
+        or "--fps" or "--frames" or "--screenshot" or "--report" or "--scene";
+
+    private void SetFlag(string arg)
+    {
+        switch (arg)
+        {
+            case "--reset":
+                Reset = true;
+                break;
+            case "--headless":
+                Headless = true;
+                break;
+            default:
+                Help = true;
+                break;
+        }
+    }
+
+    // Returns null when the value is good, else the error line.
+    private string? SetValue(string arg, string value)
+    {
+        switch (arg)
+        {
+            case "--data-dir":
+                DataDir = NotBlank(arg, value, out var e1) ? value : null;
+                return e1;
+            case "--screenshot":
+                Screenshot = NotBlank(arg, value, out var e2) ? value : null;
+                return e2;
+            case "--report":
+                Report = NotBlank(arg, value, out var e3) ? value : null;
+                return e3;
+            case "--sample":
+                if (!NotBlank(arg, value, out var e4))
+                {
+                    return e4;
+                }
+
+                Samples.Add(value);
+                return null;
+            case "--scene":
+                if (value is not ("game" or "fixture"))
+                {
+                    return $"--scene must be game or fixture, got '{value}'";
+                }
+
+                Scene = value;
+                return null;
+            case "--level":
+                return Whole(arg, value, 1, 100_000, v => Level = (int)v);
+            case "--seed":
+                return Whole(arg, value, int.MinValue, int.MaxValue, v => Seed = (int)v);
+            case "--fps":
+                return Whole(arg, value, 0, 1000, v => Fps = (int)v);
+            case "--frames":
+                return Whole(arg, value, 1, long.MaxValue, v => Frames = v);
+            default:
+                return SetSize(value);
+        }
+    }
+
+    private string? SetSize(string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 100 and <= 8192 && h is >= 100 and <= 8192)
+        {
+            Width = w;
+            Height = h;
+            return null;
+        }
+
+        return $"--size needs WIDTHxHEIGHT in pixels, each from 100 to 8192 (for example 540x960), got '{value}'";
+    }
+
+    private static bool NotBlank(string arg, string value, out string? error)
+    {
+        error = string.IsNullOrWhiteSpace(value) ? $"{arg} needs a non-empty value" : null;
+        return error is null;
+    }
+
+    private static string? Whole(string arg, string value, long min, long max, Action<long> set)
+    {
+        if (long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max)
+        {
+            set(v);
+            return null;
+        }
+
+        var range = max == long.MaxValue ? $"{min} or more" : $"from {min} to {max}";
+        return $"{arg} needs a whole number {range}, got '{value}'";
+    }
+}

@@ -1,0 +1,35 @@
+using System.Text.Json;
+
+namespace ShadeRunner.Desktop.Hosting;
+
+/// <summary>Writes the --report JSON object: the run's figures, then whatever keys the game adds.</summary>
+internal static class RunReport
+{
+    /// <summary>Writes the report to <paramref name="path"/>, creating its folder; false (and a line on
+    /// <paramref name="errors"/>) when the file cannot be written.</summary>
+    public static bool Write(string path, FrameStats stats, Action<Utf8JsonWriter>? gameKeys, TextWriter errors)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            using var stream = File.Create(full);
+            using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            json.WriteStartObject();
+            json.WriteNumber("frames", stats.Frames);
+            json.WriteNumber("simulatedSeconds", Math.Round(stats.SimulatedSeconds, 6));
+            json.WriteNumber("wallSeconds", Math.Round(stats.WallSeconds, 6));
+            json.WriteNumber("updateMsMean", Math.Round(stats.UpdateMsMean, 4));
+            json.WriteNumber("updateMsP99", Math.Round(stats.UpdateMsP99, 4));
+            json.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.AllocatedBytesPerFrame, 2));
+            gameKeys?.Invoke(json);
+            json.WriteEndObject();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"shaderunner: cannot write the report to '{path}': {e.Message}");
+            return false;
+        }
+    }
+}

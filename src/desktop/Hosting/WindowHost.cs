@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using ShadeRunner.Desktop.Drawing;
+using ShadeRunner.Platform.Loop;
+using RlColor = Raylib_cs.Color;
+
+namespace ShadeRunner.Desktop.Hosting;
+
+/// <summary>
+/// The Raylib window and its frame: keys of the program (Escape pause, F11 full screen, F12 screenshot), the world
+/// step with the real frame time, then drawing. Only constructed once a display is known to open.
+/// </summary>
+internal sealed class WindowHost : IDisposable
+{
+    private readonly Options _options;
+    private readonly World _world;
+    private readonly RunContent _content;
+    private readonly FrameStats _stats;
+    private readonly string _dataFolder;
+    private readonly TextWriter _output;
+    private readonly TextWriter _errors;
+    private readonly UiFont _font;
+    private readonly FrameDrawer _drawer;
+    private bool _paused;
+    private int _appliedFps = int.MinValue;
+
+    public WindowHost(Options options, World world, RunContent content, FrameStats stats, string dataFolder, TextWriter output, TextWriter errors)
+    {
+        _options = options;
+        _world = world;
+        _content = content;
+        _stats = stats;
+        _dataFolder = dataFolder;
+        _output = output;
+        _errors = errors;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, "ShadeRunner");
+        // Escape pauses; it must not close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(200, 300);
+        _font = UiFont.Load(UiFont.DefaultPath, errors);
+        _drawer = new FrameDrawer(_font);
+        world.InputSource = new RaylibInputSource();
+        world.Screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        content.Install(world);
+    }
+
+    public void Run(StopRequest stop)
+    {
+        _stats.Begin();
+        while (!stop.Requested && !Raylib.WindowShouldClose() && (_options.Frames is not { } limit || _stats.Frames < limit))
+        {
+            ApplyFrameRate();
+            var shot = HandleKeys();
+            // The first measured frame time includes opening the window; count it as one nominal frame.
+            var dt = _stats.Frames == 0 ? 1f / Options.DefaultFps : Raylib.GetFrameTime();
+            _world.Screen = new ScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+
+            // A paused or minimised game keeps its state: the world is not stepped at all.
+            var step = !_paused && !Raylib.IsWindowMinimized();
+            long ticks = 0;
+            if (step)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                _world.Step(dt);
+                ticks = Stopwatch.GetTimestamp() - t0;
+            }
+
+            _stats.Record(ticks, step ? dt : 0);
+            DrawFrame(shot ? ScreenshotPathInDataFolder() : null);
+        }
+
+        _stats.End();
+        if (_options.Screenshot is { } path)
+        {
+            // Drawn once more, without a step, so the picture is exactly the state the run ended in.
+            DrawFrame(Path.GetFullPath(path));
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        // --fps wins; otherwise the game's own request, 60 when it makes none.
+        var fps = _options.Fps ?? (_world.TargetFrameRate >= 0 ? _world.TargetFrameRate : Options.DefaultFps);
+        if (fps != _appliedFps)
+        {
+            Raylib.SetTargetFPS(fps);
+            _appliedFps = fps;
+        }
+    }
+
+    private bool HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            _paused = !_paused;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        return Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    private void DrawFrame(string? screenshotPath)
+    {
+        Raylib.BeginDrawing();
+        _drawer.Draw(_world);
+        if (_paused)
+        {
+            DrawPauseOverlay();
+        }
+
+        if (screenshotPath is not null)
+        {
+            SaveScreenshot(screenshotPath);
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    private void DrawPauseOverlay()
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        Raylib.DrawRectangle(0, 0, w, h, new RlColor(20, 16, 40, 150));
+        var size = MathF.Max(24f, w * 0.09f);
+        const string text = "PAUSED";
+        var x = (w - _font.Measure(text, size)) / 2f;
+        _font.Draw(text, x, h * 0.5f, size, RlColor.White);
+        const string hint = "Esc to resume";
+        var small = size * 0.4f;
+        _font.Draw(hint, (w - _font.Measure(hint, small)) / 2f, h * 0.5f + size * 0.8f, small, new RlColor(230, 230, 240, 255));
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        // Flush pending draws, read the back buffer before it is presented.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (Raylib.ExportImage(image, path))
+            {
+                _output.WriteLine($"screenshot saved: {path}");
+            }
+            else
+            {
+                _errors.WriteLine($"shaderunner: could not save the screenshot to '{path}' (use .png, .bmp, .qoi or .jpg)");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _errors.WriteLine($"shaderunner: could not save the screenshot to '{path}': {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private string ScreenshotPathInDataFolder()
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        return Path.Combine(_dataFolder, "screenshots", $"shaderunner-{stamp}.png");
+    }
+
+    public void Dispose()
+    {
+        _drawer.Dispose();
+        _font.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,3 @@
+using ShadeRunner.Desktop.Hosting;
+
+return DesktopApp.Run(args, Console.Out, Console.Error);

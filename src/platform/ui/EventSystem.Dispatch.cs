@@ -1,0 +1,210 @@
+using System.Numerics;
+using ShadeRunner.Platform.SceneGraph;
+
+namespace ShadeRunner.Platform.UI;
+
+public sealed partial class EventSystem
+{
+    private Component? _hover;
+    private Component? _pressedEnter;
+    private Node? _pressHit;
+    private Component? _pressHandler;
+    private Component? _releaseHandler;
+    private Component? _clickHandler;
+    private Component? _dragHandler;
+    private Vector2 _pressPosition;
+    private float _pressScale = 1f;
+    private bool _movedTooFar;
+
+    /// <summary>
+    /// How far the pointer may stray from where it went down, in window pixels, for the release to still click
+    /// (10 by default, at least 0): a press that turned into a drag is not also a click.
+    /// </summary>
+    public float ClickSlop
+    {
+        get => _clickSlop;
+        set => _clickSlop = float.IsNaN(value) ? 0f : Math.Max(0f, value);
+    }
+
+    private float _clickSlop = 10f;
+
+    /// <summary>The node of the graphic under the pointer at the last dispatch, or null (nothing there, or held
+    /// back by a non-interactable group).</summary>
+    public Node? PointerTarget { get; private set; }
+
+    /// <summary>The node of the graphic the current press went down on, or null when the pointer is up or the
+    /// press landed on nothing.</summary>
+    public Node? PressTarget => _pressHit;
+
+    /// <summary>
+    /// The node of the topmost graphic at <paramref name="windowPoint"/> (window pixels) that the pointer may act
+    /// on, after building the draw list afresh; null when nothing is there, when the topmost catching graphic is
+    /// under a non-interactable group, or when only transparent groups and non-blocking graphics are there.
+    /// </summary>
+    public Node? Raycast(Vector2 windowPoint)
+    {
+        BuildDrawList();
+        var i = HitIndex(windowPoint);
+        return i >= 0 && DrawList[i].Interactable ? DrawList[i].Node : null;
+    }
+
+    private int HitIndex(Vector2 point)
+    {
+        var items = DrawList;
+        for (var i = items.Length - 1; i >= 0; i--)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Graphic.RaycastTarget && item.BlocksRaycasts && item.GroupAlpha > 0f
+                && UIRect.Contains(item.LocalRect, item.HitTransform, point))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>
+    /// The frame's pointer events, in this order: hover exit and enter; on a press, the press handler, then the
+    /// entry of a pressed-enter handler; while held, the drag (when the pointer moved) and pressed-enter entries;
+    /// on a release, the last drag movement, the release, then the click when the pointer is still over the
+    /// handler it went down on and has stayed within <see cref="ClickSlop"/> of where it went down. A press and
+    /// release within one frame makes a click.
+    /// </summary>
+    internal void Dispatch()
+    {
+        if (_canvases.Count == 0 && _pressHit is null && _hover is null)
+        {
+            return;
+        }
+
+        var input = World.Input;
+        var position = input.PointerPosition;
+        BuildDrawList();
+        var index = HitIndex(position);
+        var hit = index >= 0 && DrawList[index].Interactable ? DrawList[index].Node : null;
+        var scale = index >= 0 ? DrawList[index].Canvas.ScaleFactor : 1f;
+        PointerTarget = hit;
+
+        var hover = FindHover(hit);
+        if (!ReferenceEquals(hover, _hover))
+        {
+            var left = _hover;
+            _hover = hover;
+            if (left is IPointerExitHandler exit && left.IsActiveAndEnabled)
+            {
+                exit.OnPointerExit(Event(input.PointerDelta, hit, scale));
+            }
+
+            (hover as IPointerEnterHandler)?.OnPointerEnter(Event(input.PointerDelta, hit, scale));
+        }
+
+        if (input.PointerPressed)
+        {
+            _pressHit = hit;
+            _pressPosition = position;
+            _pressScale = scale;
+            _pressHandler = Find<IPointerPressHandler>(hit);
+            _releaseHandler = Find<IPointerReleaseHandler>(hit);
+            _clickHandler = Find<IPointerClickHandler>(hit);
+            _dragHandler = Find<IDragHandler>(hit);
+            _pressedEnter = null;
+            _movedTooFar = false;
+            (_pressHandler as IPointerPressHandler)?.OnPointerPress(Event(Vector2.Zero, hit, scale));
+        }
+
+        if (_pressHit is not null && Vector2.Distance(position, _pressPosition) > _clickSlop)
+        {
+            _movedTooFar = true;
+        }
+
+        if (input.PointerDelta != Vector2.Zero && _dragHandler is { IsActiveAndEnabled: true } drag
+            && _pressHit is { ActiveInHierarchy: true } pressed && CanvasGroup.IsInteractableAt(pressed))
+        {
+            ((IDragHandler)drag).OnDrag(Event(input.PointerDelta, hit, _pressScale));
+        }
+
+        if (input.PointerHeld)
+        {
+            var entered = Find<IPressedEnterHandler>(hit);
+            if (!ReferenceEquals(entered, _pressedEnter))
+            {
+                _pressedEnter = entered;
+                (entered as IPressedEnterHandler)?.OnPointerEnterWhilePressed(Event(input.PointerDelta, hit, scale));
+            }
+        }
+        else
+        {
+            _pressedEnter = null;
+        }
+
+        if (input.PointerReleased)
+        {
+            Release(hit, input.PointerDelta);
+        }
+    }
+
+    private void Release(Node? hit, Vector2 delta)
+    {
+        var release = _releaseHandler;
+        var click = _movedTooFar ? null : _clickHandler;
+        var e = Event(delta, hit, _pressScale);
+        _pressHit = null;
+        _pressHandler = _releaseHandler = _clickHandler = _dragHandler = _pressedEnter = null;
+        if (release is IPointerReleaseHandler r && release.IsActiveAndEnabled)
+        {
+            r.OnPointerRelease(e);
+        }
+
+        if (click is IPointerClickHandler c && ReferenceEquals(Find<IPointerClickHandler>(hit), click))
+        {
+            c.OnPointerClick(e);
+        }
+    }
+
+    private PointerEvent Event(Vector2 delta, Node? hit, float scale) => new()
+    {
+        Position = World.Input.PointerPosition,
+        Delta = delta,
+        PressPosition = _pressHit is null && !World.Input.PointerHeld ? World.Input.PointerPosition : _pressPosition,
+        Target = hit,
+        PressTarget = _pressHit,
+        CanvasScale = scale,
+    };
+
+    // The nearest live component implementing T on the node or its ancestors.
+    private static Component? Find<T>(Node? node)
+        where T : class
+    {
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            var components = n.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T && components[i].IsActiveAndEnabled)
+                {
+                    return components[i];
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static Component? FindHover(Node? node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            var components = n.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IPointerEnterHandler or IPointerExitHandler && components[i].IsActiveAndEnabled)
+                {
+                    return components[i];
+                }
+            }
+        }
+
+        return null;
+    }
+}

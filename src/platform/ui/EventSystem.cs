@@ -1,0 +1,198 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.SceneGraph;
+using RectangleF = System.Drawing.RectangleF;
+
+namespace ShadeRunner.Platform.UI;
+
+/// <summary>
+/// The user interface of one <see cref="World"/> (its <c>UI</c> property): the live canvases and world labels, the
+/// draw list that backends walk, and the pointer dispatch that runs at the start of every frame, right after input
+/// is sampled. Hit testing walks the draw list backwards, so the graphic drawn last (highest canvas sort order,
+/// then the later sibling, then the deeper node) is hit first.
+/// </summary>
+public sealed partial class EventSystem
+{
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _sorted = [];
+    private readonly List<WorldLabel> _worldLabels = [];
+    private readonly List<UiDrawItem> _items = [];
+    private long _sequence;
+
+    internal EventSystem(World world)
+    {
+        World = world;
+    }
+
+    /// <summary>The world this user interface belongs to.</summary>
+    public World World { get; }
+
+    /// <summary>The live canvases, in the order they became live.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The live world-space labels, in the order they became live.</summary>
+    public IReadOnlyList<WorldLabel> WorldLabels => _worldLabels;
+
+    /// <summary>The draw list as last built (by the frame's pointer dispatch or <see cref="BuildDrawList"/>);
+    /// valid until the next build.</summary>
+    public ReadOnlySpan<UiDrawItem> DrawList => CollectionsMarshal.AsSpan(_items);
+
+    /// <summary>
+    /// Lays out every live root canvas for the current window size and lists its visible graphics in draw order.
+    /// Inactive nodes and disabled graphics are left out; graphics under a transparent group are listed (with
+    /// alpha 0). Allocates nothing once the list has grown to the interface's size. The span is valid until the
+    /// next build.
+    /// </summary>
+    public ReadOnlySpan<UiDrawItem> BuildDrawList()
+    {
+        _items.Clear();
+        _sorted.Clear();
+        foreach (var canvas in _canvases)
+        {
+            // Insertion keeps equal sort orders in the order they became live.
+            var at = _sorted.Count;
+            while (at > 0 && _sorted[at - 1].SortOrder > canvas.SortOrder)
+            {
+                at--;
+            }
+
+            _sorted.Insert(at, canvas);
+        }
+
+        foreach (var canvas in _sorted)
+        {
+            if (!canvas.IsRoot)
+            {
+                continue;
+            }
+
+            canvas.ApplyTransform();
+            var state = new WalkState(canvas, 1f, true, true, Matrix3x2.Identity);
+            Walk(canvas.Node, canvas.Size, Vector2.Zero, state);
+        }
+
+        return DrawList;
+    }
+
+    internal long Register(Canvas canvas)
+    {
+        _canvases.Add(canvas);
+        return ++_sequence;
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void Register(WorldLabel label) => _worldLabels.Add(label);
+
+    internal void Unregister(WorldLabel label) => _worldLabels.Remove(label);
+
+    private readonly record struct WalkState(Canvas Canvas, float Alpha, bool Interactable, bool Blocks, Matrix3x2 Pressed);
+
+    private void Walk(Node node, Vector2 parentSize, Vector2 parentPivot, WalkState state)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        UIRect? rect = null;
+        Button? button = null;
+        GradientEffect? gradient = null;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case UIRect r when rect is null && !r.IsDestroyed:
+                    rect = r;
+                    break;
+                case CanvasGroup { IsActiveAndEnabled: true } g:
+                    state = state with
+                    {
+                        Alpha = state.Alpha * g.Alpha,
+                        Interactable = state.Interactable && g.Interactable,
+                        Blocks = state.Blocks && g.BlocksRaycasts,
+                    };
+                    break;
+                case Button { IsActiveAndEnabled: true } b when button is null:
+                    button = b;
+                    break;
+                case GradientEffect { IsActiveAndEnabled: true } e when gradient is null:
+                    gradient = e;
+                    break;
+            }
+        }
+
+        Vector2 size, pivot;
+        if (ReferenceEquals(node, state.Canvas.Node))
+        {
+            (size, pivot) = (parentSize, Vector2.Zero);
+        }
+        else if (rect is not null)
+        {
+            rect.LayOutUnder(parentSize, parentPivot);
+            (size, pivot) = (rect.SizeUnder(parentSize), rect.OwnPivot);
+        }
+        else
+        {
+            (size, pivot) = (Vector2.Zero, Vector2.Zero);
+        }
+
+        var world = UIRect.ToScreen(node.LocalToWorld);
+        var groupsAllow = state.Interactable && state.Alpha > 0f;
+        if (button is not null && button.PressedScale != 1f && button.IsPressedWhen(groupsAllow))
+        {
+            var centre = Vector2.Transform(world.Translation, state.Pressed);
+            state = state with { Pressed = state.Pressed * Matrix3x2.CreateScale(button.PressedScale, centre) };
+        }
+
+        var local = new RectangleF(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
+            {
+                _items.Add(MakeItem(node, graphic, button, gradient, local, world, state));
+            }
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            Walk(node.GetChild(i), size, pivot, state);
+        }
+    }
+
+    private static UiDrawItem MakeItem(
+        Node node, Graphic graphic, Button? button, GradientEffect? gradient,
+        RectangleF local, Matrix3x2 world, in WalkState state)
+    {
+        var color = graphic.Color;
+        if (graphic is Image image)
+        {
+            var tinter = image.TintSource ?? (button is not null && button.Tints(image, node) ? button : null);
+            if (tinter is not null)
+            {
+                // A tinting button elsewhere in the tree answers for its own groups; the usual one shares ours.
+                color *= ReferenceEquals(tinter, button) ? tinter.TintWhen(state.Interactable && state.Alpha > 0f) : tinter.CurrentTint;
+            }
+        }
+
+        var draw = world * state.Pressed;
+        return new UiDrawItem
+        {
+            Node = node,
+            Graphic = graphic,
+            Canvas = state.Canvas,
+            Gradient = gradient,
+            Transform = draw,
+            LocalRect = local,
+            ScreenBounds = UIRect.Bounds(local, draw),
+            PixelScale = MathF.Sqrt(MathF.Abs(draw.GetDeterminant())),
+            Color = color with { A = color.A * state.Alpha },
+            GroupAlpha = state.Alpha,
+            Interactable = state.Interactable,
+            BlocksRaycasts = state.Blocks,
+            HitTransform = world,
+        };
+    }
+}

@@ -1,0 +1,11 @@
+namespace ShadeRunner.Platform.UI;
+
+/// <summary>
+/// A component that wants to know when the pointer goes up over the same handler it went down on. Events go to the nearest handler on the hit graphic's node or its
+/// ancestors, only while the component is live and the canvas groups above the hit allow interaction.
+/// </summary>
+public interface IPointerClickHandler
+{
+    /// <summary>Called on the main thread during the frame's pointer dispatch.</summary>
+    void OnPointerClick(PointerEvent e);
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.UI;
+
+namespace ShadeRunner.Platform.Tests.UI;
+
+public sealed class PointerDispatchTests
+{
+    [Fact]
+    public void The_topmost_graphic_wins_and_events_bubble_to_the_nearest_handler()
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        var back = UiFixture.Box("back", ui.Root, 0, 0, 400, 400);
+        UiFixture.Log(back, log);
+        var front = UiFixture.Box("front", ui.Root, 200, 200, 400, 400);
+        UiFixture.Log(front, log);
+        // A child without a handler of its own: its hits go to the handler on its parent.
+        UiFixture.Box("badge", front, 0, 0, 50, 50);
+
+        foreach (var (x, y) in new[] { (100f, 100f), (300f, 300f), (220f, 220f), (500f, 100f) })
+        {
+            ui.Frame(i => i.Tap(new Vector2(x, y)));
+        }
+
+        Assert.Equal(["back:press", "back:release", "back:click", "front:press", "front:release", "front:click",
+            "front:press", "front:release", "front:click"], log.Where(l => !l.EndsWith(":enter", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(1, "top")]
+    [InlineData(-1, "bottom")]
+    [InlineData(0, "top")]
+    public void A_higher_canvas_sort_order_is_hit_first_and_equal_orders_go_by_when_they_became_live(int sortOrder, string winner)
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        UiFixture.Log(UiFixture.Box("bottom", ui.Root, 0, 0, 500, 500), log);
+        var second = new Node("second canvas");
+        second.AddComponent(new Canvas { SortOrder = sortOrder });
+        UiFixture.Log(UiFixture.Box("top", second, 0, 0, 500, 500), log);
+
+        ui.Frame(i => i.Tap(new Vector2(10, 10)));
+
+        Assert.Equal($"{winner}:click", log[^1]);
+    }
+
+    // The front box sits in a group and covers the back box; the pointer taps and drags over both.
+    [Theory]
+    [InlineData(1f, true, true, "front")]
+    [InlineData(0.5f, true, true, "front")]
+    [InlineData(0f, true, true, "back")]
+    [InlineData(1f, false, true, "")]
+    [InlineData(1f, true, false, "back")]
+    public void Canvas_groups_decide_who_gets_clicks_drags_and_entries(float alpha, bool interactable, bool blocks, string receiver)
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        var back = UiFixture.Log(UiFixture.Box("back", ui.Root, 0, 0, 500, 500), log);
+        var group = new Node("group", ui.Root);
+        group.AddComponent(UIRect.Stretched());
+        group.AddComponent(new CanvasGroup { Alpha = alpha, Interactable = interactable, BlocksRaycasts = blocks });
+        var front = UiFixture.Log(UiFixture.Box("front", group, 0, 0, 500, 500), log);
+
+        ui.Frame(i => i.Tap(new Vector2(100, 100)));
+        ui.Frame(i => i.Press(new Vector2(100, 100)));
+        ui.Frame(i => i.Move(new Vector2(130, 100)));
+        ui.Frame(i => i.Release());
+
+        var clicks = log.Where(l => l.EndsWith(":click", StringComparison.Ordinal)).ToList();
+        Assert.Equal(receiver == "" ? [] : [$"{receiver}:click"], clicks);
+        var entries = log.Where(l => l.EndsWith(":enter", StringComparison.Ordinal)).Distinct();
+        Assert.Equal(receiver == "" ? [] : [$"{receiver}:enter"], entries);
+        Assert.Equal(receiver == "front" ? new Vector2(30, 0) : Vector2.Zero, front.Dragged);
+        Assert.Equal(receiver == "back" ? new Vector2(30, 0) : Vector2.Zero, back.Dragged);
+    }
+
+    [Fact]
+    public void A_group_turned_non_interactable_mid_drag_stops_the_drag_and_the_click()
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        var box = UiFixture.Box("box", ui.Root, 0, 0, 500, 500);
+        var group = box.AddComponent<CanvasGroup>();
+        var handler = UiFixture.Log(box, log);
+
+        ui.Frame(i => i.Press(new Vector2(10, 10)));
+        ui.Frame(i => i.Move(new Vector2(20, 10)));
+        group.Interactable = false;
+        ui.Frame(i => i.Move(new Vector2(40, 10)));
+        ui.Frame(i => i.Release());
+
+        Assert.Equal(new Vector2(10, 0), handler.Dragged);
+        Assert.DoesNotContain("box:click", log);
+    }
+
+    [Fact]
+    public void Drag_movements_arrive_every_frame_the_pointer_moves_and_add_up_to_the_whole_drag()
+    {
+        using var ui = new UiFixture(540, 960);
+        var steering = new Node("steering", ui.Root);
+        steering.AddComponent(UIRect.Stretched());
+        steering.AddComponent(new Image { Color = new(0, 0, 0, 0) });
+        var area = steering.AddComponent<DragArea>();
+        var deltas = new List<Vector2>();
+        var canvasSum = Vector2.Zero;
+        area.Dragged += e =>
+        {
+            deltas.Add(e.Delta);
+            canvasSum += e.CanvasDelta;
+        };
+        var button = UiFixture.Box("button", ui.Root, 0, 0, 200, 200).AddComponent<Button>();
+
+        ui.Frame(i => i.Press(new Vector2(300, 300)));
+        ui.Frame(i => i.Move(new Vector2(310, 300)));
+        ui.Frame(i => i.Move(new Vector2(310, 330)));
+        ui.Frame();
+        ui.Frame(i => i.Move(new Vector2(290, 290)).Release());
+        ui.Frame(i => i.Move(new Vector2(400, 400)));
+        // A press that lands on the button over the area steers nothing.
+        ui.Frame(i => i.Press(new Vector2(50, 50)));
+        ui.Frame(i => i.Move(new Vector2(80, 50)));
+        ui.Frame(i => i.Release());
+
+        Assert.Equal([new(10, 0), new(0, 30), new(-20, -40)], deltas);
+        Assert.Equal(new Vector2(-10, -10), deltas.Aggregate(Vector2.Zero, (a, b) => a + b));
+        Assert.Equal(new Vector2(-20, -20), canvasSum);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void Entering_a_key_while_pressed_fires_once_per_entry_and_never_while_released()
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        for (var k = 0; k < 3; k++)
+        {
+            var key = UiFixture.Box($"k{k}", ui.Root, k * 100, 0, 90, 90);
+            key.AddComponent<PointerTrigger>().EnteredWhilePressed += e => log.Add($"{key.Name}:enter");
+        }
+
+        var path = new (float X, bool Held)[]
+        {
+            (45, false), (145, false),      // hovering without a press: nothing
+            (45, true), (50, true),         // pressed on k0 counts as its entry, once
+            (95, true), (60, true),         // into the gap and back: a second entry of k0
+            (150, true), (250, true),       // sliding over k1 and k2
+            (250, false), (150, false),     // released: nothing more
+        };
+        var held = false;
+        foreach (var (x, h) in path)
+        {
+            ui.Frame(i =>
+            {
+                i.Move(new Vector2(x, 45));
+                if (h && !held)
+                {
+                    i.Press(new Vector2(x, 45));
+                }
+                else if (!h && held)
+                {
+                    i.Release();
+                }
+            });
+            held = h;
+        }
+
+        Assert.Equal(["k0:enter", "k0:enter", "k1:enter", "k2:enter"], log);
+    }
+
+    [Fact]
+    public void A_button_clicks_only_when_released_over_it_and_shows_its_pressed_look_meanwhile()
+    {
+        using var ui = new UiFixture();
+        var node = UiFixture.Box("play", ui.Root, 100, 100, 200, 100);
+        node.GetComponent<Image>()!.Color = new(0.5f, 1f, 1f);
+        var button = node.AddComponent<Button>();
+        var clicks = 0;
+        button.Clicked += () => clicks++;
+
+        ui.Frame(i => i.Press(new Vector2(150, 150)));
+        Assert.True(button.IsPressed);
+        var item = ui.World.UI.BuildDrawList()[0];
+        Assert.Equal(new(0.39f, 0.78f, 0.78f), item.Color);
+        Assert.Equal(0.95f, item.PixelScale, 4);
+        // Scaled about the pivot, the top-left corner: the corner stays, the size shrinks.
+        Assert.Equal(new(100, 100, 190, 95), item.ScreenBounds);
+
+        ui.Frame(i => i.Move(new Vector2(600, 150)));
+        Assert.False(button.IsPressed);
+        ui.Frame(i => i.Release());
+        Assert.Equal(0, clicks);
+
+        // A small wobble within the click slop still clicks.
+        ui.Frame(i => i.Press(new Vector2(150, 150)));
+        ui.Frame(i => i.Move(new Vector2(156, 148)).Release());
+        Assert.Equal(1, clicks);
+
+        button.Interactable = false;
+        ui.Frame(i => i.Tap(new Vector2(150, 150)));
+        button.Click();
+        Assert.Equal(1, clicks);
+        Assert.Equal(0.5f, ui.World.UI.BuildDrawList()[0].Color.A, 4);
+    }
+}

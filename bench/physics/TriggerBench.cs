@@ -9,8 +9,8 @@ namespace ShadeRunner.Bench.Physics;
 /// <summary>
 /// Fixed-step cost of the trigger contacts: unit boxes, turned at random, over a floor at a constant density (so
 /// more colliders means a larger floor, as in a longer level), 2 % of them moving every step, every node with a
-/// component that hears its contacts. Two layouts: level-like (resting boxes apart) and dense (most touching). Times one 0.02 s frame (exactly one fixed step) per sample and reports the
-/// median step, the best of a few rounds.
+/// component that hears its contacts. Two layouts: level-like (resting boxes apart) and dense (most touching).
+/// Times one 0.02 s frame (exactly one fixed step) per sample and reports the median step, the best of a few rounds.
 /// </summary>
 public sealed class TriggerBench : IBenchSuite
 {

@@ -59,6 +59,9 @@ public abstract class Collider : Component
     /// <summary>True while queued for a look at its shape and placement in the next step.</summary>
     internal bool IsPending { get; set; }
 
+    /// <summary>True when the collider took another place in the live list: its contacts must be found again.</summary>
+    internal bool SlotMoved { get; set; }
+
     /// <summary>True while the broadphase holds the collider (in grid cells or among the oversized ones).</summary>
     internal bool Placed { get; set; }
 

@@ -18,6 +18,8 @@ internal readonly struct TriggerContact
         B = b;
         SerialA = a.Serial;
         SerialB = b.Serial;
+        SlotA = a.Slot;
+        SlotB = b.Slot;
         Phase = phase;
     }
 
@@ -27,6 +29,8 @@ internal readonly struct TriggerContact
         B = contact.B;
         SerialA = contact.SerialA;
         SerialB = contact.SerialB;
+        SlotA = contact.SlotA;
+        SlotB = contact.SlotB;
         Phase = phase;
     }
 
@@ -37,6 +41,12 @@ internal readonly struct TriggerContact
     public int SerialA { get; }
 
     public int SerialB { get; }
+
+    /// <summary>Where <see cref="A"/> stood in the live list when found (it may have moved since; see the serials).</summary>
+    public int SlotA { get; }
+
+    /// <summary>Where <see cref="B"/> stood in the live list when found.</summary>
+    public int SlotB { get; }
 
     public TriggerPhase Phase { get; }
 

@@ -37,6 +37,10 @@ public sealed class TriggerSystem
     private List<TriggerContact> _contacts = new(256);
     private List<TriggerContact> _found = new(256);
     private readonly HashSet<long> _endingKeys = new(256);
+    // By place in the live list: each collider's registration number and the step it last changed in, so that
+    // carrying contacts over reads two small arrays rather than every collider.
+    private int[] _slotSerial = new int[256];
+    private int[] _slotChanged = new int[256];
     private int _lastSerial;
     private int _step;
     private double _logSizeSum;
@@ -100,6 +104,14 @@ public sealed class TriggerSystem
         collider.Slot = _live.Count;
         collider.Placed = false;
         _live.Add(collider);
+        if (collider.Slot == _slotSerial.Length)
+        {
+            Array.Resize(ref _slotSerial, _slotSerial.Length * 2);
+            Array.Resize(ref _slotChanged, _slotChanged.Length * 2);
+        }
+
+        _slotSerial[collider.Slot] = collider.Serial;
+        _slotChanged[collider.Slot] = 0;
         collider.Node.LiveColliders++;
         MarkPending(collider);
     }
@@ -144,8 +156,17 @@ public sealed class TriggerSystem
 
         var last = _live[^1];
         _live[collider.Slot] = last;
-        last.Slot = collider.Slot;
+        _slotSerial[collider.Slot] = last.Serial;
+        _slotSerial[_live.Count - 1] = 0;
         _live.RemoveAt(_live.Count - 1);
+        if (!ReferenceEquals(last, collider))
+        {
+            // Its contacts name its old place: have it look for them again, which keeps them going.
+            last.Slot = collider.Slot;
+            last.SlotMoved = true;
+            MarkPending(last);
+        }
+
         collider.Node.LiveColliders--;
         collider.Slot = -1;
         collider.Serial = 0;
@@ -168,11 +189,13 @@ public sealed class TriggerSystem
 
             // The stamp, not the refresh's answer: a read of the bounds since the move may have refreshed already.
             _ = collider.RefreshShape();
-            if (collider.ShapeStamp != collider.PlacedStamp || !collider.Placed)
+            if (collider.ShapeStamp != collider.PlacedStamp || !collider.Placed || collider.SlotMoved)
             {
                 collider.PlacedStamp = collider.ShapeStamp;
+                collider.SlotMoved = false;
                 CountSize(collider);
                 collider.ChangedStep = _step;
+                _slotChanged[collider.Slot] = _step;
                 _changed.Add(collider);
             }
         }
@@ -319,7 +342,8 @@ public sealed class TriggerSystem
         for (var i = 0; i < _contacts.Count; i++)
         {
             var contact = _contacts[i];
-            if (contact.A.ChangedStep != _step && contact.B.ChangedStep != _step && contact.IsRegistered)
+            if (_slotChanged[contact.SlotA] != _step && _slotChanged[contact.SlotB] != _step
+                && _slotSerial[contact.SlotA] == contact.SerialA && _slotSerial[contact.SlotB] == contact.SerialB)
             {
                 _found.Add(contact.With(TriggerPhase.Stay));
             }

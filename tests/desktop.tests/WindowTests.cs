@@ -83,7 +83,7 @@ public class WindowTests
     }
 
     [XdotoolFact]
-    public void A_real_click_on_the_fixture_button_reaches_it()
+    public void A_real_click_reaches_the_fixture_button_and_F12_saves_a_screenshot_in_the_data_folder()
     {
         using var dir = new TempDir();
         using var expected = new FixtureWorld(540, 960);
@@ -113,6 +113,18 @@ public class WindowTests
             Press(window, target);
             Assert.True(clicked.Wait(TimeSpan.FromSeconds(15)), "the button did not report a click");
             Assert.Equal(1, Volatile.Read(ref clicks));
+
+            Xdotool("keydown", "--window", window, "F12");
+            Thread.Sleep(150);
+            Xdotool("keyup", "--window", window, "F12");
+            var shots = Path.Combine(dir.Path, "screenshots");
+            var deadline = DateTime.UtcNow.AddSeconds(15);
+            while (DateTime.UtcNow < deadline && !(Directory.Exists(shots) && Directory.EnumerateFiles(shots, "*.png").Any()))
+            {
+                Thread.Sleep(100);
+            }
+
+            Assert.Single(Directory.EnumerateFiles(shots, "*.png"));
         }
         finally
         {

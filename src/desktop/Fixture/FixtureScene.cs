@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Platform.Audio;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
@@ -134,7 +135,10 @@ internal static class FixtureScene
 
         var button = Box("Button", canvasNode, ButtonBox, ButtonColor, ImageShape.RoundedRectangle);
         button.GetComponent<Image>()!.CornerRadius = 80f;
-        button.AddComponent<Button>().Clicked += onClick;
+        var click = button.AddComponent(new AudioSource { Clip = Synth.Tone("click", 880f, 0.08f) });
+        var control = button.AddComponent<Button>();
+        control.Clicked += onClick;
+        control.Clicked += click.Play;
         Text("ButtonText", button, "TAP <size=50>me</size>", 72f);
     }
 

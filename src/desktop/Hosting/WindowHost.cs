@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using ShadeRunner.Desktop.Audio;
 using ShadeRunner.Desktop.Drawing;
 using ShadeRunner.Platform.Loop;
 using RlColor = Raylib_cs.Color;
@@ -44,6 +45,12 @@ internal sealed class WindowHost : IDisposable
         _font = UiFont.Load(UiFont.DefaultPath, errors);
         _drawer = new FrameDrawer(_font);
         world.InputSource = new RaylibInputSource();
+        if (RaylibAudioBackend.TryOpen(errors) is { } audio)
+        {
+            // The world owns it from here and closes the device when it ends.
+            world.Audio.Backend = audio;
+        }
+
         world.Screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         content.Install(world);
     }

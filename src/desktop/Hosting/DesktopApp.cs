@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.Publisher;
+using ShadeRunner.Platform.Random;
 using ShadeRunner.Platform.Storage;
 
 namespace ShadeRunner.Desktop.Hosting;
@@ -73,9 +75,11 @@ internal static class DesktopApp
         StopRequest stop, TextWriter output, TextWriter errors)
     {
         var prefs = OpenPreferences(options, dataFolder, errors);
-        using (var world = new World(new WorldOptions { Seed = options.Seed ?? Environment.TickCount, Preferences = prefs }))
+        var seed = options.Seed ?? Environment.TickCount;
+        using (var world = new World(new WorldOptions { Seed = seed, Preferences = prefs }))
         {
             world.ErrorSink = reporter.Report;
+            InstallPublisherKit(world, options, seed, dataFolder, errors);
             if (options.Headless)
             {
                 world.Screen = new ScreenSize(options.Width, options.Height);
@@ -93,6 +97,17 @@ internal static class DesktopApp
                 RunReport.Write(reportPath, stats, json => content.WriteReportKeys(world, json), errors);
             }
         }
+    }
+
+    // The local kit: samples drawn with their own random numbers, so that they do not shift the game's sequence.
+    private static void InstallPublisherKit(World world, Options options, int seed, string dataFolder, TextWriter errors)
+    {
+        using var scope = world.Enter();
+        var kit = new LocalPublisherKit(
+            new LocalKitOptions { DataFolder = dataFolder, SampleOverrides = options.Samples, Log = errors },
+            new RandomSource(unchecked(seed * 31 + 17)));
+        world.Publisher = kit;
+        LocalKitOverlay.Create(kit);
     }
 
     private static PreferenceValues OpenPreferences(Options options, string dataFolder, TextWriter errors)

@@ -24,7 +24,7 @@ public class WindowTests
     }
 
     [DisplayFact]
-    public void Steady_frames_of_the_fixture_allocate_nothing()
+    public void Steady_frames_of_the_fixture_allocate_nothing_and_upload_each_mesh_once()
     {
         // Drawing included: meshes, shadows, sprites, particles, world label and the whole canvas.
         using var dir = new TempDir();
@@ -35,6 +35,9 @@ public class WindowTests
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(150, json.RootElement.GetProperty("frames").GetInt64());
         Assert.Equal(0, json.RootElement.GetProperty("allocatedBytesPerFrame").GetDouble());
+        // A handful of distinct meshes (ground, gem, block, critter, shadow disc, ring, particle), not one a frame.
+        Assert.InRange(json.RootElement.GetProperty("meshUploads").GetInt32(), 5, 10);
+        Assert.Equal(5, json.RootElement.GetProperty("meshesDrawn").GetInt32());
     }
 
     private static void Check(int width, int height)

@@ -52,13 +52,10 @@ internal static class DesktopApp
             return options.DataDir is null ? ExitFailure : ExitUsage;
         }
 
-        var reporter = new ErrorReporter(errors);
-        var content = RunContent.For(options, output);
-        var stats = new FrameStats();
-        using var stop = new StopRequest();
+        using var session = new RunSession(options, dataFolder, output, errors);
         try
         {
-            RunWorld(options, content, stats, reporter, dataFolder, stop, output, errors);
+            RunWorld(session);
         }
         catch (Exception e)
         {
@@ -67,34 +64,38 @@ internal static class DesktopApp
             return ExitFailure;
         }
 
-        reporter.Summarise();
+        session.Reporter.Summarise();
         return ExitOk;
     }
 
-    private static void RunWorld(Options options, RunContent content, FrameStats stats, ErrorReporter reporter, string dataFolder,
-        StopRequest stop, TextWriter output, TextWriter errors)
+    private static void RunWorld(RunSession session)
     {
-        var prefs = OpenPreferences(options, dataFolder, errors);
+        var options = session.Options;
+        var prefs = OpenPreferences(options, session.DataFolder, session.Errors);
         var seed = options.Seed ?? Environment.TickCount;
         using (var world = new World(new WorldOptions { Seed = seed, Preferences = prefs }))
         {
-            world.ErrorSink = reporter.Report;
-            InstallPublisherKit(world, options, seed, dataFolder, errors);
+            world.ErrorSink = session.Reporter.Report;
+            InstallPublisherKit(world, options, seed, session.DataFolder, session.Errors);
             if (options.Headless)
             {
                 world.Screen = new ScreenSize(options.Width, options.Height);
-                content.Install(world);
-                RunHeadless(world, options, stats, stop);
+                session.Content.Install(world);
+                RunHeadless(world, session);
             }
             else
             {
-                using var window = new WindowHost(options, world, content, stats, dataFolder, output, errors);
-                window.Run(stop);
+                using var window = new WindowHost(session, world);
+                window.Run();
             }
 
             if (options.Report is { } reportPath)
             {
-                RunReport.Write(reportPath, stats, json => content.WriteReportKeys(world, json), errors);
+                RunReport.Write(reportPath, session.Stats, json =>
+                {
+                    session.HostReportKeys?.Invoke(json);
+                    session.Content.WriteReportKeys(world, json);
+                }, session.Errors);
             }
         }
     }
@@ -126,10 +127,11 @@ internal static class DesktopApp
         return prefs;
     }
 
-    private static void RunHeadless(World world, Options options, FrameStats stats, StopRequest stop)
+    private static void RunHeadless(World world, RunSession session)
     {
+        var stats = session.Stats;
         stats.Begin();
-        while (!stop.Requested && (options.Frames is not { } limit || stats.Frames < limit))
+        while (!session.Stop.Requested && (session.Options.Frames is not { } limit || stats.Frames < limit))
         {
             var t0 = Stopwatch.GetTimestamp();
             world.Step(HeadlessFrameSeconds);

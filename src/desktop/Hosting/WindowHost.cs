@@ -14,27 +14,23 @@ namespace ShadeRunner.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowHost : IDisposable
 {
+    private readonly RunSession _session;
     private readonly Options _options;
     private readonly World _world;
-    private readonly RunContent _content;
     private readonly FrameStats _stats;
-    private readonly string _dataFolder;
-    private readonly TextWriter _output;
-    private readonly TextWriter _errors;
     private readonly UiFont _font;
     private readonly FrameDrawer _drawer;
     private bool _paused;
     private int _appliedFps = int.MinValue;
 
-    public WindowHost(Options options, World world, RunContent content, FrameStats stats, string dataFolder, TextWriter output, TextWriter errors)
+    public WindowHost(RunSession session, World world)
     {
-        _options = options;
+        _session = session;
+        _options = session.Options;
         _world = world;
-        _content = content;
-        _stats = stats;
-        _dataFolder = dataFolder;
-        _output = output;
-        _errors = errors;
+        _stats = session.Stats;
+        var options = _options;
+        var errors = session.Errors;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -52,11 +48,12 @@ internal sealed class WindowHost : IDisposable
         }
 
         world.Screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        content.Install(world);
+        session.Content.Install(world);
     }
 
-    public void Run(StopRequest stop)
+    public void Run()
     {
+        var stop = _session.Stop;
         _stats.Begin();
         while (!stop.Requested && !Raylib.WindowShouldClose() && (_options.Frames is not { } limit || _stats.Frames < limit))
         {
@@ -86,6 +83,16 @@ internal sealed class WindowHost : IDisposable
             // Drawn once more, without a step, so the picture is exactly the state the run ended in.
             DrawFrame(Path.GetFullPath(path));
         }
+
+        var uploads = _drawer.Scene.Uploads;
+        var drawn = _drawer.Scene.Drawn;
+        var culled = _drawer.Scene.Culled;
+        _session.HostReportKeys = json =>
+        {
+            json.WriteNumber("meshUploads", uploads);
+            json.WriteNumber("meshesDrawn", drawn);
+            json.WriteNumber("meshesCulled", culled);
+        };
     }
 
     private void ApplyFrameRate()
@@ -160,16 +167,16 @@ internal sealed class WindowHost : IDisposable
 
             if (Raylib.ExportImage(image, path))
             {
-                _output.WriteLine($"screenshot saved: {path}");
+                _session.Output.WriteLine($"screenshot saved: {path}");
             }
             else
             {
-                _errors.WriteLine($"shaderunner: could not save the screenshot to '{path}' (use .png, .bmp, .qoi or .jpg)");
+                _session.Errors.WriteLine($"shaderunner: could not save the screenshot to '{path}' (use .png, .bmp, .qoi or .jpg)");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _errors.WriteLine($"shaderunner: could not save the screenshot to '{path}': {e.Message}");
+            _session.Errors.WriteLine($"shaderunner: could not save the screenshot to '{path}': {e.Message}");
         }
         finally
         {
@@ -180,7 +187,7 @@ internal sealed class WindowHost : IDisposable
     private string ScreenshotPathInDataFolder()
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        return Path.Combine(_dataFolder, "screenshots", $"shaderunner-{stamp}.png");
+        return Path.Combine(_session.DataFolder, "screenshots", $"shaderunner-{stamp}.png");
     }
 
     public void Dispose()

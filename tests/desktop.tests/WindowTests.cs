@@ -37,7 +37,9 @@ public class WindowTests
         Assert.Equal(0, json.RootElement.GetProperty("allocatedBytesPerFrame").GetDouble());
         // A handful of distinct meshes (ground, gem, block, critter, shadow disc, ring, particle), not one a frame.
         Assert.InRange(json.RootElement.GetProperty("meshUploads").GetInt32(), 5, 10);
+        // Five in view; the one behind the camera is culled.
         Assert.Equal(5, json.RootElement.GetProperty("meshesDrawn").GetInt32());
+        Assert.Equal(1, json.RootElement.GetProperty("meshesCulled").GetInt32());
     }
 
     private static void Check(int width, int height)

@@ -69,6 +69,9 @@ internal static class FixtureScene
         var flash = Renderer("Flash", FlashAt, gem, FlashBody, shadow: 0.55f).GetComponent<MeshRenderer>()!;
         flash.Material.SetColor(ShaderProperty.MatCapColor, Color.White);
 
+        // Out of view behind the camera: culled, never drawn.
+        Renderer("Behind", new Vector3(0f, 1f, -14f), FixtureMeshes.Block(), GemColor);
+
         var ring = new Node("Ring") { LocalPosition = new Vector3(-2f, 0.03f, 5f) };
         ring.AddComponent(new SpriteRenderer { Shape = SpriteShape.Ring, Facing = SpriteFacing.Flat, Size = new Vector2(1.6f), Color = Color.FromHex("#FF4F45"), Thickness = 0.2f });
 

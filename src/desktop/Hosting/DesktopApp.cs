@@ -8,7 +8,8 @@ namespace ShadeRunner.Desktop.Hosting;
 
 /// <summary>
 /// The desktop program: parses the options, checks for a display before any window exists, builds the world and
-/// runs it in a window or headless, then writes the report. Exit codes: 0 done, 2 bad command line, 3 no display.
+/// runs it in a window or headless, then writes the report. Exit codes: 0 done, 1 failed (a fatal error, or the
+/// report or screenshot asked for could not be written), 2 bad command line, 3 no display.
 /// </summary>
 internal static class DesktopApp
 {
@@ -65,7 +66,7 @@ internal static class DesktopApp
         }
 
         session.Reporter.Summarise();
-        return ExitOk;
+        return session.OutputFailed ? ExitFailure : ExitOk;
     }
 
     private static void RunWorld(RunSession session)
@@ -91,7 +92,7 @@ internal static class DesktopApp
 
             if (options.Report is { } reportPath)
             {
-                RunReport.Write(reportPath, session.Stats, json =>
+                session.OutputFailed |= !RunReport.Write(reportPath, session.Stats, json =>
                 {
                     session.HostReportKeys?.Invoke(json);
                     session.Content.WriteReportKeys(world, json);

@@ -24,5 +24,8 @@ internal sealed class RunSession(Options options, string dataFolder, TextWriter 
     /// <summary>Report keys of the host itself (the window's drawing figures), written before the content's.</summary>
     public Action<Utf8JsonWriter>? HostReportKeys { get; set; }
 
+    /// <summary>True once something the command line asked for (the report, the screenshot) could not be written.</summary>
+    public bool OutputFailed { get; set; }
+
     public void Dispose() => Stop.Dispose();
 }

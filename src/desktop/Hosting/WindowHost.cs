@@ -74,14 +74,15 @@ internal sealed class WindowHost : IDisposable
             }
 
             _stats.Record(ticks, step ? dt : 0);
-            DrawFrame(shot ? ScreenshotPathInDataFolder() : null);
+            // A failed F12 picture is reported and the game goes on.
+            _ = DrawFrame(shot ? ScreenshotPathInDataFolder() : null);
         }
 
         _stats.End();
         if (_options.Screenshot is { } path)
         {
             // Drawn once more, without a step, so the picture is exactly the state the run ended in.
-            DrawFrame(Path.GetFullPath(path));
+            _session.OutputFailed |= !DrawFrame(Path.GetFullPath(path));
         }
 
         var uploads = _drawer.Scene.Uploads;
@@ -121,8 +122,10 @@ internal sealed class WindowHost : IDisposable
         return Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 
-    private void DrawFrame(string? screenshotPath)
+    // False when a screenshot was asked for and could not be saved.
+    private bool DrawFrame(string? screenshotPath)
     {
+        var saved = true;
         Raylib.BeginDrawing();
         _drawer.Draw(_world);
         if (_paused)
@@ -132,10 +135,11 @@ internal sealed class WindowHost : IDisposable
 
         if (screenshotPath is not null)
         {
-            SaveScreenshot(screenshotPath);
+            saved = SaveScreenshot(screenshotPath);
         }
 
         Raylib.EndDrawing();
+        return saved;
     }
 
     private void DrawPauseOverlay()
@@ -152,7 +156,7 @@ internal sealed class WindowHost : IDisposable
         _font.Draw(hint, (w - _font.Measure(hint, small)) / 2f, h * 0.5f + size * 0.8f, small, new RlColor(230, 230, 240, 255));
     }
 
-    private void SaveScreenshot(string path)
+    private bool SaveScreenshot(string path)
     {
         // Flush pending draws, read the back buffer before it is presented.
         Rlgl.DrawRenderBatchActive();
@@ -168,15 +172,16 @@ internal sealed class WindowHost : IDisposable
             if (Raylib.ExportImage(image, path))
             {
                 _session.Output.WriteLine($"screenshot saved: {path}");
+                return true;
             }
-            else
-            {
-                _session.Errors.WriteLine($"shaderunner: could not save the screenshot to '{path}' (use .png, .bmp, .qoi or .jpg)");
-            }
+
+            _session.Errors.WriteLine($"shaderunner: could not save the screenshot to '{path}'");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _session.Errors.WriteLine($"shaderunner: could not save the screenshot to '{path}': {e.Message}");
+            return false;
         }
         finally
         {

@@ -114,6 +114,7 @@ internal static class FixtureScene
         var titleText = Text("TitleText", title, "FIXTURE <color=#FFE066>LABEL</color>", 90f);
         titleText.GetComponent<Label>()!.OutlineColor = new Color(0.1f, 0.05f, 0.2f);
         titleText.GetComponent<Label>()!.OutlineWidth = 4f;
+        titleText.AddComponent(new GradientEffect { Colors = [Color.White, Color.FromHex("#9FE0FF")], Direction = GradientDirection.Vertical });
 
         // An opaque black box with a white box over it in a half-transparent group: the pixels read mid grey.
         Box("GroupBacking", canvasNode, GroupBacking, Color.Black, ImageShape.Rectangle);

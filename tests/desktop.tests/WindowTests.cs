@@ -88,7 +88,7 @@ public class WindowTests
     }
 
     [XdotoolFact]
-    public void A_real_click_reaches_the_fixture_button_and_F12_saves_a_screenshot_in_the_data_folder()
+    public void A_real_click_reaches_the_fixture_button_and_F12_saves_screenshots_at_the_window_size()
     {
         using var dir = new TempDir();
         using var expected = new FixtureWorld(540, 960);
@@ -119,17 +119,15 @@ public class WindowTests
             Assert.True(clicked.Wait(TimeSpan.FromSeconds(15)), "the button did not report a click");
             Assert.Equal(1, Volatile.Read(ref clicks));
 
-            Xdotool("keydown", "--window", window, "F12");
-            Thread.Sleep(150);
-            Xdotool("keyup", "--window", window, "F12");
             var shots = Path.Combine(dir.Path, "screenshots");
-            var deadline = DateTime.UtcNow.AddSeconds(15);
-            while (DateTime.UtcNow < deadline && !(Directory.Exists(shots) && Directory.EnumerateFiles(shots, "*.png").Any()))
-            {
-                Thread.Sleep(100);
-            }
+            var first = SaveWithF12(window, shots, 1);
+            Assert.Equal((540, 960), PngSize(first));
 
-            Assert.Single(Directory.EnumerateFiles(shots, "*.png"));
+            // A resized window draws at its new size.
+            Xdotool("windowsize", window, "600", "800");
+            Thread.Sleep(300);
+            var second = SaveWithF12(window, shots, 2);
+            Assert.Equal((600, 800), PngSize(second));
         }
         finally
         {
@@ -140,6 +138,30 @@ public class WindowTests
 
             program.WaitForExit();
         }
+    }
+
+    private static string SaveWithF12(string window, string folder, int expectedCount)
+    {
+        Xdotool("keydown", "--window", window, "F12");
+        Thread.Sleep(150);
+        Xdotool("keyup", "--window", window, "F12");
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (DateTime.UtcNow < deadline && (!Directory.Exists(folder) || Directory.EnumerateFiles(folder, "*.png").Count() < expectedCount))
+        {
+            Thread.Sleep(100);
+        }
+
+        Thread.Sleep(200);
+        var files = Directory.EnumerateFiles(folder, "*.png").Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(expectedCount, files.Count);
+        return files[^1];
+    }
+
+    // Width and height from a PNG's header (big-endian, after the signature and the chunk header).
+    private static (int, int) PngSize(string path)
+    {
+        var b = File.ReadAllBytes(path);
+        return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(b.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(b.AsSpan(20)));
     }
 
     private static void Press(string window, PointF at)

@@ -38,7 +38,6 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            Raylib.CloseAudioDevice();
             errors.WriteLine("shaderunner: the sound device could not be opened; the game runs silent");
             return null;
         }

@@ -32,7 +32,7 @@ internal sealed class WindowHost : IDisposable
         var options = _options;
         var errors = session.Errors;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "ShadeRunner");
         // Escape pauses; it must not close the window.

@@ -42,8 +42,11 @@ internal readonly struct TriggerContact
 
     public long Key => ((long)SerialA << 32) | (uint)SerialB;
 
-    /// <summary>True while both colliders keep the registrations they had and neither is being destroyed.</summary>
-    public bool IsLive => A.Serial == SerialA && B.Serial == SerialB && TriggerSystem.Reports(A) && TriggerSystem.Reports(B);
+    /// <summary>True while both colliders keep the registrations they had (neither was disabled or destroyed since).</summary>
+    public bool IsRegistered => A.Serial == SerialA && B.Serial == SerialB;
+
+    /// <summary>True while both colliders keep their registrations and neither is being destroyed: it may be reported.</summary>
+    public bool IsLive => IsRegistered && TriggerSystem.CanReport(A) && TriggerSystem.CanReport(B);
 
     public TriggerContact With(TriggerPhase phase) => new(this, phase);
 }

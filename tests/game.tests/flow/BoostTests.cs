@@ -173,6 +173,6 @@ public class BoostTests
         h.PressButton("Settings");
 
         Assert.Equal(["ShowInterstitial(-1, false)", "OpenSettings()"], h.Kit.Calls.Select(c => c.ToString()));
-        Assert.True(h.Get<Menus.SoundManager>().uiClick[0].IsPlaying);
+        Assert.True(h.Get<ShadeRunner.Game.Menus.SoundManager>().uiClick[0].IsPlaying);
     }
 }

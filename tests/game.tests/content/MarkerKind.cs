@@ -1,0 +1,15 @@
+using ShadeRunner.Game.Content;
+using ShadeRunner.Platform.SceneGraph;
+
+namespace ShadeRunner.Game.Tests.Content;
+
+internal sealed record MarkerSpec(string Label);
+
+// A track object kind of the tests' own: one node per object, named by its label.
+internal static class MarkerKind
+{
+    public static TrackObjectKind<MarkerSpec> Kind { get; } = new(
+        "marker",
+        (fields, _) => new MarkerSpec(fields.Text("label")),
+        (spec, _) => new Node(spec.Label));
+}

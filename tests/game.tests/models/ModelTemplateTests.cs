@@ -80,6 +80,49 @@ public sealed class ModelTemplateTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(before, template.Instantiate().GetComponentInChildren<MeshRenderer>()!.Material.GetColor("_MaskedColor"));
     }
 
+    // The game plays these states and expects them to end as a creature would: a hit flinches and walks on, eating
+    // walks on, dying stays down.
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void One_shots_return_to_the_walk_and_the_fall_holds(MonsterFamily family, MonsterStage stage)
+    {
+        var root = ModelCatalogue.Load(ModelFixture.ContentFolder).Template(family, stage).Instantiate();
+        var animator = root.GetComponent<Animator>()!;
+        _fx.World.Step(0.1f);
+        Assert.Equal("idle", animator.CurrentState);
+
+        foreach (var start in new[] { "hit", "eat", "stopeat", "swimToMove" })
+        {
+            if (start == "hit")
+            {
+                animator.SetTrigger("hit");
+            }
+            else
+            {
+                animator.Play(start);
+            }
+
+            Assert.Equal(start, animator.CurrentState);
+            Run(1.2f);
+            Assert.Equal("move", animator.CurrentState);
+        }
+
+        var body = root.GetChild(0);
+        var rest = body.LocalRotation;
+        animator.Play("die");
+        Run(3f);
+        Assert.Equal("die", animator.CurrentState);
+        Assert.True(Rotations.Angle(rest, body.LocalRotation) > 60f, "the body lies on its side");
+    }
+
+    private void Run(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 0.05f)
+        {
+            _fx.World.Step(0.05f);
+        }
+    }
+
     // The window renders in software, where vertices are the cost: a creature and a few baits share the frame.
     [Theory]
     [MemberData(nameof(Models))]

@@ -6,8 +6,8 @@ using ShadeRunner.Platform.UI;
 namespace ShadeRunner.Game.Content;
 
 /// <summary>
-/// Icons drawn from flat shapes, each under one node centred at <paramref name="offset"/> of its parent's centre and
-/// sized by <paramref name="size"/> (the icon's square, canvas units). None of them catches the pointer.
+/// Icons drawn from flat shapes, each under one node centred at an offset from its parent's centre and
+/// sized by the side of its square (canvas units). None of them catches the pointer.
 /// </summary>
 internal static class UiIcons
 {

@@ -1,18 +1,179 @@
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.Paths;
+using ShadeRunner.Platform.Rendering;
+using ShadeRunner.Platform.Tweens;
+
 namespace ShadeRunner.Game.Creature;
 
 public sealed partial class Player
 {
-    public void LevelUp(int amount, bool didEat) => throw new NotImplementedException();
+    private const float ContactPeriod = 0.2f;
+    private const float ContactWindow = 0.19f;
 
-    public void LevelUpByLiving(int amount) => throw new NotImplementedException();
+    private Action? _labelToWhite;
+    private Action? _labelFadeBack;
 
-    public void EatFoodAndLevelUp(int levelUpAmount) => throw new NotImplementedException();
+    public void LevelUp(int amount, bool didEat)
+    {
+        if (didEat)
+        {
+            anim?.Play("eat");
+        }
 
-    public void PositiveLevelImpact() => throw new NotImplementedException();
+        pLevel = Math.Clamp(pLevel + amount, 0, 100);
+        WriteLevelText();
+        if (pLevel == 0)
+        {
+            if (live.gState == GameState.playing)
+            {
+                BodyAnimator?.Play("die");
+                live.PlayerHitLevelZero();
+                mover.Follow = false;
+                kamera.Follow = false;
+                Tweening.Kill("pushBackEffect");
+            }
+            else if (myStage != MonsterStage.stage1)
+            {
+                GrowToFirst();
+            }
+        }
 
-    public void LevelTextColorChange(bool positive) => throw new NotImplementedException();
+        if (pLevel is >= 33 and <= 65 && myStage != MonsterStage.stage2)
+        {
+            GrowToSecond();
+        }
 
-    public void InitPlayer() => throw new NotImplementedException();
+        if (pLevel >= 66 && myStage != MonsterStage.stage3)
+        {
+            GrowToThird();
+        }
+
+        if (pLevel is >= 1 and <= 32 && myStage != MonsterStage.stage1)
+        {
+            GrowToFirst();
+        }
+
+        LevelTextColorChange(amount > 0);
+    }
+
+    /// <summary>The creature ate a living bait and takes over its level, unclamped.</summary>
+    public void LevelUpByLiving(int amount)
+    {
+        pLevel += amount;
+        LevelTextColorChange(true);
+        WriteLevelText();
+        if (pLevel >= 33 && myStage == MonsterStage.stage1)
+        {
+            anim?.Play("eat");
+            GrowToSecond();
+        }
+        else if (pLevel >= 66 && myStage != MonsterStage.stage3)
+        {
+            GrowToThird();
+        }
+        else
+        {
+            UpdateTexture(true);
+        }
+    }
+
+    /// <summary>The finale's food reached the mouth; the level is not clamped.</summary>
+    public void EatFoodAndLevelUp(int levelUpAmount)
+    {
+        pLevel += levelUpAmount;
+        if (pLevel <= 32)
+        {
+            anim?.Play("stopeat");
+        }
+        else if (myStage == MonsterStage.stage1)
+        {
+            GrowToSecond();
+        }
+        else if (pLevel < 66 || myStage == MonsterStage.stage3)
+        {
+            anim?.Play("stopeat");
+        }
+        else
+        {
+            GrowToThird();
+        }
+
+        LevelTextColorChange(true);
+        WriteLevelText();
+    }
+
+    /// <summary>One level up per 0.2 s of accumulated contact with a floor of the creature's shade.</summary>
+    public void PositiveLevelImpact()
+    {
+        if (ContactTimeFires(ref impactContactPositiveLength))
+        {
+            LevelUp(1, false);
+        }
+    }
+
+    // The contact-time rule, in 32-bit floats: fires only on a step whose accumulated time modulo 0.2 is above 0.19.
+    private static bool ContactTimeFires(ref float accumulated)
+    {
+        accumulated += Time.DeltaTime;
+        if (accumulated % ContactPeriod > ContactWindow)
+        {
+            accumulated = 0f;
+            return true;
+        }
+
+        return false;
+    }
+
+    public void LevelTextColorChange(bool positive)
+    {
+        Tweening.Kill("ltextcolorChange");
+        Tweening.Kill("ltextcolorwhite");
+        _labelToWhite ??= () => levelText.Color = Color.White;
+        _labelFadeBack ??= () => LabelColorTo(Color.White, 0.1f).SetId("ltextcolorwhite");
+        LabelColorTo(positive ? Color.Green : Color.Red, 0.15f)
+            .SetId("ltextcolorChange")
+            .OnStart(_labelToWhite)
+            .OnComplete(_labelFadeBack);
+    }
+
+    private Tween LabelColorTo(Color color, float seconds) =>
+        Tweening.To(levelText, static l => l.Color, static (l, c) => l.Color = c, color, seconds);
+
+    private void WriteLevelText() => levelText.Text = pLevel + " <size=20>level";
+
+    /// <summary>Builds the creature for the current level: its model, starting level, stage, tint and path.</summary>
+    public void InitPlayer()
+    {
+        if (playerVisual.ChildCount > 0)
+        {
+            var old = playerVisual.GetChild(0);
+            old.Detach();
+            old.Destroy();
+        }
+
+        var model = live.PlayerObjToInstantiate().Instantiate(playerVisual);
+        model.LocalPosition = default;
+        model.LocalRotation = System.Numerics.Quaternion.Identity;
+
+        pLevel = live.starterLevel;
+        if (pLevel >= 33)
+        {
+            myStage = pLevel >= 66 ? MonsterStage.stage3 : MonsterStage.stage2;
+        }
+
+        LevelUp(0, false);
+        UpdateTexture(false);
+
+        var path = live.curLevel.GetComponentInChildren<SplinePath>();
+        mover.Path = path;
+        kamera.Path = path;
+        var data = live.curLevelData;
+        mover.SetClipRange(data.splineStartPlayer, data.splineEndPlayer);
+        kamera.SetClipRange(data.splineStartCamera, data.splineEndCamera);
+        mover.Percent = 0;
+        kamera.Percent = 0;
+    }
 
     public void TurnOffChange() => changing = false;
 }

@@ -1,11 +1,30 @@
 using System.Numerics;
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.Paths;
 using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.Tweens;
 
 namespace ShadeRunner.Game.Creature;
 
 public sealed partial class Player
 {
-    public void StartToMove() => throw new NotImplementedException();
+    private const float Lean = 15f;
+    private const float SteerFactor = 0.4f;
+    private const string RotateInputId = "playerRotateInput";
+    private const string RotateFixId = "playerRotateFix";
+
+    public void StartToMove()
+    {
+        playerVisual.LocalPosition = Vector3.Zero;
+        var path = Scenes.FindComponent<SplinePath>();
+        mover.Path = path;
+        kamera.Path = path;
+        ChangeSpeed(live.GetPlayerSpeed());
+        mover.Follow = true;
+        kamera.Follow = true;
+        BodyAnimator?.Play("move");
+    }
 
     public void ChangeSpeed(float nsp)
     {
@@ -13,19 +32,93 @@ public sealed partial class Player
         kamera.Speed = nsp;
     }
 
+    /// <summary>The creature's path position, narrowed to a 32-bit float (exactly 1 at the end of its stretch).</summary>
     public float GetPercent() => (float)mover.Percent;
 
-    public void InvokePlayer(Vector3 p) => throw new NotImplementedException();
+    /// <summary>Steering by a drag of <paramref name="p"/> (only x counts; positive is to the right).</summary>
+    public void InvokePlayer(Vector3 p)
+    {
+        if (live.gState != GameState.playing)
+        {
+            return;
+        }
 
-    public void FixRotation() => throw new NotImplementedException();
+        var position = playerVisual.LocalPosition;
+        var angles = playerVisual.LocalEulerAngles;
+        var offset = position.X + (p.X * Time.DeltaTime * SteerFactor);
+        var lean = p.X < 0f && offset >= minLocalX ? -Lean
+            : p.X > 0f && offset <= maxLocalX ? Lean
+            : 0f;
+        if (lean != lastPlayerBodyRotateY)
+        {
+            lastPlayerBodyRotateY = lean;
+            playerVisual.RotateLocalTo(new Vector3(angles.X, lean, angles.Z), 0.1f).SetId(RotateInputId);
+        }
 
-    public void ChangePlayerBodyHeight(float targetHeight, float interval) => throw new NotImplementedException();
+        playerVisual.LocalPosition = position with { X = Clamp(offset, minLocalX, maxLocalX) };
+    }
 
-    public void GoToEnd() => throw new NotImplementedException();
+    protected override void LateUpdate()
+    {
+        var input = World.Input;
+        if (input.PointerReleased)
+        {
+            lastPlayerBodyRotateY = 0f;
+            Tweening.Kill(RotateInputId);
+            FixRotation();
+        }
 
-    public void FinishLevel() => throw new NotImplementedException();
+        if (input.PointerPressed)
+        {
+            Tweening.Kill(RotateFixId);
+        }
+    }
 
-    public void Completed() => throw new NotImplementedException();
+    public void FixRotation()
+    {
+        if (MathF.Abs(Rotations.Wrap180(playerVisual.LocalEulerAngles.Y)) < 1f)
+        {
+            return;
+        }
+
+        playerVisual.RotateLocalTo(Vector3.Zero, 0.1f).SetId(RotateFixId);
+    }
+
+    // The label follows the steering offset within its own bounds, at the height the transformations tween.
+    private void LabelStep()
+    {
+        levelTextLocalPos.X = Clamp(playerVisual.LocalPosition.X, textMinLocalX, textMaxLocalX);
+        levelText.Node.LocalPosition = levelTextLocalPos;
+    }
+
+    public void ChangePlayerBodyHeight(float targetHeight, float interval)
+    {
+        playerVisual.MoveLocalY(targetHeight, interval);
+        if (myStage == MonsterStage.stage2 && live.selectedFamily == MonsterFamily.dragon)
+        {
+            var labelHeight = targetHeight == 0f ? 3.5f : levelTextLocalPos.Y + targetHeight;
+            TweenLabelHeight(labelHeight, 0.5f);
+        }
+    }
+
+    private Tween TweenLabelHeight(float height, float seconds) => Tweening.To(
+        this, static c => c.levelTextLocalPos.Y, static (c, y) => c.levelTextLocalPos.Y = y, height, seconds);
+
+    public void GoToEnd()
+    {
+        pLevel = 20;
+        mover.Percent = 0.93;
+        kamera.Percent = 0.9;
+    }
+
+    public void FinishLevel()
+    {
+        anim?.Play("idle");
+        playerVisual.MoveLocalTo(Vector3.Zero, 0.5f);
+        levelText.Node.LocalScale = Vector3.Zero;
+    }
+
+    public void Completed() => anim?.Play("victory");
 
     public Vector3 GetPlayerPosition() => playerVisual.Position;
 

@@ -1,10 +1,111 @@
+using System.Numerics;
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Menus;
+using ShadeRunner.Platform.Rendering;
+using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.Tweens;
+
 namespace ShadeRunner.Game.Creature;
 
 public sealed partial class Player
 {
-    public void GrowToFirst() => throw new NotImplementedException();
+    private const float ChangeGuardSeconds = 2f;
 
-    public void GrowToSecond() => throw new NotImplementedException();
+    public void GrowToFirst() => Grow(MonsterStage.stage1, 1.75f, 0f);
 
-    public void GrowToThird() => throw new NotImplementedException();
+    public void GrowToSecond() => Grow(MonsterStage.stage2, 3.5f, 2f);
+
+    public void GrowToThird() => Grow(MonsterStage.stage3, 4f, 4f);
+
+    // One procedure for the three stages: the old model flashes white and shrinks, the new one grows in white and
+    // settles into its palette colour; the label moves to the new height and the speed is set at the end.
+    private void Grow(MonsterStage stage, float labelHeight, float speedBonus)
+    {
+        if (changing)
+        {
+            return;
+        }
+
+        changing = true;
+        Invoke(nameof(TurnOffChange), ChangeGuardSeconds);
+        if (myStage == stage)
+        {
+            return;
+        }
+
+        myStage = stage;
+        SoundManager.sounds?.Evolve();
+        new Transformation(this, live.FetchPlayerObjToInstantiate(stage), labelHeight, speedBonus).Run();
+    }
+
+    /// <summary>The values one running transformation holds, from its call to the swap of the models.</summary>
+    private sealed class Transformation(Player player, Prefab template, float labelHeight, float speedBonus)
+    {
+        private Node _newMonster = null!;
+        private Vector3 _growTarget;
+        private MeshRenderer? _r;
+        private MeshRenderer? _r2;
+        private Color _oldMonsterMatCap;
+        private Color _newMonsterMatCap;
+
+        public void Run()
+        {
+            var visual = player.playerVisual;
+            _newMonster = template.Instantiate(visual);
+            _growTarget = _newMonster.LocalScale;
+            _newMonster.LocalScale = Vector3.Zero;
+            if (live.gState == GameState.playing)
+            {
+                _newMonster.GetComponent<Platform.Animation.Animator>()?.Play("move");
+            }
+
+            _r = visual.GetChild(0).GetComponentInChildren<MeshRenderer>();
+            _oldMonsterMatCap = Color.Black;
+            player.TweenLabelHeight(labelHeight, 0.5f);
+            Tweening.To(this, static t => t._oldMonsterMatCap, static (t, c) => t.WriteOld(c), Color.White, 0.5f)
+                .OnComplete(OldFlashed);
+
+            _r2 = visual.GetChild(1).GetComponentInChildren<MeshRenderer>();
+            _newMonsterMatCap = Color.White;
+            _r2?.Material.SetColor(MatCapColor, _newMonsterMatCap);
+            _newMonster.ScaleTo(_growTarget, 1f).OnComplete(Grown);
+
+            live.WarnAllAboutChange();
+        }
+
+        private void WriteOld(Color c)
+        {
+            _oldMonsterMatCap = c;
+            _r?.Material.SetColor(MatCapColor, c);
+        }
+
+        private void WriteNew(Color c)
+        {
+            _newMonsterMatCap = c;
+            _r2?.Material.SetColor(MatCapColor, c);
+        }
+
+        private void OldFlashed()
+        {
+            player.playerVisual.GetChild(0).ScaleTo(Vector3.Zero, 0.5f);
+            if (live.growGlowFx is { } glow)
+            {
+                glow.Instantiate(_newMonster.Position, Quaternion.Identity).Destroy(1.6f);
+            }
+        }
+
+        private void Grown()
+        {
+            _r2?.Material.SetColor(MaskedColor, live.GetColorByDex(live.playerColorDex, live.playerPalette));
+            Tweening.To(this, static t => t._newMonsterMatCap, static (t, c) => t.WriteNew(c), Color.Black, 0.5f)
+                .OnComplete(Settled);
+        }
+
+        private void Settled()
+        {
+            _newMonster.SetAsFirstSibling();
+            _r?.Node.Parent?.Destroy();
+            player.ChangeSpeed(live.GetPlayerSpeed() + speedBonus);
+        }
+    }
 }

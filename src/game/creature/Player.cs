@@ -2,6 +2,7 @@ using System.Numerics;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Animation;
 using ShadeRunner.Platform.Paths;
+using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.Tweens;
 using ShadeRunner.Platform.UI;
@@ -35,20 +36,43 @@ public sealed partial class Player : Component
     public Vector3 levelTextLocalPos;
     public bool changing;
 
+    private static readonly int MaskedColor = ShaderProperty.ToId("_MaskedColor");
+    private static readonly int MatCapColor = ShaderProperty.ToId("_MatCapColor");
+
     /// <summary>The first animator at or below <see cref="playerVisual"/> (the current model's).</summary>
     public Animator? anim => playerVisual.GetComponentInChildren<Animator>();
 
     /// <summary>The first animator at or below the creature's own node.</summary>
     private Animator? BodyAnimator => Node.GetComponentInChildren<Animator>();
 
-    protected override void Start() => throw new NotImplementedException();
+    private static GameManager live => GameManager.live;
+
+    protected override void Start()
+    {
+        p = this;
+        levelTextLocalPos = levelText.Node.LocalPosition;
+    }
 
     protected override void Update()
     {
-    }
+        LabelStep();
+        if (changing)
+        {
+            return;
+        }
 
-    protected override void LateUpdate()
-    {
+        if (pLevel is >= 33 and <= 65 && myStage != MonsterStage.stage2)
+        {
+            GrowToSecond();
+        }
+        else if (pLevel >= 66 && myStage != MonsterStage.stage3)
+        {
+            GrowToThird();
+        }
+        else if (pLevel <= 32 && myStage != MonsterStage.stage1)
+        {
+            GrowToFirst();
+        }
     }
 
     protected override void OnDestroy()
@@ -58,4 +82,7 @@ public sealed partial class Player : Component
             p = null!;
         }
     }
+
+    // Bounds are content; a reversed pair pins the value to the lower bound instead of throwing mid-run.
+    private static float Clamp(float value, float min, float max) => MathF.Max(min, MathF.Min(value, max));
 }

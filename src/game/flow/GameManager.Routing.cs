@@ -1,24 +1,113 @@
+using ShadeRunner.Game.Menus;
+using ShadeRunner.Platform.Publisher;
+using ShadeRunner.Platform.Random;
+using ShadeRunner.Platform.SceneGraph;
+
 namespace ShadeRunner.Game.Flow;
 
 public sealed partial class GameManager
 {
-    public void PlayerGrow(bool isPositive, bool didEat) => throw new NotImplementedException();
+    private readonly List<IPaletteBait> _baits = [];
+    private readonly List<IPaletteHazard> _hazards = [];
+    private readonly List<IPaletteGate> _gates = [];
 
-    public void PlayerGrowByLiving(ColorDex nDex, int amount, Palette nPalet) => throw new NotImplementedException();
+    public void PlayerGrow(bool isPositive, bool didEat)
+    {
+        if (didEat)
+        {
+            if (isPositive)
+            {
+                SoundManager.sounds?.EatRegular();
+            }
+            else
+            {
+                SoundManager.sounds?.Negative();
+            }
+        }
 
-    public void PlayerAteAFood(GiftFoodName n) => throw new NotImplementedException();
+        player.LevelUp(isPositive ? 1 : -1, didEat);
+    }
 
-    public void PlayerLoseLevelOnImpact(ImpactType impact, bool canEffect) => throw new NotImplementedException();
+    public void PlayerGrowByLiving(ColorDex nDex, int amount, Palette nPalet)
+    {
+        SoundManager.sounds?.EatLiving();
+        playerColorDex = nDex;
+        playerPalette = nPalet;
+        player.LevelUpByLiving(amount);
+        WarnAllAboutChange();
+    }
 
-    public void PlayerLoseLevelBySuperior(bool loseLevel) => throw new NotImplementedException();
+    public void PlayerAteAFood(GiftFoodName n)
+    {
+        player.LevelUp(Rng.Range(5, 10), true);
+        SoundManager.sounds?.EatLiving();
+    }
 
-    public void PlayerWalksOnColors(ColorDex theDexItsOn) => throw new NotImplementedException();
+    public void PlayerLoseLevelOnImpact(ImpactType impact, bool canEffect)
+    {
+        if (impact != ImpactType.pushUp || player.myStage == MonsterStage.stage1)
+        {
+            SoundManager.sounds?.Negative();
+        }
 
-    public void PlayerRetoned(ColorDex p) => throw new NotImplementedException();
+        player.LoseLevelImpact(impact, canEffect);
+    }
 
-    public void WarnAllAboutChange() => throw new NotImplementedException();
+    public void PlayerLoseLevelBySuperior(bool loseLevel)
+    {
+        SoundManager.sounds?.Negative();
+        player.LoseLevel(loseLevel, 2);
+    }
 
-    public float GetPlayerSpeed() => throw new NotImplementedException();
+    public void PlayerWalksOnColors(ColorDex theDexItsOn)
+    {
+        if (theDexItsOn == playerColorDex)
+        {
+            SoundManager.sounds?.EatRegular();
+            player.PositiveLevelImpact();
+        }
+        else
+        {
+            SoundManager.sounds?.Negative();
+            player.LoseLevelImpact(ImpactType.onContact, true);
+        }
+    }
+
+    public void PlayerRetoned(ColorDex p)
+    {
+        playerColorDex = p;
+        player.UpdateTexture(false);
+    }
+
+    /// <summary>Every colour bait, then every hazard obstacle, then every colour gate tweens to the current palette.
+    /// Each kind is gathered before any is told, so the order holds whatever a recolour does to the scene.</summary>
+    public void WarnAllAboutChange()
+    {
+        Scenes.FindComponents(_baits);
+        Scenes.FindComponents(_hazards);
+        Scenes.FindComponents(_gates);
+        foreach (var bait in _baits)
+        {
+            bait.UpdateColor();
+        }
+
+        foreach (var hazard in _hazards)
+        {
+            hazard.UpdateSubColors();
+        }
+
+        foreach (var gate in _gates)
+        {
+            gate.UpdateColor();
+        }
+
+        _baits.Clear();
+        _hazards.Clear();
+        _gates.Clear();
+    }
+
+    /// <summary>The walking speed, asking the kit for the "faster" sample at every call.</summary>
+    public float GetPlayerSpeed() => PublisherKit.IsInSample("faster") ? playerFasterSpeed : playerSpeed;
 
     public float GetLivingBaitSpeed() => livingBaitSpeed;
 

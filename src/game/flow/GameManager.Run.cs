@@ -1,25 +1,183 @@
+using ShadeRunner.Game.Menus;
+using ShadeRunner.Platform.Publisher;
+using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.Tweens;
+using ShadeRunner.Platform.UI;
+
 namespace ShadeRunner.Game.Flow;
 
 public sealed partial class GameManager
 {
+    private const float SlideDistance = 2000f;
+    private const string SaveMeTweenId = "savemeReverse";
+
+    private readonly List<ILivingBait> _livingBaits = [];
+
     protected override void Start()
     {
-        throw new NotImplementedException();
+        live = this;
+        Scenes.FindByName("DeleteOnPlay")?.Destroy();
+        levelno = MData.Load(kword.level);
+
+        curLevel = LevelsParent.GetChild(StageRule.Wrap(levelno, LevelsParent.ChildCount));
+        curLevel.SetActive(true);
+        curLevel.Detach();
+        LevelsParent.Destroy();
+
+        curLevelData = levelDatas[StageRule.Wrap(levelno, levelDatas.Count)];
+        playerColorDex = curLevelData.playerStartDex;
+        playerPalette = curLevelData.playerStartPalette;
+        starterLevel = LoadStarterLevel(MData.Load(kword.selectedStarter));
+
+        player.InitPlayer();
+
+        line.LocalScale = default;
+        levelUpLine.LocalScale = default;
+        charSelectLine.LocalScale = default;
+        CheckEasierAB();
+        Invoke(nameof(AdjustRecolorButton), 0.1f);
     }
 
-    public void StartLevel() => throw new NotImplementedException();
+    /// <summary>The bought levels of the family saved as <paramref name="starter"/>, plus one.</summary>
+    private static int LoadStarterLevel(int starter) =>
+        MData.Load(starter != 0 ? kword.starter2Level : kword.stater1Level) + 1;
+
+    public void StartLevel()
+    {
+        if (gState != GameState.idle)
+        {
+            return;
+        }
+
+        gState = GameState.playing;
+        earnedFood = 0;
+        player.StartToMove();
+        startUI.SetActive(false);
+        levelText.Text = "LEVEL " + (levelno + 1);
+        levelUI.SetActive(true);
+        SlideIn(levelUI, 0.25f, 0.05f);
+        SoundManager.sounds?.UIClick();
+        PublisherKit.GameStarted(levelno);
+        Scenes.FindComponent<IGiftFood>()?.StartToMove();
+    }
 
     protected override void Update()
     {
+        if (gState != GameState.playing || player.GetPercent() != 1f)
+        {
+            return;
+        }
+
+        gState = GameState.endGame;
+        levelUI.SetActive(false);
+        player.FinishLevel();
+        EndGameRoot.SetActive(true);
+
+        _livingBaits.Clear();
+        Scenes.FindComponents(_livingBaits);
+        foreach (var bait in _livingBaits)
+        {
+            bait.TimeToStop();
+        }
+
+        _livingBaits.Clear();
+        if (Scenes.FindComponent<IGiftFood>() is Component gift)
+        {
+            gift.Node.Destroy();
+        }
     }
 
-    public void LevelCompleted() => throw new NotImplementedException();
+    public void LevelCompleted()
+    {
+        if (gState != GameState.endGame)
+        {
+            return;
+        }
 
-    public void OpenWinUI() => throw new NotImplementedException();
+        gState = GameState.won;
+        MData.Save(kword.level, levelno + 1);
+        Invoke(nameof(OpenWinUI), 1f);
+        PublisherKit.GameFinished(true, 0);
+    }
 
-    public void PlayerHitLevelZero() => throw new NotImplementedException();
+    public void OpenWinUI()
+    {
+        winUI.SetActive(true);
+        FadeBackdrop(winUI);
+        SlideIn(winUI, 0.75f, 0.25f);
+    }
 
-    public void RestartLevel(bool withAd) => throw new NotImplementedException();
+    public void PlayerHitLevelZero()
+    {
+        if (gState != GameState.playing)
+        {
+            return;
+        }
+
+        gState = GameState.lost;
+        loseUI.SetActive(true);
+        FadeBackdrop(loseUI);
+        SlideIn(loseUI, 0.75f, 0.25f);
+        OfferSaveMe(loseUI.FindChild("saveme")!);
+
+        var retry = loseUI.FindChild("retry")!.GetComponent<CanvasGroup>()!;
+        FadeGroup(retry, 1f, 0.5f).SetDelay(3f);
+        PublisherKit.GameFinished(false, 0);
+    }
+
+    // The paid revival is open for 1 + 5 seconds: the countdown image drains while a gradient sweeps across it.
+    private static void OfferSaveMe(Node saveMe)
+    {
+        var button = saveMe.GetComponent<Button>()!;
+        var group = saveMe.GetComponent<CanvasGroup>()!;
+        var countdown = saveMe.GetChild(0);
+        var image = countdown.GetComponent<Image>()!;
+        var gradient = countdown.GetComponent<GradientEffect>()!;
+
+        button.Interactable = true;
+        FadeGroup(group, 1f, 0.5f).From(0f);
+        Tweening.Kill(SaveMeTweenId);
+        Tweening.To(image, static i => i.FillAmount, static (i, v) => i.FillAmount = v, 0f, 5f)
+            .From(1f)
+            .SetDelay(1f)
+            .SetId(SaveMeTweenId)
+            .OnStart(() => Tweening.To(gradient, static g => g.Offset, static (g, v) => g.Offset = v, -1f, 5f).From(1f))
+            .OnComplete(() =>
+            {
+                button.Interactable = false;
+                FadeGroup(group, 0f, 0.5f);
+            });
+    }
+
+    public void RestartLevel(bool withAd)
+    {
+        if (!withAd)
+        {
+            Scenes.Load(Loading.GameScene);
+            return;
+        }
+
+        PublisherKit.ShowInterstitial(static () => Scenes.Load(Loading.GameScene), -1f, false);
+    }
+
+    /// <summary>Children of <paramref name="panel"/> arrive alternately from the left and the right, one after the other.</summary>
+    private static void SlideIn(Node panel, float baseDelay, float step)
+    {
+        for (var i = 0; i < panel.ChildCount; i++)
+        {
+            var child = panel.GetChild(i);
+            var position = child.LocalPosition;
+            var away = i % 2 == 0 ? -SlideDistance : SlideDistance;
+            child.LocalPosition = position with { X = position.X + away };
+            child.MoveLocalX(position.X, 0.5f).SetDelay(baseDelay + (i * step));
+        }
+    }
+
+    private static void FadeBackdrop(Node screen) =>
+        Tweening.To(screen.GetComponent<Image>()!, static i => i.Alpha, static (i, a) => i.Alpha = a, 0.95f, 1f);
+
+    private static Tween FadeGroup(CanvasGroup group, float alpha, float seconds) =>
+        Tweening.To(group, static g => g.Alpha, static (g, a) => g.Alpha = a, alpha, seconds);
 
     public bool IsPlaying() => gState == GameState.playing;
 

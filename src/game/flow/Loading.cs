@@ -1,4 +1,7 @@
+using ShadeRunner.Platform.Animation;
+using ShadeRunner.Platform.Publisher;
 using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.Tweens;
 
 namespace ShadeRunner.Game.Flow;
 
@@ -15,9 +18,23 @@ public sealed class Loading : Component
     public Node loadingText = null!;
     public Node kam = null!;
 
-    protected override void Start() => throw new NotImplementedException();
+    protected override void Start()
+    {
+        maskot.GetComponentInChildren<Animator>()?.Play("move");
+        maskot.MoveTo(tpos.Position, 2f).OnUpdate(FaceCamera);
+        Invoke(nameof(LoadGame), 2.25f);
+    }
 
-    public void LoadGame() => throw new NotImplementedException();
+    private void FaceCamera() => loadingText.LookAt(kam.Position);
 
-    public void CheckAB() => throw new NotImplementedException();
+    public void LoadGame() => Scenes.Load(GameScene);
+
+    /// <summary>Sets how often the kit may show interstitials: 20 for the <see cref="moreAd"/> sample, 15 for
+    /// <see cref="superAd"/>, 30 otherwise.</summary>
+    public void CheckAB()
+    {
+        PublisherKit.InterstitialInterval = PublisherKit.IsInSample(moreAd) ? 20f
+            : PublisherKit.IsInSample(superAd) ? 15f
+            : 30f;
+    }
 }

@@ -1,3 +1,4 @@
+using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Audio;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
@@ -11,7 +12,8 @@ namespace ShadeRunner.Game.Menus;
 /// </summary>
 public sealed class SoundManager : Component
 {
-    /// <summary>The registered instance (per thread: worlds run side by side in tests); the last to start wins.</summary>
+    /// <summary>The registered instance, or null before one starts (then the game is silent). Per thread: worlds run
+    /// side by side in tests. The last one to start wins.</summary>
     [ThreadStatic]
     public static SoundManager? sounds;
 
@@ -29,21 +31,94 @@ public sealed class SoundManager : Component
     public bool soundOn = true;
     public bool sfxOn = true;
 
-    protected override void Start() => throw new NotImplementedException();
+    protected override void Start()
+    {
+        sounds = this;
+        Node.KeepAcrossLoads();
+        soundOn = MData.Load(kword.sound) == 0;
+        sfxOn = MData.Load(kword.sfx) == 0;
+        ChangeSound(false);
+        ChangeSfx(false);
+        Invoke(nameof(StartMusic), 2.5f);
+    }
 
-    public void ChangeSound(bool change) => throw new NotImplementedException();
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(sounds, this))
+        {
+            sounds = null;
+        }
+    }
 
-    public void ChangeSfx(bool change) => throw new NotImplementedException();
+    /// <summary>With <paramref name="change"/> flips and saves the music switch (after a click); without, plays the
+    /// start jingle when music is on. Then shows the switch's state.</summary>
+    public void ChangeSound(bool change)
+    {
+        if (change)
+        {
+            UIClick();
+            MData.Save(kword.sound, soundOn ? 1 : 0);
+            soundOn = !soundOn;
+        }
+        else if (soundOn)
+        {
+            Node.FindChild("start music")?.GetComponent<AudioSource>()?.Play();
+        }
 
-    public void StartMusic() => throw new NotImplementedException();
+        if (soundImg is not null)
+        {
+            soundImg.Color = soundOn ? activeColor : passiveColor;
+        }
 
-    public void EatRegular() => throw new NotImplementedException();
+        soundP.SetActive(soundOn);
+        if (change && soundOn)
+        {
+            StartMusic();
+        }
+    }
 
-    public void EatLiving() => throw new NotImplementedException();
+    /// <summary>With <paramref name="change"/> flips and saves the effects switch (the click comes after the flip);
+    /// then shows the switch's state.</summary>
+    public void ChangeSfx(bool change)
+    {
+        if (change)
+        {
+            MData.Save(kword.sfx, sfxOn ? 1 : 0);
+            sfxOn = !sfxOn;
+            UIClick();
+        }
 
-    public void Negative() => throw new NotImplementedException();
+        if (sfxImg is not null)
+        {
+            sfxImg.Color = sfxOn ? activeColor : passiveColor;
+        }
 
-    public void Evolve() => throw new NotImplementedException();
+        sfxP.SetActive(sfxOn);
+    }
 
-    public void UIClick() => throw new NotImplementedException();
+    /// <summary>Plays the first source among the active objects under <see cref="soundP"/>; nothing while music is off.</summary>
+    public void StartMusic() => soundP.GetComponentInChildren<AudioSource>()?.Play();
+
+    public void EatRegular() => PlayFrom(eat);
+
+    public void EatLiving() => PlayFrom(eatLiving);
+
+    public void Negative() => PlayFrom(negative);
+
+    public void Evolve() => PlayFrom(evolves);
+
+    public void UIClick() => PlayFrom(uiClick);
+
+    // The first free source plays; when all are busy the sound is dropped.
+    private static void PlayFrom(AudioSource[] pool)
+    {
+        foreach (var source in pool)
+        {
+            if (!source.IsPlaying)
+            {
+                source.Play();
+                return;
+            }
+        }
+    }
 }

@@ -6,7 +6,7 @@ using ShadeRunner.Platform.Audio;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.UI;
 
-namespace ShadeRunner.Game.Tests.Scenes;
+namespace ShadeRunner.Game.Tests.SceneSetup;
 
 public class BootSceneTests
 {

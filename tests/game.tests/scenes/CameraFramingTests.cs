@@ -4,7 +4,7 @@ using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Paths;
 using ShadeRunner.Platform.Rendering;
 
-namespace ShadeRunner.Game.Tests.Scenes;
+namespace ShadeRunner.Game.Tests.SceneSetup;
 
 public class CameraFramingTests
 {

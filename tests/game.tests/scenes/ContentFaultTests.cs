@@ -1,7 +1,7 @@
 using ShadeRunner.Game.Content;
 using ShadeRunner.Platform.Loop;
 
-namespace ShadeRunner.Game.Tests.Scenes;
+namespace ShadeRunner.Game.Tests.SceneSetup;
 
 public class ContentFaultTests
 {

@@ -4,7 +4,7 @@ using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
 
-namespace ShadeRunner.Game.Tests.Scenes;
+namespace ShadeRunner.Game.Tests.SceneSetup;
 
 public class EffectTests
 {

@@ -1,7 +1,7 @@
 using ShadeRunner.Game.Content;
 using ShadeRunner.Platform.Audio;
 
-namespace ShadeRunner.Game.Tests.Scenes;
+namespace ShadeRunner.Game.Tests.SceneSetup;
 
 public class GameSoundsTests
 {

@@ -3,7 +3,7 @@ using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Publisher;
 using ShadeRunner.Platform.SceneGraph;
 
-namespace ShadeRunner.Game.Tests.Scenes;
+namespace ShadeRunner.Game.Tests.SceneSetup;
 
 /// <summary>
 /// A world set up as the game sets it up, on the repository's content, with the scripted kit and a portrait

@@ -3,7 +3,7 @@ using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
 
-namespace ShadeRunner.Game.Tests.Scenes;
+namespace ShadeRunner.Game.Tests.SceneSetup;
 
 public class ScreensTests
 {

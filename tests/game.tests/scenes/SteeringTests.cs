@@ -1,6 +1,6 @@
 using ShadeRunner.Game.Content;
 
-namespace ShadeRunner.Game.Tests.Scenes;
+namespace ShadeRunner.Game.Tests.SceneSetup;
 
 public class SteeringTests
 {

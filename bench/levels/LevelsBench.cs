@@ -15,7 +15,7 @@ public sealed class LevelsBench : IBenchSuite
     public string Name => "levels";
 
     /// <inheritdoc/>
-    public string Description => "shipped level roots: vertices, triangles, draws, load and build time";
+    public string Description => "shipped level roots: vertices, triangles, draws, load, first build and rebuild time";
 
     /// <inheritdoc/>
     public void Run(BenchOutput output, string[] args)
@@ -48,13 +48,22 @@ public sealed class LevelsBench : IBenchSuite
             }
 
             output.Line(key + ".load", watch.Elapsed.TotalMilliseconds / Rounds, "ms");
+
+            // A freshly read file has no meshes yet; a root built again from the same file reuses them.
+            watch.Restart();
+            for (var i = 0; i < Rounds; i++)
+            {
+                LevelRootBuilder.Build(LevelLoader.Load(file)).Destroy();
+            }
+
+            output.Line(key + ".load_and_first_build", watch.Elapsed.TotalMilliseconds / Rounds, "ms");
             watch.Restart();
             for (var i = 0; i < Rounds; i++)
             {
                 LevelRootBuilder.Build(level).Destroy();
             }
 
-            output.Line(key + ".build", watch.Elapsed.TotalMilliseconds / Rounds, "ms");
+            output.Line(key + ".rebuild", watch.Elapsed.TotalMilliseconds / Rounds, "ms");
         }
     }
 }

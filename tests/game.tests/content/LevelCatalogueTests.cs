@@ -27,7 +27,11 @@ public class LevelCatalogueTests
             ],
             catalogue.Errors);
         Assert.Equal(catalogue.Errors, Assert.Throws<ContentException>(() => LevelCatalogue.Load(folder)).Lines);
-        Assert.Equal(catalogue.Errors, ContentCheck.Run(folder));
+
+        // The content check reports the level faults, then the other content's (here: no model folder at all).
+        var check = ContentCheck.Run(folder);
+        Assert.Equal(catalogue.Errors, check.Take(catalogue.Errors.Count));
+        Assert.StartsWith("models/: expected a folder of model files", Assert.Single(check.Skip(catalogue.Errors.Count)));
     }
 
     [Fact]
@@ -36,7 +40,7 @@ public class LevelCatalogueTests
         using var temp = new TempContent();
         temp.Dir("content/levels");
 
-        var errors = ContentCheck.Run(ContentFolder.At(Path.Combine(temp.Root, "content")));
+        var errors = LevelCatalogue.LoadAll(ContentFolder.At(Path.Combine(temp.Root, "content"))).Errors;
 
         Assert.Equal(["content/levels: expected at least one level file (*.json) but found none"], errors);
     }

@@ -61,6 +61,11 @@ public sealed class LevelRootBuilderTests : IDisposable
             Assert.True(Vector3.Distance(frame.Position + frame.Right * offset, node.Position) < 1e-3f, $"{node.Name} at {node.Position}");
             Assert.True(Vector3.Dot(frame.Forward, node.Forward) > 0.9999f);
         }
+
+        var probe = objects.GetChild(0).GetComponent<WakeProbe>()!;
+        Assert.False(probe.Woke);
+        root.SetActive(true);
+        Assert.True(probe.Woke);
     }
 
     [Fact]
@@ -84,6 +89,24 @@ public sealed class LevelRootBuilderTests : IDisposable
             var stretch = Assert.Single(grown, i => without[i].Bounds.Contains(path.Evaluate(obj.At)));
             Assert.True(with[stretch].Bounds.Contains(path.Evaluate(obj.At, new Vector3(obj.Offset, 0f, 0f))));
         }
+    }
+
+    [Fact]
+    public void A_second_root_of_the_same_level_shares_its_static_meshes_but_gets_its_own_object_nodes()
+    {
+        var kinds = TrackObjectKinds.CreateStandard().Register(MarkerKind.Kind);
+        var json = LevelFixture.With("objects[0]", """{ "type": "marker", "at": 0.45, "offset": -2.5, "label": "a" }""");
+        var level = LevelLoader.Parse(json, "m.json", kinds);
+
+        var first = LevelRootBuilder.Build(level, kinds);
+        var second = LevelRootBuilder.Build(level, kinds);
+        var other = LevelRootBuilder.Build(level, TrackObjectKinds.CreateStandard().Register(MarkerKind.Kind));
+
+        Assert.Equal(Meshes(first), Meshes(second));
+        Assert.Equal(Meshes(first).Sum(m => m.VertexCount), Meshes(other).Sum(m => m.VertexCount));
+        Assert.Empty(Meshes(first).Intersect(Meshes(other)));
+        Assert.NotSame(first.FindChild("Objects")!.GetChild(0), second.FindChild("Objects")!.GetChild(0));
+        Assert.Equal("a", second.FindChild("Objects")!.GetChild(0).Name);
     }
 
     private static List<Mesh> Meshes(Node root)

@@ -11,5 +11,18 @@ internal static class MarkerKind
     public static TrackObjectKind<MarkerSpec> Kind { get; } = new(
         "marker",
         (fields, _) => new MarkerSpec(fields.Text("label")),
-        (spec, _) => new Node(spec.Label));
+        (spec, _) =>
+        {
+            var node = new Node(spec.Label);
+            node.AddComponent<WakeProbe>();
+            return node;
+        });
+}
+
+// Notes when it wakes: track objects must not wake before their level root is activated.
+internal sealed class WakeProbe : Component
+{
+    public bool Woke { get; private set; }
+
+    protected override void Awake() => Woke = true;
 }

@@ -1,10 +1,11 @@
 namespace ShadeRunner.Game.Content;
 
 /// <summary>
-/// Checks every content file (what the desktop program's content check runs): returns all faults, one line each,
-/// empty when the content is sound. It never throws for faulty content.
+/// Checks every content file (what the desktop program's content check runs): the level files, then the model files;
+/// returns all faults, one line each, empty when the content is sound. It never throws for faulty content.
+/// Another kind of content file adds its own check here.
 /// </summary>
-public static partial class ContentCheck
+public static class ContentCheck
 {
     /// <summary>Checks the content of <paramref name="folder"/>.</summary>
     public static List<string> Run(ContentFolder folder)
@@ -12,7 +13,7 @@ public static partial class ContentCheck
         ArgumentNullException.ThrowIfNull(folder);
         var errors = new List<string>();
         errors.AddRange(LevelCatalogue.LoadAll(folder).Errors);
-        CheckModels(folder, errors);
+        errors.AddRange(ModelCatalogue.Validate(folder.Root));
         return errors;
     }
 
@@ -31,7 +32,4 @@ public static partial class ContentCheck
             return [.. e.Lines];
         }
     }
-
-    // Hook for the model files: implemented in a partial file beside the model loader, adding one line per fault.
-    static partial void CheckModels(ContentFolder folder, List<string> errors);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Paths;
 using ShadeRunner.Platform.Rendering;
@@ -19,6 +20,10 @@ public static class LevelRootBuilder
     public const double StretchLength = 30;
 
     private const float StripeSpacing = 3f;
+
+    // A level's static meshes are made once per level file and registry, then shared by every root built from it
+    // (the game scene is rebuilt on every retry); nothing edits them.
+    private static readonly ConditionalWeakTable<LevelFile, BuiltTrack> Built = new();
 
     private static readonly Color PadColor = Color.FromHex("#F7E9D7");
     private static readonly Color LineDark = Color.FromHex("#3B3B48");
@@ -48,29 +53,40 @@ public static class LevelRootBuilder
         var root = new Node(level.Name);
         root.SetActive(false);
         var path = new Node("Path", root).AddComponent(new SplinePath(level.Points));
-        var ringDistances = TrackGeometry.RingDistances(path);
-        var stretches = SplitStretches(ringDistances);
-        var builders = new MeshBuilder[stretches.Count];
-        for (var s = 0; s < builders.Length; s++)
+        var cached = Built.TryGetValue(level, out var built) && ReferenceEquals(built.Kinds, kinds);
+        if (!cached)
         {
-            builders[s] = new MeshBuilder();
-            var (from, count) = stretches[s];
-            TrackGeometry.AddRoad(builders[s], path, ringDistances.GetRange(from, count).ToArray());
+            var rings = TrackGeometry.RingDistances(path);
+            built = new BuiltTrack(kinds, rings, SplitStretches(rings));
         }
 
-        AddStartPad(builders[0], path, level);
-        var finaleStart = path.DistanceAtPercent(level.Data.splineEndPlayer);
-        AddFinaleStretch(builders, stretches, ringDistances, path, finaleStart);
+        var stretches = built!.Stretches;
+        var builders = cached ? null : new MeshBuilder[stretches.Count];
+        if (builders is not null)
+        {
+            for (var s = 0; s < builders.Length; s++)
+            {
+                builders[s] = new MeshBuilder();
+                var (from, count) = stretches[s];
+                TrackGeometry.AddRoad(builders[s], path, built.Rings.GetRange(from, count).ToArray());
+            }
+
+            AddStartPad(builders[0], path, level);
+            AddFinaleStretch(builders, built, path, path.DistanceAtPercent(level.Data.splineEndPlayer));
+        }
 
         var finale = new Node("Finale", root);
-        var finaleFrame = path.FrameAtDistance(finaleStart);
+        var finaleFrame = path.FrameAt(level.Data.splineEndPlayer);
         finale.SetPositionAndRotation(finaleFrame.Position, finaleFrame.Rotation);
 
+        // On a rebuild the static geometry is already in the cached meshes; what kinds add to it again is dropped.
+        var scratch = cached ? new MeshBuilder() : null;
         var objects = new Node("Objects", root);
         foreach (var obj in level.Objects)
         {
-            var stretch = StretchAt(stretches, ringDistances, path.DistanceAtPercent(obj.At));
-            var site = new TrackObjectSite(level, root, path, obj, builders[stretch]);
+            var geometry = scratch ?? builders![StretchAt(built, path.DistanceAtPercent(obj.At))];
+            scratch?.Clear();
+            var site = new TrackObjectSite(level, root, path, obj, geometry);
             if (kinds.Get(obj.Type).Build(site) is { } node)
             {
                 node.SetParent(objects, keepWorldPlacement: false);
@@ -79,12 +95,17 @@ public static class LevelRootBuilder
             }
         }
 
+        if (builders is not null)
+        {
+            built.Meshes = [.. builders.Select((b, s) => b.Build($"{level.Name} stretch {s}"))];
+            Built.AddOrUpdate(level, built);
+        }
+
         var track = new Node("Track", root);
         var material = new Material("Track");
-        for (var s = 0; s < builders.Length; s++)
+        for (var s = 0; s < built.Meshes.Length; s++)
         {
-            var stretchNode = new Node($"Stretch {s}", track);
-            AttachRenderer(stretchNode, builders[s].Build($"{level.Name} stretch {s}"), material);
+            AttachRenderer(new Node($"Stretch {s}", track), built.Meshes[s], material);
         }
 
         return root;
@@ -113,40 +134,40 @@ public static class LevelRootBuilder
         return result;
     }
 
-    private static int StretchAt(List<(int From, int Count)> stretches, List<double> rings, double distance)
+    private static int StretchAt(BuiltTrack built, double distance)
     {
-        for (var s = 0; s < stretches.Count; s++)
+        for (var s = 0; s < built.Stretches.Count; s++)
         {
-            var (from, count) = stretches[s];
-            if (distance <= rings[from + count - 1])
+            var (from, count) = built.Stretches[s];
+            if (distance <= built.Rings[from + count - 1])
             {
                 return s;
             }
         }
 
-        return stretches.Count - 1;
+        return built.Stretches.Count - 1;
     }
 
-    // A round platform under the path's start, where the creature stands before the run, with a line where its walk begins.
+    // A round platform where the creature stands before the run, just below the road, with a line where its walk begins.
     private static void AddStartPad(MeshBuilder b, SplinePath path, LevelFile level)
     {
-        var start = path.FrameAt(0);
-        var yaw = Matrix4x4.CreateFromQuaternion(start.Rotation);
-        var centre = start.At(new Vector3(0f, 0f, 1.5f));
+        var start = path.FrameAt(level.Data.splineStartPlayer);
         var radius = TrackGeometry.EdgeHalfWidth + 1.5f;
-        b.AddCylinder(radius, TrackGeometry.SlabDepth, PadColor, Matrix4x4.CreateTranslation(0f, -TrackGeometry.SlabDepth * 0.5f - 0.03f, 0f) * yaw * Matrix4x4.CreateTranslation(centre), 12);
-        b.AddTorus(radius, TrackGeometry.CurbRadius, TrackGeometry.CurbColor, yaw * Matrix4x4.CreateTranslation(centre), 12, 4);
-        AddBand(b, path.FrameAt(level.Data.splineStartPlayer), 0.6f, LineDark);
+        var place = Matrix4x4.CreateTranslation(0f, -TrackGeometry.SlabDepth * 0.5f - 0.03f, 0f)
+            * Matrix4x4.CreateFromQuaternion(start.Rotation)
+            * Matrix4x4.CreateTranslation(start.Position);
+        b.AddFrustum(radius - 0.5f, radius, TrackGeometry.SlabDepth, PadColor, place, 12);
+        AddBand(b, start, 0.6f, LineDark);
     }
 
     // Stripes of rainbow colours across the road from the end of the creature's walk to the path's end, after a
     // chequered finish line.
-    private static void AddFinaleStretch(MeshBuilder[] builders, List<(int From, int Count)> stretches, List<double> rings, SplinePath path, double from)
+    private static void AddFinaleStretch(MeshBuilder[] builders, BuiltTrack built, SplinePath path, double from)
     {
         const int squares = 8;
         var finish = path.FrameAtDistance(from);
         var square = 2 * TrackGeometry.RoadHalfWidth / squares;
-        var b = builders[StretchAt(stretches, rings, from)];
+        var b = builders[StretchAt(built, from)];
         for (var row = 0; row < 2; row++)
         {
             for (var i = 0; i < squares; i++)
@@ -160,7 +181,7 @@ public static class LevelRootBuilder
         var stripe = 0;
         for (var d = from + 2 * StripeSpacing; d < path.Length - 1; d += StripeSpacing)
         {
-            AddBand(builders[StretchAt(stretches, rings, d)], path.FrameAtDistance(d), 0.8f, Rainbow[stripe++ % Rainbow.Length]);
+            AddBand(builders[StretchAt(built, d)], path.FrameAtDistance(d), 0.8f, Rainbow[stripe++ % Rainbow.Length]);
         }
     }
 
@@ -172,4 +193,15 @@ public static class LevelRootBuilder
         Matrix4x4.CreateTranslation(local + new Vector3(0f, 0.02f, 0f))
         * Matrix4x4.CreateFromQuaternion(frame.Rotation)
         * Matrix4x4.CreateTranslation(frame.Position);
+
+    private sealed class BuiltTrack(TrackObjectKinds kinds, List<double> rings, List<(int From, int Count)> stretches)
+    {
+        public TrackObjectKinds Kinds { get; } = kinds;
+
+        public List<double> Rings { get; } = rings;
+
+        public List<(int From, int Count)> Stretches { get; } = stretches;
+
+        public Mesh[] Meshes { get; set; } = [];
+    }
 }

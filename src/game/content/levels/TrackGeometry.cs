@@ -15,9 +15,9 @@ internal static class TrackGeometry
     public const float SlabDepth = 0.7f;
     public const float EdgeHalfWidth = RoadHalfWidth + 2 * CurbRadius;
 
-    public static readonly Color RoadColor = Color.FromHex("#EFEAE2");
+    public static readonly Color RoadColor = Color.FromHex("#D9D2C8");
     public static readonly Color CurbColor = Color.FromHex("#FFFFFF");
-    public static readonly Color SideColor = Color.FromHex("#D8CFC3");
+    public static readonly Color SideColor = Color.FromHex("#C9BEB0");
     public static readonly Color UnderColor = Color.FromHex("#A99D90");
 
     private const double MaxRingSpacing = 5;

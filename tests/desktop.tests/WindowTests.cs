@@ -24,7 +24,7 @@ public class WindowTests
     }
 
     [DisplayFact]
-    public void Steady_frames_of_the_fixture_allocate_nothing()
+    public void Steady_frames_of_the_fixture_allocate_nothing_and_upload_each_mesh_once()
     {
         // Drawing included: meshes, shadows, sprites, particles, world label and the whole canvas.
         using var dir = new TempDir();
@@ -35,6 +35,11 @@ public class WindowTests
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(150, json.RootElement.GetProperty("frames").GetInt64());
         Assert.Equal(0, json.RootElement.GetProperty("allocatedBytesPerFrame").GetDouble());
+        // A handful of distinct meshes (ground, gem, block, critter, shadow disc, ring, particle), not one a frame.
+        Assert.InRange(json.RootElement.GetProperty("meshUploads").GetInt32(), 5, 10);
+        // Five in view; the one behind the camera is culled.
+        Assert.Equal(5, json.RootElement.GetProperty("meshesDrawn").GetInt32());
+        Assert.Equal(1, json.RootElement.GetProperty("meshesCulled").GetInt32());
     }
 
     private static void Check(int width, int height)
@@ -83,7 +88,7 @@ public class WindowTests
     }
 
     [XdotoolFact]
-    public void A_real_click_on_the_fixture_button_reaches_it()
+    public void A_real_click_reaches_the_fixture_button_and_F12_saves_screenshots_at_the_window_size()
     {
         using var dir = new TempDir();
         using var expected = new FixtureWorld(540, 960);
@@ -113,6 +118,16 @@ public class WindowTests
             Press(window, target);
             Assert.True(clicked.Wait(TimeSpan.FromSeconds(15)), "the button did not report a click");
             Assert.Equal(1, Volatile.Read(ref clicks));
+
+            var shots = Path.Combine(dir.Path, "screenshots");
+            var first = SaveWithF12(window, shots, 1);
+            Assert.Equal((540, 960), PngSize(first));
+
+            // A resized window draws at its new size.
+            Xdotool("windowsize", window, "600", "800");
+            Thread.Sleep(300);
+            var second = SaveWithF12(window, shots, 2);
+            Assert.Equal((600, 800), PngSize(second));
         }
         finally
         {
@@ -123,6 +138,30 @@ public class WindowTests
 
             program.WaitForExit();
         }
+    }
+
+    private static string SaveWithF12(string window, string folder, int expectedCount)
+    {
+        Xdotool("keydown", "--window", window, "F12");
+        Thread.Sleep(150);
+        Xdotool("keyup", "--window", window, "F12");
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (DateTime.UtcNow < deadline && (!Directory.Exists(folder) || Directory.EnumerateFiles(folder, "*.png").Count() < expectedCount))
+        {
+            Thread.Sleep(100);
+        }
+
+        Thread.Sleep(200);
+        var files = Directory.EnumerateFiles(folder, "*.png").Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(expectedCount, files.Count);
+        return files[^1];
+    }
+
+    // Width and height from a PNG's header (big-endian, after the signature and the chunk header).
+    private static (int, int) PngSize(string path)
+    {
+        var b = File.ReadAllBytes(path);
+        return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(b.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(b.AsSpan(20)));
     }
 
     private static void Press(string window, PointF at)

@@ -6,10 +6,12 @@ namespace ShadeRunner.Game.Tests.Models;
 public sealed class ModelCatalogueTests : IDisposable
 {
     private readonly ModelFixture _fx = new();
-    private readonly string _content = Path.Combine(Path.GetTempPath(), "models-" + Guid.NewGuid().ToString("N"));
+    private readonly string _temp = Path.Combine(Path.GetTempPath(), "models-" + Guid.NewGuid().ToString("N"));
+    private readonly string _content;
 
     public ModelCatalogueTests()
     {
+        _content = Path.Combine(_temp, "content");
         var models = Directory.CreateDirectory(Path.Combine(_content, ModelCatalogue.Folder)).FullName;
         foreach (var file in Directory.GetFiles(Path.Combine(ModelFixture.ContentFolder, ModelCatalogue.Folder), "*.json"))
         {
@@ -20,7 +22,7 @@ public sealed class ModelCatalogueTests : IDisposable
     public void Dispose()
     {
         _fx.Dispose();
-        Directory.Delete(_content, recursive: true);
+        Directory.Delete(_temp, recursive: true);
     }
 
     private string Model(string name) => Path.Combine(_content, ModelCatalogue.Folder, name);
@@ -42,7 +44,7 @@ public sealed class ModelCatalogueTests : IDisposable
     {
         File.Delete(Model("shell3.json"));
 
-        Assert.Equal(["models/: family shell expected a model of stage stage3, found none"], ModelCatalogue.Validate(_content));
+        Assert.Equal(["content/models/: family shell: expected a model of stage stage3 but found none"], ModelCatalogue.Validate(_content));
     }
 
     [Fact]
@@ -51,7 +53,7 @@ public sealed class ModelCatalogueTests : IDisposable
         File.Copy(Model("dragon2.json"), Model("dragon2b.json"));
 
         Assert.Equal(
-            ["models/: family dragon expected one model of stage stage2, found models/dragon2.json, models/dragon2b.json"],
+            ["content/models/: family dragon: expected one model of stage stage2 but found content/models/dragon2.json, content/models/dragon2b.json"],
             ModelCatalogue.Validate(_content));
     }
 
@@ -64,10 +66,10 @@ public sealed class ModelCatalogueTests : IDisposable
         var errors = ModelCatalogue.Validate(_content);
 
         Assert.Equal(2, errors.Count);
-        Assert.StartsWith("models/dragon1.json: stage: expected one of stage1, stage2, stage3, found \"stage4\"", errors[0], StringComparison.Ordinal);
-        Assert.StartsWith("models/shell2.json: line 1: expected valid JSON", errors[1], StringComparison.Ordinal);
-        var refused = Assert.Throws<InvalidDataException>(() => ModelCatalogue.Load(_content));
-        Assert.Equal(string.Join(Environment.NewLine, errors), refused.Message);
+        Assert.StartsWith("content/models/dragon1.json: stage: expected one of stage1, stage2, stage3 but found \"stage4\"", errors[0], StringComparison.Ordinal);
+        Assert.StartsWith("content/models/shell2.json: line 1: expected valid JSON", errors[1], StringComparison.Ordinal);
+        var refused = Assert.Throws<ContentException>(() => ModelCatalogue.Load(_content));
+        Assert.Equal(errors, refused.Lines);
     }
 
     [Fact]

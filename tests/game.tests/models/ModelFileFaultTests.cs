@@ -48,22 +48,26 @@ public sealed class ModelFileFaultTests
         Assert.True(model.Collider.IsSphere);
     }
 
+    private const string DenseSphere = """{"shape": "sphere", "size": [1, 1, 1], "material": "body", "segments": 24, "rings": 16}""";
+
     public static TheoryData<string, string, string> Faults() => new()
     {
-        { "family", "\"dragonn\"", "m.json: family: expected one of dragon, shell, found \"dragonn\"" },
-        { "collider", "null", "m.json: collider: expected a value (the field is required)" },
-        { "collider", "{\"shape\": \"cube\", \"size\": [1, 1, 1]}", "m.json: collider.shape: expected \"box\" or \"sphere\", found \"cube\"" },
-        { "body.shapes[0].size", "[1, -1, 1]", "m.json: body.shapes[0].size: expected three numbers above 0, [x, y, z], found [1, -1, 1]" },
-        { "body.shapes[0].material", "\"blue\"", "m.json: body.shapes[0].material: expected \"body\" or a colour \"#RRGGBB\", found \"blue\"" },
-        { "body.shapes[0].shape", "\"pyramid\"", "m.json: body.shapes[0].shape: expected one of box, roundedBox, sphere, capsule, cylinder, cone, frustum, torus, found \"pyramid\"" },
+        { "family", "\"dragonn\"", "m.json: family: expected one of dragon, shell but found \"dragonn\"" },
+        { "collider", "null", "m.json: collider: expected a value but the field is missing" },
+        { "collider", "{\"shape\": \"cube\", \"size\": [1, 1, 1]}", "m.json: collider.shape: expected \"box\" or \"sphere\" but found \"cube\"" },
+        { "body.shapes[0].size", "[1, -1, 1]", "m.json: body.shapes[0].size: expected three numbers above 0, [x, y, z] but found [1, -1, 1]" },
+        { "body.shapes[0].material", "\"blue\"", "m.json: body.shapes[0].material: expected \"body\" or a colour \"#RRGGBB\" but found \"blue\"" },
+        { "body.shapes[0].shape", "\"pyramid\"", "m.json: body.shapes[0].shape: expected one of box, roundedBox, sphere, capsule, cylinder, cone, frustum, torus but found \"pyramid\"" },
         { "body.shapes[0]", "{\"shape\": \"capsule\", \"size\": [1, 0.5, 1], \"material\": \"body\"}", "m.json: body.shapes[0].size: expected a capsule at least as tall (y) as it is wide (x)" },
         { "body.shapes[0].material", "\"#00FF00\"", "m.json: body.shapes: expected at least one shape with \"material\": \"body\" on the body part itself" },
         { "body.parts[0].postion", "[0, 1, 0]", "m.json: body.parts[0].postion: expected no such field (known: name, position, rotation, scale, shapes, parts)" },
         { "body.parts[1].name", "\"head\"", "m.json: body.parts[1].name: expected a part name used once, but 'head' is also body.parts[0]" },
-        { "head", "\"snout\"", "m.json: head: expected the name of one of this model's parts, found \"snout\"" },
-        { "animation.clips[0].parts[0].part", "\"tail\"", "m.json: animation.clips[0].parts[0].part: expected the name of one of this model's parts, found \"tail\"" },
-        { "animation.clips[0].parts[0].rotation[1]", "[0.7, 20, 0, 0]", "m.json: animation.clips[0].parts[0].rotation[1]: expected a time from 0 to the clip's length 0.5, keys in order, found [0.7, 20, 0, 0]" },
-        { "animation.clips[0].parts[0].rotation[1]", "[0.5, 20, 0]", "m.json: animation.clips[0].parts[0].rotation[1]: expected a key [time, x, y, z], found [0.5, 20, 0]" },
+        { "body.shapes", "[" + string.Join(", ", Enumerable.Repeat(DenseSphere, 5)) + "]", "m.json: body: expected at most 1500 vertices in the whole model but found 1852" },
+        { "body", "[]", "m.json: body: expected an object but found []" },
+        { "head", "\"snout\"", "m.json: head: expected the name of one of this model's parts but found \"snout\"" },
+        { "animation.clips[0].parts[0].part", "\"tail\"", "m.json: animation.clips[0].parts[0].part: expected the name of one of this model's parts but found \"tail\"" },
+        { "animation.clips[0].parts[0].rotation[1]", "[0.7, 20, 0, 0]", "m.json: animation.clips[0].parts[0].rotation[1]: expected a time from 0 to the clip's length 0.5, keys in order but found [0.7, 20, 0, 0]" },
+        { "animation.clips[0].parts[0].rotation[1]", "[0.5, 20, 0]", "m.json: animation.clips[0].parts[0].rotation[1]: expected a key [time, x, y, z] but found [0.5, 20, 0]" },
         { "animation.clips[1].return", "\"walk\"", "m.json: animation.clips[1].return: there is no state named 'walk'" },
         { "animation.states[5].name", "\"paddle\"", "m.json: animation.clips: expected a clip or state named \"swim\" (every model plays it)" },
         { "animation.triggers[0].name", "\"ouch\"", "m.json: animation.triggers: expected a trigger named \"hit\"" },
@@ -97,13 +101,15 @@ public sealed class ModelFileFaultTests
     {
         var text = With("family", "\"fish\"");
         text = With("body.shapes[0].size", "[0, 1, 1]", text);
+        text = With("animation.triggers[0].name", "\"ouch\"", text);
         var errors = new List<string>();
 
         ModelLoader.Parse(text, "m.json", errors);
 
-        Assert.Equal(2, errors.Count);
+        Assert.Equal(3, errors.Count);
         Assert.Contains(errors, e => e.StartsWith("m.json: family:", StringComparison.Ordinal));
         Assert.Contains(errors, e => e.StartsWith("m.json: body.shapes[0].size:", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.StartsWith("m.json: animation.triggers:", StringComparison.Ordinal));
     }
 
     // The sound fixture with the value at a dotted path (with [i] indices) replaced, or added when absent.

@@ -1,9 +1,11 @@
+using System.Numerics;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Animation;
 using ShadeRunner.Platform.Physics;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
+using Bounds = ShadeRunner.Platform.Rendering.Bounds;
 using Xunit.Abstractions;
 
 namespace ShadeRunner.Game.Tests.Models;
@@ -139,6 +141,30 @@ public sealed class ModelTemplateTests(ITestOutputHelper output) : IDisposable
         }
 
         Assert.InRange(vertices, 1, 1500);
+    }
+
+    // Each stage reads as a bigger creature, and the level label (at 1.75, 3.5 and 4 above the model) clears it.
+    [Theory]
+    [InlineData(MonsterFamily.dragon)]
+    [InlineData(MonsterFamily.shell)]
+    public void Stages_grow_and_stay_under_their_label(MonsterFamily family)
+    {
+        var catalogue = ModelCatalogue.Load(ModelFixture.ContentFolder);
+        float[] labels = [1.75f, 3.5f, 4f];
+        var previous = new Bounds();
+        foreach (var stage in Enum.GetValues<MonsterStage>())
+        {
+            var root = catalogue.Template(family, stage).Instantiate();
+            var renderers = new List<MeshRenderer>();
+            root.GetComponentsInChildren(renderers);
+            var bounds = renderers.Select(r => r.WorldBounds).Aggregate((a, b) => new Bounds(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max)));
+            output.WriteLine($"{root.Name}: {bounds.Size.X:0.00} wide, {bounds.Max.Y:0.00} tall, {bounds.Size.Z:0.00} long");
+
+            Assert.InRange(bounds.Min.Y, -0.05f, 0.1f);
+            Assert.True(bounds.Max.Y < labels[(int)stage] - 0.2f, $"{root.Name} reaches {bounds.Max.Y}");
+            Assert.True(bounds.Max.Y > previous.Max.Y * 1.3f && bounds.Size.X > previous.Size.X, $"{root.Name} is not clearly bigger");
+            previous = bounds;
+        }
     }
 
     private static void Collect(Node node, Func<Node, bool> match, List<Node> found)

@@ -28,15 +28,23 @@ public sealed class ModelCatalogue
 
     public Prefab Template(MonsterFamily family, MonsterStage stage) => Monsters[(int)family].stages[(int)stage];
 
-    /// <summary>Reads every model of <paramref name="contentFolder"/>.</summary>
-    /// <exception cref="InvalidDataException">Any fault; the message has one line per fault (see <see cref="Validate"/>).</exception>
+    /// <summary>Reads every model of the content folder.</summary>
+    /// <exception cref="ContentException">Any fault, one line each (see <see cref="Validate(string)"/>).</exception>
+    public static ModelCatalogue Load(ContentFolder folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        return Load(folder.Root);
+    }
+
+    /// <summary>Reads every model of the content folder at <paramref name="contentFolder"/>.</summary>
+    /// <exception cref="ContentException">Any fault, one line each (see <see cref="Validate(string)"/>).</exception>
     public static ModelCatalogue Load(string contentFolder)
     {
         var errors = new List<string>();
         var files = ReadAll(contentFolder, errors);
         if (errors.Count > 0)
         {
-            throw new InvalidDataException(string.Join(Environment.NewLine, errors));
+            throw new ContentException(errors);
         }
 
         var monsters = Enum.GetValues<MonsterFamily>()
@@ -50,8 +58,9 @@ public sealed class ModelCatalogue
     }
 
     /// <summary>
-    /// Every fault of the folder's models, one line each naming the file (relative to the content folder), the field
-    /// and what was expected; also a family without exactly one model per stage. Empty when all is well.
+    /// Every fault of the folder's models, one line each naming the file ("content/models/dragon1.json"), the field
+    /// and what was expected; also a family without exactly one model per stage. Empty when all is well; never throws
+    /// for faulty content.
     /// </summary>
     public static IReadOnlyList<string> Validate(string contentFolder)
     {
@@ -64,9 +73,11 @@ public sealed class ModelCatalogue
     private static List<ModelFile> ReadAll(string contentFolder, List<string> errors)
     {
         var folder = Path.Combine(contentFolder, Folder);
+        // Named as the level files are: the content folder's own name, then the path inside it.
+        var shownFolder = Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentFolder))) + "/" + Folder;
         if (!Directory.Exists(folder))
         {
-            errors.Add($"{Folder}/: expected a folder of model files in {contentFolder}");
+            errors.Add($"{Folder}/: expected a folder of model files but there is none in {contentFolder}");
             return [];
         }
 
@@ -74,7 +85,7 @@ public sealed class ModelCatalogue
         var models = new List<ModelFile>();
         foreach (var path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
-            var shown = $"{Folder}/{Path.GetFileName(path)}";
+            var shown = $"{shownFolder}/{Path.GetFileName(path)}";
             if (ModelLoader.Read(path, errors, shown) is { } model)
             {
                 models.Add(model);
@@ -94,11 +105,11 @@ public sealed class ModelCatalogue
                 else if (found.Count == 0 && errors.Count == before)
                 {
                     // Only when every file read: a broken file may well be the missing stage.
-                    errors.Add($"{Folder}/: family {family} expected a model of stage {stage}, found none");
+                    errors.Add($"{shownFolder}/: family {family}: expected a model of stage {stage} but found none");
                 }
                 else if (found.Count > 1)
                 {
-                    errors.Add($"{Folder}/: family {family} expected one model of stage {stage}, found {string.Join(", ", found.Select(m => m.Source))}");
+                    errors.Add($"{shownFolder}/: family {family}: expected one model of stage {stage} but found {string.Join(", ", found.Select(m => m.Source))}");
                 }
             }
         }

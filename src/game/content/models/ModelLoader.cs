@@ -24,6 +24,9 @@ public static class ModelLoader
 
     public const string HeadTag = "Head";
 
+    /// <summary>Most vertices one model may have: the window renders in software, where vertices are the cost.</summary>
+    public const int VertexBudget = 1500;
+
     public const string MaskedColor = "_MaskedColor";
 
     public const string MatCapColor = "_MatCapColor";
@@ -49,7 +52,7 @@ public static class ModelLoader
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            errors.Add($"{name}: cannot be read: {ex.Message}");
+            errors.Add($"{name}: expected a readable file but {ex.Message}");
             return null;
         }
 
@@ -62,7 +65,14 @@ public static class ModelLoader
         try
         {
             using var doc = JsonDocument.Parse(json, JsonOptions);
-            return new ModelReader(fileName, errors).ReadModel(doc.RootElement);
+            var model = new ModelReader(fileName, errors).ReadModel(doc.RootElement);
+            if (model is not null && VertexCount(model) is var vertices and > VertexBudget)
+            {
+                errors.Add($"{fileName}: body: expected at most {VertexBudget} vertices in the whole model but found {vertices} (fewer segments, fewer shapes)");
+                return null;
+            }
+
+            return model;
         }
         catch (JsonException ex)
         {
@@ -72,11 +82,11 @@ public static class ModelLoader
     }
 
     /// <summary>Reads the file and makes its template.</summary>
-    /// <exception cref="InvalidDataException">The file has faults; the message holds one line per fault.</exception>
+    /// <exception cref="ContentException">The file has faults, one line each.</exception>
     public static Prefab Load(string path)
     {
         var errors = new List<string>();
-        var model = Read(path, errors) ?? throw new InvalidDataException(string.Join(Environment.NewLine, errors));
+        var model = Read(path, errors) ?? throw new ContentException(errors);
         return ToPrefab(model);
     }
 
@@ -98,6 +108,14 @@ public static class ModelLoader
         body.SetColor(MaskedColor, model.BodyColor);
         body.SetColor(MatCapColor, Color.Black);
         return new Prefab(model.Name, () => Make(model, meshes, body));
+    }
+
+    /// <summary>Vertices of all the model's meshes together.</summary>
+    public static int VertexCount(ModelFile model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        var builder = new MeshBuilder();
+        return model.Body.SelfAndDescendants().Sum(p => ModelMesher.Build(model, p, builder)?.VertexCount ?? 0);
     }
 
     private static Node Make(ModelFile model, Dictionary<ModelPart, Mesh?> meshes, Material body)

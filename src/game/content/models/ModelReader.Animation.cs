@@ -7,13 +7,15 @@ namespace ShadeRunner.Game.Content;
 internal sealed partial class ModelReader
 {
     // Keys are written [time, x, y, z]: a clip reads as a table, not as a page of objects.
-    private AnimatorStates? ReadAnimation(JsonElement e, string path, Dictionary<string, string> parts)
+    private AnimatorStates? ReadAnimation(JsonElement e, string path, Dictionary<string, string>? parts)
     {
         if (!IsObject(e, path))
         {
             return null;
         }
 
+        // Judged on its own faults, so that a slip elsewhere in the file does not hide the animation's.
+        var before = _errors.Count;
         OnlyKnown(e, path, "default", "clips", "states", "triggers");
         var data = new AnimatorStates
         {
@@ -22,7 +24,7 @@ internal sealed partial class ModelReader
             States = [.. Items(e, "states", path).Select(s => ReadState(s.Item, s.Path))],
             Triggers = [.. Items(e, "triggers", path).Select(t => ReadTrigger(t.Item, t.Path))],
         };
-        if (Failed)
+        if (_errors.Count > before)
         {
             return null;
         }
@@ -51,10 +53,10 @@ internal sealed partial class ModelReader
             Error(Join(path, "triggers"), $"a trigger named \"{ModelLoader.HitTrigger}\"");
         }
 
-        return Failed ? null : data;
+        return _errors.Count > before ? null : data;
     }
 
-    private AnimationClip ReadClip(JsonElement e, string path, Dictionary<string, string> parts)
+    private AnimationClip ReadClip(JsonElement e, string path, Dictionary<string, string>? parts)
     {
         if (!IsObject(e, path))
         {
@@ -73,7 +75,7 @@ internal sealed partial class ModelReader
         };
     }
 
-    private PartTrack ReadTrack(JsonElement e, string path, float length, Dictionary<string, string> parts)
+    private PartTrack ReadTrack(JsonElement e, string path, float length, Dictionary<string, string>? parts)
     {
         if (!IsObject(e, path))
         {
@@ -82,7 +84,7 @@ internal sealed partial class ModelReader
 
         OnlyKnown(e, path, "part", "position", "rotation", "scale");
         var part = Text(e, "part", path);
-        if (part.Length > 0 && !parts.ContainsKey(part))
+        if (part.Length > 0 && parts is not null && !parts.ContainsKey(part))
         {
             Error(path + ".part", "the name of one of this model's parts", e.GetProperty("part"));
         }

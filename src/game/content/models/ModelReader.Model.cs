@@ -25,15 +25,17 @@ internal sealed partial class ModelReader
         var shadow = Number(root, "shadow", "", 0f, f => f >= 0, "a radius of 0 or more");
         var collider = TryGet(root, "collider", "", true, out var c) ? ReadCollider(c, "collider") : new ModelCollider();
         ModelPart? body = null;
-        if (TryGet(root, "body", "", true, out var b))
+        if (TryGet(root, "body", "", true, out var b) && IsObject(b, "body"))
         {
             body = ReadPart(b, "body");
         }
 
         var head = Text(root, "head", "");
-        var parts = new Dictionary<string, string>(StringComparer.Ordinal);
+        // Without a body there are no part names to check the clips against; only the body's own fault is told.
+        Dictionary<string, string>? parts = null;
         if (body is not null)
         {
+            parts = new Dictionary<string, string>(StringComparer.Ordinal);
             CheckBody(body, parts);
             if (head.Length > 0 && !parts.ContainsKey(head))
             {
@@ -193,12 +195,12 @@ internal sealed partial class ModelReader
     {
         if (s.Kind == ShapeKind.capsule && s.Size.Y < s.Size.X)
         {
-            Error(path + ".size", $"a capsule at least as tall (y) as it is wide (x), found [{s.Size.X}, {s.Size.Y}, {s.Size.Z}]");
+            Error(path + ".size", $"a capsule at least as tall (y) as it is wide (x) but found [{s.Size.X}, {s.Size.Y}, {s.Size.Z}]");
         }
 
         if (s.Kind == ShapeKind.torus && s.Size.Y >= s.Size.X)
         {
-            Error(path + ".size", $"a torus wider (x) than its tube is thick (y), found [{s.Size.X}, {s.Size.Y}, {s.Size.Z}]");
+            Error(path + ".size", $"a torus wider (x) than its tube is thick (y) but found [{s.Size.X}, {s.Size.Y}, {s.Size.Z}]");
         }
     }
 }

@@ -5,7 +5,7 @@ using ShadeRunner.Platform.Rendering;
 namespace ShadeRunner.Game.Content;
 
 /// <summary>
-/// Walks a model file's JSON and collects every fault as one line "file: field.path: expected ..., found ...",
+/// Walks a model file's JSON and collects every fault as one line "file: field.path: expected ... but found ...",
 /// so a designer sees all of a file's mistakes at once. Unknown fields are faults too: a misspelt key would
 /// otherwise fall back to its default without a word.
 /// </summary>
@@ -24,7 +24,7 @@ internal sealed partial class ModelReader
 
     public void Error(string path, string expected, JsonElement? found = null)
     {
-        var tail = found is { } f ? $", found {Describe(f)}" : "";
+        var tail = found is { } f ? $" but found {Describe(f)}" : "";
         Fault(path, $"expected {expected}{tail}");
     }
 
@@ -66,7 +66,7 @@ internal sealed partial class ModelReader
 
         if (required)
         {
-            Error(Join(path, key), "a value (the field is required)");
+            Fault(Join(path, key), "expected a value but the field is missing");
         }
 
         return false;

@@ -45,8 +45,8 @@ public static class BaitBuilder
     {
         var b = new MeshBuilder();
         b.AddSphere(Radius, Color.White, MeshBuilder.Place(Vector3.Zero, scale: new Vector3(1f, 0.92f, 1f)));
-        b.AddCone(0.11f, 0.14f, Color.White, MeshBuilder.Place(new Vector3(-Radius - 0.03f, 0f, 0f), new Vector3(0f, 0f, -90f)), 6);
-        b.AddCone(0.11f, 0.14f, Color.White, MeshBuilder.Place(new Vector3(Radius + 0.03f, 0f, 0f), new Vector3(0f, 0f, 90f)), 6);
+        b.AddCone(0.11f, 0.14f, Color.White, MeshBuilder.Place(new Vector3(-Radius - 0.03f, 0f, 0f), new Vector3(0f, 0f, -90f)), 4);
+        b.AddCone(0.11f, 0.14f, Color.White, MeshBuilder.Place(new Vector3(Radius + 0.03f, 0f, 0f), new Vector3(0f, 0f, 90f)), 4);
         return b.Build("Bait candy");
     }
 }

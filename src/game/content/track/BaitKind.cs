@@ -7,7 +7,7 @@ namespace ShadeRunner.Game.Content;
 /// <summary>
 /// The "bait" track object: a colour bait, or a line of them along the path that may drift sideways. Fields:
 /// <c>dex</c> (required), <c>eatable</c> (default true), <c>count</c> (default 1), <c>spacing</c> (units along the
-/// path, default 2.5) and <c>drift</c> (sideways units per bait, default 0). Every bait of a line must lie within
+/// path, default 3) and <c>drift</c> (sideways units per bait, default 0). Every bait of a line must lie within
 /// <see cref="MaxOffset"/> of the centre line, where the creature can reach it.
 /// </summary>
 public static class BaitKind
@@ -31,7 +31,7 @@ public static class BaitKind
             count = 1;
         }
 
-        var spacing = (float)f.Number("spacing", 0.5, 30, 2.5);
+        var spacing = (float)f.Number("spacing", 0.5, 30, 3);
         var drift = (float)f.Number("drift", -MaxOffset, MaxOffset, 0);
         var spec = new BaitSpec(dex, eatable, (int)count, spacing, drift);
         if (MathF.Abs(place.Offset) > MaxOffset)

@@ -61,7 +61,7 @@ public static class GateBuilder
         var x = (Width + Post) * 0.5f;
         foreach (var side in (ReadOnlySpan<float>)[-x, x])
         {
-            b.AddRoundedBox(new Vector3(Post, Height + Post, Post), 0.08f, TrackLook.Frame, MeshBuilder.Place(new Vector3(side, (Height + Post) * 0.5f, 0f)));
+            b.AddBox(new Vector3(Post, Height + Post, Post), TrackLook.Frame, MeshBuilder.Place(new Vector3(side, (Height + Post) * 0.5f, 0f)));
             b.AddBox(new Vector3(Post + 0.2f, 0.16f, Post + 0.2f), TrackLook.Dark, MeshBuilder.Place(new Vector3(side, 0.08f, 0f)));
         }
 
@@ -88,7 +88,7 @@ public static class GateBuilder
     private static Mesh MakeBar()
     {
         var b = new MeshBuilder();
-        b.AddRoundedBox(new Vector3(0.62f, 0.18f, 0.1f), 0.05f, Color.White);
+        b.AddBox(new Vector3(0.62f, 0.18f, 0.1f), Color.White);
         return b.Build("Gate marker bar");
     }
 }

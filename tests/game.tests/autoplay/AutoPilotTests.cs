@@ -60,6 +60,19 @@ public sealed class AutoPilotTests : IDisposable
         Assert.Equal(GameState.playing, _g.Live.gState);
     }
 
+    // A bait is touched along a stretch of the path, not only at its centre: moving into a lane just after a
+    // wrong bait still clips it.
+    [Fact]
+    public void Does_not_cut_into_a_lane_of_its_shade_across_the_wrong_bait_in_front()
+    {
+        _g.Bait(ColorDex.dark, 1.5f, 30f).Bait(ColorDex.light, 1.5f, 32f).Bait(ColorDex.light, 1.5f, 34f).Start();
+
+        Assert.True(_g.RunUntil(() => _g.CreatureZ > 40f, 20f));
+
+        Assert.False(PilotGame.Gone(_g.Baits[0]));
+        Assert.True(PilotGame.Gone(_g.Baits[2]));
+    }
+
     [Fact]
     public void Beyond_a_gate_goes_for_the_gates_shade_and_leaves_its_old_one()
     {

@@ -33,6 +33,9 @@ public sealed class LevelRunBench : IBenchSuite
         var maxSeconds = args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 150f;
         var content = GameContent.Load(folder);
         output.Note($"content: {folder.Root}; frame limit {maxSeconds} s of play");
+
+        // A first pass so that compiling the game's code is not counted against level 1.
+        RunLevel(new BenchOutput(TextWriter.Null), content, 1, 600);
         for (var n = 1; n <= content.Levels.Levels.Count; n++)
         {
             RunLevel(output, content, n, (int)(maxSeconds / Frame));
@@ -85,6 +88,7 @@ public sealed class LevelRunBench : IBenchSuite
         var (right, wrong) = (0, 0);
         var times = new List<double>(frameLimit);
         long bytes = 0;
+        var allocating = 0;
         var measured = 0;
         var losses = 0;
         var lastState = GameState.idle;
@@ -109,6 +113,7 @@ public sealed class LevelRunBench : IBenchSuite
             if (frames > WarmFrames)
             {
                 bytes += after - before;
+                allocating += after > before ? 1 : 0;
                 measured++;
             }
 
@@ -137,6 +142,7 @@ public sealed class LevelRunBench : IBenchSuite
         output.Line(key + ".update.mean_ms", times.Average(), "ms");
         output.Line(key + ".update.p99_ms", times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))], "ms");
         output.Line(key + ".alloc.bytes_per_frame", measured > 0 ? (double)bytes / measured : 0, "bytes");
+        output.Line(key + ".alloc.frames_allocating", allocating, "frames");
         output.Line(key + ".seconds_to_end", frames * Frame, "s");
         output.Line(key + ".reached_end", reached ? 1 : 0, "bool");
         output.Line(key + ".pilot.alloc.bytes_per_frame", pilot.BytesPerRead, "bytes");

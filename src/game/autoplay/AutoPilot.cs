@@ -4,6 +4,7 @@ using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Input;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Random;
+using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
 
 namespace ShadeRunner.Game.Autoplay;
@@ -23,6 +24,7 @@ public sealed class AutoPilot : IInputSource
     private const float TapJitter = 0.15f;
     private const float VelocitySmoothing = 0.06f;
     private const float KeyDeadband = 0.12f;
+    private const float LookSeconds = 0.1f;
 
     private static readonly float[] GripHeights = [0.72f, 0.6f, 0.85f, 0.5f, 0.4f];
     private static readonly string[] AnyName = [];
@@ -38,6 +40,9 @@ public sealed class AutoPilot : IInputSource
     private InputSample _out;
     private bool _releaseNext;
 
+    private Button? _looked;
+    private Node? _lookedAt;
+    private float _lookWait;
     private Button? _aim;
     private Vector2 _aimCentre;
     private float _aimWait;
@@ -113,7 +118,7 @@ public sealed class AutoPilot : IInputSource
         {
             case GameState.idle:
                 Phase = AutoPilotPhase.Starting;
-                Aim(_controls.Pick(live.startUI, _options.StartNames, _scratch), seconds);
+                Aim(Look(live.startUI, _options.StartNames, seconds), seconds);
                 break;
             case GameState.playing:
                 Phase = AutoPilotPhase.Steering;
@@ -122,11 +127,11 @@ public sealed class AutoPilot : IInputSource
             case GameState.lost:
                 var revive = _options.TakeRevive && !_revived ? ReviveControl(live) : null;
                 Phase = revive is null ? AutoPilotPhase.Retrying : AutoPilotPhase.Reviving;
-                Aim(revive ?? _controls.Pick(live.loseUI.FindChild("retry"), AnyName, _scratch), seconds);
+                Aim(revive ?? Look(live.loseUI.FindChild("retry"), AnyName, seconds), seconds);
                 break;
             case GameState.won:
                 Phase = AutoPilotPhase.MovingOn;
-                Aim(_controls.Pick(live.winUI, _options.NextNames, _scratch), seconds);
+                Aim(Look(live.winUI, _options.NextNames, seconds), seconds);
                 break;
             default:
                 Phase = AutoPilotPhase.Watching;
@@ -135,6 +140,20 @@ public sealed class AutoPilot : IInputSource
         }
 
         return _out;
+    }
+
+    // Looks the screen over a few times a second, as a player glances at it; a glance hit-tests every control.
+    private Button? Look(Node? screen, IReadOnlyList<string> names, float seconds)
+    {
+        _lookWait -= seconds;
+        if (_lookWait > 0f && ReferenceEquals(screen, _lookedAt) && _looked is null or { IsInteractable: true })
+        {
+            return _looked;
+        }
+
+        _lookWait = LookSeconds;
+        _lookedAt = screen;
+        return _looked = _controls.Pick(screen, names, _scratch);
     }
 
     private Button? ReviveControl(GameManager live) =>
@@ -154,6 +173,7 @@ public sealed class AutoPilot : IInputSource
             _area = null;
             _areaLooked = false;
             _aim = null;
+            (_looked, _lookedAt, _lookWait) = (null, null, 0f);
             _stuck = 0f;
             return;
         }

@@ -3,6 +3,7 @@ using ShadeRunner.Game.Creature;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Input;
 using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.Publisher;
 using ShadeRunner.Platform.Random;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
@@ -174,6 +175,13 @@ public sealed class AutoPilot : IInputSource
             _areaLooked = false;
             _aim = null;
             (_looked, _lookedAt, _lookWait) = (null, null, 0f);
+            _stuck = 0f;
+            return;
+        }
+
+        if (_world.Publisher is LocalPublisherKit { Overlay.Kind: KitOverlayKind.Rewarded or KitOverlayKind.Interstitial })
+        {
+            // An ad ends by itself; closing a rewarded one early would throw the reward away.
             _stuck = 0f;
             return;
         }

@@ -1,6 +1,9 @@
 using ShadeRunner.Game.Autoplay;
 using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Tests.Content;
 using ShadeRunner.Platform.Input;
+using ShadeRunner.Platform.Publisher;
+using ShadeRunner.Platform.Random;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
 
@@ -124,6 +127,30 @@ public sealed class AutoPilotTests : IDisposable
         _g.Game.Player.pLevel = 1;
         Assert.True(_g.RunUntil(() => _g.Live is { gState: GameState.playing } m && !ReferenceEquals(m, run), 40f));
         Assert.Equal(1, _g.Game.Kit.CountCalls("ShowRewarded"));
+    }
+
+    // The local kit's rewarded ad outlasts the watchdog here; closing it early would earn nothing.
+    [Fact]
+    public void Sits_out_a_rewarded_ad_longer_than_its_watchdog_and_is_revived()
+    {
+        using var data = new TempContent();
+        Wall(30f);
+        _g.Start(new AutoPilotOptions { TakeRevive = true, WatchdogSeconds = 1f }, setUp: game =>
+        {
+            var kit = new LocalPublisherKit(new LocalKitOptions { DataFolder = data.Root, RewardedSeconds = 4f }, new RandomSource(1));
+            game.World.Publisher = kit;
+            using (game.Enter())
+            {
+                LocalKitOverlay.Create(kit);
+            }
+        });
+
+        Assert.True(_g.RunUntil(() => _g.Live.gState == GameState.lost, 20f));
+        var run = _g.Live;
+        Assert.True(_g.RunUntil(() => run.gState == GameState.playing || !ReferenceEquals(_g.Live, run), 15f));
+
+        Assert.Same(run, _g.Live);
+        Assert.Equal(10, _g.Game.Player.pLevel);
     }
 
     [Fact]

@@ -3,30 +3,58 @@ using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Tests.SceneSetup;
 using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.UI;
 
 namespace ShadeRunner.Game.Tests.Autoplay;
 
-// The real scenes on the shipped content, from the boot scene on, with nothing but the pilot's input.
+// The real scenes on the shipped content, with nothing but the pilot's input. Level 1 walked straight down the
+// middle ends near monster level 16; a pilot that steers well ends near 40.
 public sealed class ShippedLevelRunTests
 {
     [Fact]
     public void From_boot_the_pilot_plays_level_1_to_the_end_of_the_path()
     {
         using var w = new SceneWorld(GameScenes.Boot);
-        var pilot = new AutoPilot(w.World, new AutoPilotOptions { Seed = 1 });
-        w.World.InputSource = pilot;
-        var lost = false;
+        w.World.InputSource = new AutoPilot(w.World, new AutoPilotOptions { Seed = 1 });
 
         // The boot scene's 2.25 s and a level of at most 45 s at the base speed, with room to spare.
+        var lost = PlayToEnd(w, 60 * 60, out _);
+
+        Assert.False(lost);
+        Assert.Equal(0, GameManager.live.levelno);
+        Assert.True(GameManager.live.player.pLevel > 25);
+    }
+
+    // Without a steering area on screen the pilot steers with the arrow keys, through the same operation.
+    [Fact]
+    public void With_the_steering_area_gone_it_plays_level_1_by_the_arrow_keys()
+    {
+        using var w = new SceneWorld(GameScenes.Game);
+        w.Step();
+        w.World.Scenes.FindComponent<DragArea>()!.Node.SetActive(false);
+        w.World.InputSource = new AutoPilot(w.World, new AutoPilotOptions { Seed = 2 });
+
+        var lost = PlayToEnd(w, 50 * 60, out var widest);
+
+        Assert.False(lost);
+        Assert.True(widest > 2f);
+        Assert.True(GameManager.live.player.pLevel > 25);
+    }
+
+    // Steps until the end of the path; true when the run was lost on the way. Widest: the largest steering offset.
+    private static bool PlayToEnd(SceneWorld w, int frames, out float widest)
+    {
+        var lost = false;
+        var wide = 0f;
         var reached = HeadlessHost.RunUntil(w.World, () =>
         {
             lost |= GameManager.live is { gState: GameState.lost };
+            wide = MathF.Max(wide, MathF.Abs(GameManager.live?.player.playerVisual.LocalPosition.X ?? 0f));
             return GameManager.live is { gState: GameState.endGame };
-        }, 60 * 60, 1f / 60f);
+        }, frames, 1f / 60f);
 
         Assert.True(reached);
-        Assert.False(lost);
-        Assert.Equal(0, GameManager.live.levelno);
-        Assert.True(GameManager.live.player.pLevel > 10);
+        widest = wide;
+        return lost;
     }
 }

@@ -217,11 +217,12 @@ public sealed class AutoPilot : IInputSource
         _aimWait = Reaction();
         _scratch.Clear();
         _controls.Reachable(null, _scratch);
-        var point = new Vector2(_world.Screen.Width * 0.5f, _world.Screen.Height * 0.5f);
-        if (_scratch.Count > 0)
+        // With nothing to reach, a tap in the middle may still close whatever is in the way.
+        var middle = new Vector2(_world.Screen.Width * 0.5f, _world.Screen.Height * 0.5f);
+        var point = middle;
+        if (_scratch.Count > 0 && !_controls.TapPoint(_scratch[_unstick++ % _scratch.Count], TapJitter, out point, _random))
         {
-            var button = _scratch[_unstick++ % _scratch.Count];
-            _controls.TapPoint(button, TapJitter, out point, _random);
+            point = middle;
         }
 
         _scratch.Clear();
@@ -299,7 +300,7 @@ public sealed class AutoPilot : IInputSource
         _sideVelocity += (wanted - _sideVelocity) * (1f - MathF.Exp(-seconds / VelocitySmoothing));
 
         var area = SteeringArea();
-        if (area is null)
+        if (area?.Node.GetComponent<UIRect>() is not { } areaRect)
         {
             // No drag area: the arrow keys steer through the same operation.
             _out.KeysHeld = target - offset > KeyDeadband ? Key.Right : target - offset < -KeyDeadband ? Key.Left : Key.None;
@@ -307,13 +308,13 @@ public sealed class AutoPilot : IInputSource
         }
 
         _out.KeysHeld = Key.None;
-        var rect = area.Node.GetComponent<UIRect>()!.ScreenRect;
+        var rect = areaRect.ScreenRect;
         if (!_out.PointerHeld)
         {
             _regripWait -= seconds;
             if (_regripWait <= 0f)
             {
-                Grip(area, rect);
+                Grip(area!, rect);
             }
 
             return;

@@ -11,18 +11,21 @@ namespace ShadeRunner.Game.Tests.Autoplay;
 // middle ends near monster level 16; a pilot that steers well ends near 40.
 public sealed class ShippedLevelRunTests
 {
-    [Fact]
-    public void From_boot_the_pilot_plays_level_1_to_the_end_of_the_path()
+    [Theory]
+    [InlineData(60, 540, 960)]
+    [InlineData(30, 1080, 1920)]
+    [InlineData(144, 720, 1280)]
+    public void From_boot_the_pilot_plays_level_1_to_the_end_of_the_path(int fps, int width, int height)
     {
-        using var w = new SceneWorld(GameScenes.Boot);
+        using var w = new SceneWorld(GameScenes.Boot, width, height);
         w.World.InputSource = new AutoPilot(w.World, new AutoPilotOptions { Seed = 1 });
 
         // The boot scene's 2.25 s and a level of at most 45 s at the base speed, with room to spare.
-        var lost = PlayToEnd(w, 60 * 60, out _);
+        var lost = PlayToEnd(w, 60 * fps, out _, 1f / fps);
 
         Assert.False(lost);
         Assert.Equal(0, GameManager.live.levelno);
-        Assert.True(GameManager.live.player.pLevel > 25);
+        Assert.True(GameManager.live.player.pLevel > 25, $"level {GameManager.live.player.pLevel}");
     }
 
     // Without a steering area on screen the pilot steers with the arrow keys, through the same operation.
@@ -34,7 +37,7 @@ public sealed class ShippedLevelRunTests
         w.World.Scenes.FindComponent<DragArea>()!.Node.SetActive(false);
         w.World.InputSource = new AutoPilot(w.World, new AutoPilotOptions { Seed = 2 });
 
-        var lost = PlayToEnd(w, 50 * 60, out var widest);
+        var lost = PlayToEnd(w, 50 * 60, out var widest, 1f / 60f);
 
         Assert.False(lost);
         Assert.True(widest > 2f);
@@ -42,7 +45,7 @@ public sealed class ShippedLevelRunTests
     }
 
     // Steps until the end of the path; true when the run was lost on the way. Widest: the largest steering offset.
-    private static bool PlayToEnd(SceneWorld w, int frames, out float widest)
+    private static bool PlayToEnd(SceneWorld w, int frames, out float widest, float frame)
     {
         var lost = false;
         var wide = 0f;
@@ -51,7 +54,7 @@ public sealed class ShippedLevelRunTests
             lost |= GameManager.live is { gState: GameState.lost };
             wide = MathF.Max(wide, MathF.Abs(GameManager.live?.player.playerVisual.LocalPosition.X ?? 0f));
             return GameManager.live is { gState: GameState.endGame };
-        }, frames, 1f / 60f);
+        }, frames, frame);
 
         Assert.True(reached);
         widest = wide;

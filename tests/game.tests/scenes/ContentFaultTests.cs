@@ -22,8 +22,9 @@ public class ContentFaultTests
         var fault = Assert.Throws<ContentException>(() =>
             GameSetup.Install(world, new GameSetupOptions { ContentFolder = copy.Root, Kit = GameKit.Scripted }));
 
-        Assert.Contains(fault.Lines, l => l.Contains("level02.json", StringComparison.Ordinal) && l.Contains("playerStartDex", StringComparison.Ordinal) && l.Contains("pink", StringComparison.Ordinal));
-        Assert.Contains(fault.Lines, l => l.Contains("shell2.json", StringComparison.Ordinal) && l.Contains("family", StringComparison.Ordinal));
+        var lines = string.Join('\n', fault.Lines);
+        Assert.True(fault.Lines.Any(l => l.Contains("level02.json", StringComparison.Ordinal) && l.Contains("playerStartDex", StringComparison.Ordinal) && l.Contains("pink", StringComparison.Ordinal)), lines);
+        Assert.True(fault.Lines.Any(l => l.Contains("shell2.json", StringComparison.Ordinal) && l.Contains("family", StringComparison.Ordinal)), lines);
         Assert.All(fault.Lines, l => Assert.Contains(l, fault.Message, StringComparison.Ordinal));
         Assert.False(world.Scenes.IsRegistered(GameScenes.Boot));
         Assert.Equal(0, world.Scenes.Loaded.RootCount);

@@ -35,6 +35,25 @@ public class ContentFaultTests
     }
 
     [Fact]
+    public void Content_is_read_once_at_set_up_and_every_reload_builds_from_it()
+    {
+        var copy = new ContentCopy();
+        using var world = new World();
+        GameSetup.Install(world, new GameSetupOptions { ContentFolder = copy.Root, Kit = GameKit.Scripted, FirstScene = GameScenes.Game });
+        copy.Dispose();
+
+        using (world.Enter())
+        {
+            world.Scenes.LoadNow(GameScenes.Game);
+            world.Scenes.LoadNow(GameScenes.Boot);
+        }
+
+        HeadlessHost.RunFor(world, 3f);
+        Assert.Equal(GameScenes.Game, world.Scenes.Loaded.BuildIndex);
+        Assert.False(Directory.Exists(copy.Root));
+    }
+
+    [Fact]
     public void The_local_kit_needs_a_data_folder()
     {
         using var world = new World();

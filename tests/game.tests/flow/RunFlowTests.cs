@@ -244,6 +244,39 @@ public class RunFlowTests
     }
 
     [Fact]
+    public void Progress_in_a_data_folder_carries_a_win_to_the_next_start_of_the_game()
+    {
+        var folder = Directory.CreateTempSubdirectory("shaderunner-flow-").FullName;
+        try
+        {
+            using (var h = GameHarness.WithDataFolder(folder).LoadGame())
+            {
+                h.PressButton("Start");
+                using (h.Enter())
+                {
+                    h.Player.GoToEnd();
+                }
+
+                Assert.True(h.RunUntil(() => h.Manager.gState == GameState.endGame, 10f));
+                using (h.Enter())
+                {
+                    h.Manager.LevelCompleted();
+                }
+
+                h.Step();
+            }
+
+            using var again = GameHarness.WithDataFolder(folder).LoadGame();
+            Assert.Equal(1, again.Manager.levelno);
+            Assert.Equal("Level1", again.Manager.curLevel.Name);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Calls_in_the_wrong_state_do_nothing()
     {
         using var h = new GameHarness().LoadGame();

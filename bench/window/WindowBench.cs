@@ -48,7 +48,7 @@ public sealed class WindowBench : IBenchSuite
                 ourFps += Measure(ours.DrawFrame, seconds) / 2;
             }
 
-            output.Note($"{MeshCount} meshes, {layout.TotalVertices} vertices a frame, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+            output.Note($"{MeshCount} meshes ({ours.Drawn} drawn by ours), {layout.TotalVertices} vertices a frame, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, MSAA 4x");
             output.Line("window.fps.ours", ourFps, "fps");
             output.Line("window.fps.bare", bareFps, "fps");
             output.Line("window.fps.ratio_to_bare", ourFps / bareFps, "ratio");

@@ -32,6 +32,7 @@ public class CommandLineTests
     [InlineData("--report")]
     [InlineData("--reset=yes")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--screenshot", "shot.txt")]
     public void Bad_command_lines_give_one_line_on_stderr_and_exit_2(params string[] args)
     {
         // Without a display too: the command line is checked before anything else.
@@ -74,6 +75,19 @@ public class CommandLineTests
         }
 
         Assert.True(root.GetProperty("updateMsP99").GetDouble() >= root.GetProperty("updateMsMean").GetDouble() * 0.5);
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_fails_the_run_with_exit_1()
+    {
+        using var dir = new TempDir();
+        var blocker = Path.Combine(dir.Path, "file");
+        File.WriteAllText(blocker, "");
+
+        var r = DesktopProgram.Run(["--headless", "--frames", "2", "--data-dir", dir.Path, "--report", Path.Combine(blocker, "report.json")], NoDisplay);
+
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("cannot write the report", Assert.Single(r.ErrorLines), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using ShadeRunner.Desktop.Hosting;
-
 namespace ShadeRunner.Desktop.Tests;
 
 /// <summary>A test that needs an X display (a real one or Xvfb); skipped, saying why, when none can be opened.</summary>
@@ -7,7 +5,7 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (!DisplayProbe.CanOpenDisplay())
+        if (!DisplayAvailable.Value)
         {
             Skip = "no X display: run under xvfb-run (.ci/run installs it) to run the window tests";
         }

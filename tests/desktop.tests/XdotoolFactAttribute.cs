@@ -1,5 +1,3 @@
-using ShadeRunner.Desktop.Hosting;
-
 namespace ShadeRunner.Desktop.Tests;
 
 /// <summary>A test that sends real pointer events with xdotool; skipped, saying why, without a display or xdotool.</summary>
@@ -7,7 +5,7 @@ public sealed class XdotoolFactAttribute : FactAttribute
 {
     public XdotoolFactAttribute()
     {
-        if (!DisplayProbe.CanOpenDisplay())
+        if (!DisplayAvailable.Value)
         {
             Skip = "no X display: run under xvfb-run (.ci/run installs it) to run the window tests";
         }

@@ -5,13 +5,14 @@ using PlatformColor = ShadeRunner.Platform.Rendering.Color;
 namespace ShadeRunner.Desktop.Drawing;
 
 /// <summary>
-/// The one lit shader of the 3D scene: ambient plus a soft (half-Lambert) directional light, the body colour times
+/// The one lit shader of the 3D scene, evaluated per vertex: ambient plus a soft (half-Lambert) directional light, the body colour times
 /// the vertex colour, the highlight colour added as a flat flash plus a rim (white glows white, black changes
 /// nothing), a gentle rim of the light's colour, and linear fog towards the horizon. Per-draw uniforms are two
 /// colours, so one mesh can be drawn in many colours.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Lit per vertex: the meshes are low-poly and the window renders in software, where every fragment costs.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -21,26 +22,6 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out float fragMask;
-        void main()
-        {
-            fragMask = vertexTexCoord.x;
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in float fragMask;
         uniform vec4 colDiffuse;
         uniform vec4 maskedColor;
         uniform float maskOn;
@@ -51,21 +32,33 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float wrap = dot(n, -lightDirection) * 0.5 + 0.5;
+            vec4 body = mix(vertexColor, maskedColor, clamp(vertexTexCoord.x, 0.0, 1.0) * maskOn) * colDiffuse;
+            vec3 lit = body.rgb * (ambientColor + lightColor * (0.65 * wrap * wrap));
+            vec3 toEye = viewPos - position;
+            float distance = length(toEye);
+            float facing = clamp(dot(n, toEye / max(distance, 0.0001)), 0.0, 1.0);
+            float rim = (1.0 - facing) * (1.0 - facing) * (1.0 - facing);
+            lit += lightColor * rim * 0.12;
+            lit += highlight.rgb * highlight.a * (0.6 + 0.4 * rim);
+            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragColor = vec4(mix(lit, fogColor, fog), body.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 toLight = normalize(-lightDirection);
-            float wrap = dot(n, toLight) * 0.5 + 0.5;
-            vec4 body = mix(fragColor, maskedColor, clamp(fragMask, 0.0, 1.0) * maskOn) * colDiffuse;
-            vec3 lit = body.rgb * (ambientColor + lightColor * wrap * wrap);
-            vec3 toEye = normalize(viewPos - fragPosition);
-            float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0);
-            lit += lightColor * rim * 0.12;
-            lit += highlight.rgb * highlight.a * (0.6 + 0.4 * rim);
-            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), body.a);
+            finalColor = fragColor;
         }
         """;
 

@@ -105,36 +105,29 @@ internal sealed class MeshCache : IDisposable
             return;
         }
 
-        foreach (var (mesh, entry) in _entries)
+        Evict(_entries, _stale, _frame);
+        Evict(_deformed, _staleDeformed, _frame);
+    }
+
+    private static void Evict<TKey, TEntry>(Dictionary<TKey, TEntry> entries, List<TKey> stale, long frame)
+        where TKey : notnull
+        where TEntry : struct, IGpuEntry
+    {
+        foreach (var (key, entry) in entries)
         {
-            if (_frame - entry.LastUsed > IdleFramesBeforeUnload)
+            if (frame - entry.LastUsed > IdleFramesBeforeUnload)
             {
-                _stale.Add(mesh);
+                stale.Add(key);
             }
         }
 
-        foreach (var mesh in _stale)
+        foreach (var key in stale)
         {
-            Raylib.UnloadMesh(_entries[mesh].Gpu);
-            _entries.Remove(mesh);
+            Raylib.UnloadMesh(entries[key].Gpu);
+            entries.Remove(key);
         }
 
-        _stale.Clear();
-        foreach (var (renderer, d) in _deformed)
-        {
-            if (_frame - d.LastUsed > IdleFramesBeforeUnload)
-            {
-                _staleDeformed.Add(renderer);
-            }
-        }
-
-        foreach (var renderer in _staleDeformed)
-        {
-            Raylib.UnloadMesh(_deformed[renderer].Gpu);
-            _deformed.Remove(renderer);
-        }
-
-        _staleDeformed.Clear();
+        stale.Clear();
     }
 
     public void Dispose()
@@ -153,20 +146,27 @@ internal sealed class MeshCache : IDisposable
         _deformed.Clear();
     }
 
-    private struct Deformed
+    private interface IGpuEntry
     {
-        public Mesh Gpu;
+        Mesh Gpu { get; }
+
+        long LastUsed { get; }
+    }
+
+    private struct Deformed : IGpuEntry
+    {
+        public Mesh Gpu { get; set; }
         public PlatformMesh Source;
         public int MeshVersion;
         public int DeformVersion;
-        public long LastUsed;
+        public long LastUsed { get; set; }
     }
 
-    private struct Entry
+    private struct Entry : IGpuEntry
     {
-        public Mesh Gpu;
+        public Mesh Gpu { get; set; }
         public int Version;
-        public long LastUsed;
+        public long LastUsed { get; set; }
     }
 
 }

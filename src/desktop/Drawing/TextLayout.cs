@@ -90,8 +90,12 @@ internal sealed class TextLayout(UiFont font)
         }
     }
 
-    /// <summary>Draws the laid-out text in the box from <paramref name="topLeft"/> of <paramref name="box"/> size.</summary>
-    public void Draw(RichText text, Vector2 topLeft, Vector2 box, TextAlignment alignment, PlatformColor color, PlatformColor outline, float outlineWidth)
+    /// <summary>
+    /// Draws the laid-out text in the box from <paramref name="topLeft"/> of <paramref name="box"/> size; a gradient
+    /// tints each glyph by where its middle falls across the box.
+    /// </summary>
+    public void Draw(RichText text, Vector2 topLeft, Vector2 box, TextAlignment alignment, PlatformColor color, PlatformColor outline,
+        float outlineWidth, GradientEffect? gradient = null)
     {
         var (h, v) = Split(alignment);
         var y = topLeft.Y + v * (box.Y - Height);
@@ -112,7 +116,14 @@ internal sealed class TextLayout(UiFont font)
                     DrawOutline(chars, x, baseline, run.Size, ColorBytes.From(outline), outlineWidth);
                 }
 
-                var c = ColorBytes.From(run.Resolve(color));
+                var runColor = run.Resolve(color);
+                if (gradient is not null)
+                {
+                    x = DrawTinted(chars, x, baseline, run, runColor, gradient, topLeft, box);
+                    continue;
+                }
+
+                var c = ColorBytes.From(runColor);
                 if (run.Bold)
                 {
                     _font.Draw(chars, x + run.Size * 0.035f, baseline, run.Size, c);
@@ -123,6 +134,30 @@ internal sealed class TextLayout(UiFont font)
 
             y += line.Size * LineSpacing;
         }
+    }
+
+    private float DrawTinted(ReadOnlySpan<char> chars, float x, float baseline, in TextRun run, PlatformColor color,
+        GradientEffect gradient, Vector2 topLeft, Vector2 box)
+    {
+        var vertical = gradient.Direction == GradientDirection.Vertical;
+        var middleY = baseline - _font.BaselineRatio * run.Size * 0.5f;
+        for (var i = 0; i < chars.Length; i++)
+        {
+            var glyph = chars.Slice(i, 1);
+            var advance = _font.Measure(glyph, run.Size);
+            var t = vertical
+                ? (box.Y > 0f ? (middleY - topLeft.Y) / box.Y : 0f)
+                : (box.X > 0f ? (x + advance * 0.5f - topLeft.X) / box.X : 0f);
+            var c = ColorBytes.From(color * gradient.Evaluate(t));
+            if (run.Bold)
+            {
+                _font.Draw(glyph, x + run.Size * 0.035f, baseline, run.Size, c);
+            }
+
+            x = _font.Draw(glyph, x, baseline, run.Size, c);
+        }
+
+        return x;
     }
 
     private void DrawOutline(ReadOnlySpan<char> chars, float x, float baseline, float size, Raylib_cs.Color c, float width)

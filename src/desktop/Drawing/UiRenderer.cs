@@ -61,7 +61,8 @@ internal sealed class UiRenderer(UiFont font)
         _text.Layout(label.RichText, label.WordWrap ? r.Width : 0f);
         var outline = label.OutlineColor;
         outline = outline with { A = outline.A * item.GroupAlpha };
-        _text.Draw(label.RichText, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), label.Alignment, item.Color, outline, label.OutlineWidth);
+        _text.Draw(label.RichText, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), label.Alignment, item.Color, outline,
+            label.OutlineWidth, item.Gradient);
     }
 
     private void DrawImage(in UiDrawItem item, Image image)

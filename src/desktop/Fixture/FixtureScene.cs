@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Platform.Audio;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
@@ -68,6 +69,9 @@ internal static class FixtureScene
         var flash = Renderer("Flash", FlashAt, gem, FlashBody, shadow: 0.55f).GetComponent<MeshRenderer>()!;
         flash.Material.SetColor(ShaderProperty.MatCapColor, Color.White);
 
+        // Out of view behind the camera: culled, never drawn.
+        Renderer("Behind", new Vector3(0f, 1f, -14f), FixtureMeshes.Block(), GemColor);
+
         var ring = new Node("Ring") { LocalPosition = new Vector3(-2f, 0.03f, 5f) };
         ring.AddComponent(new SpriteRenderer { Shape = SpriteShape.Ring, Facing = SpriteFacing.Flat, Size = new Vector2(1.6f), Color = Color.FromHex("#FF4F45"), Thickness = 0.2f });
 
@@ -110,6 +114,7 @@ internal static class FixtureScene
         var titleText = Text("TitleText", title, "FIXTURE <color=#FFE066>LABEL</color>", 90f);
         titleText.GetComponent<Label>()!.OutlineColor = new Color(0.1f, 0.05f, 0.2f);
         titleText.GetComponent<Label>()!.OutlineWidth = 4f;
+        titleText.AddComponent(new GradientEffect { Colors = [Color.White, Color.FromHex("#9FE0FF")], Direction = GradientDirection.Vertical });
 
         // An opaque black box with a white box over it in a half-transparent group: the pixels read mid grey.
         Box("GroupBacking", canvasNode, GroupBacking, Color.Black, ImageShape.Rectangle);
@@ -134,7 +139,10 @@ internal static class FixtureScene
 
         var button = Box("Button", canvasNode, ButtonBox, ButtonColor, ImageShape.RoundedRectangle);
         button.GetComponent<Image>()!.CornerRadius = 80f;
-        button.AddComponent<Button>().Clicked += onClick;
+        var click = button.AddComponent(new AudioSource { Clip = Synth.Tone("click", 880f, 0.08f) });
+        var control = button.AddComponent<Button>();
+        control.Clicked += onClick;
+        control.Clicked += click.Play;
         Text("ButtonText", button, "TAP <size=50>me</size>", 72f);
     }
 

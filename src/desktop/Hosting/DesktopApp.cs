@@ -1,12 +1,15 @@
 using System.Diagnostics;
 using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.Publisher;
+using ShadeRunner.Platform.Random;
 using ShadeRunner.Platform.Storage;
 
 namespace ShadeRunner.Desktop.Hosting;
 
 /// <summary>
 /// The desktop program: parses the options, checks for a display before any window exists, builds the world and
-/// runs it in a window or headless, then writes the report. Exit codes: 0 done, 2 bad command line, 3 no display.
+/// runs it in a window or headless, then writes the report. Exit codes: 0 done, 1 failed (a fatal error, or the
+/// report or screenshot asked for could not be written), 2 bad command line, 3 no display.
 /// </summary>
 internal static class DesktopApp
 {
@@ -50,13 +53,10 @@ internal static class DesktopApp
             return options.DataDir is null ? ExitFailure : ExitUsage;
         }
 
-        var reporter = new ErrorReporter(errors);
-        var content = RunContent.For(options, output);
-        var stats = new FrameStats();
-        using var stop = new StopRequest();
+        using var session = new RunSession(options, dataFolder, output, errors);
         try
         {
-            RunWorld(options, content, stats, reporter, dataFolder, stop, output, errors);
+            RunWorld(session);
         }
         catch (Exception e)
         {
@@ -65,34 +65,51 @@ internal static class DesktopApp
             return ExitFailure;
         }
 
-        reporter.Summarise();
-        return ExitOk;
+        session.Reporter.Summarise();
+        return session.OutputFailed ? ExitFailure : ExitOk;
     }
 
-    private static void RunWorld(Options options, RunContent content, FrameStats stats, ErrorReporter reporter, string dataFolder,
-        StopRequest stop, TextWriter output, TextWriter errors)
+    private static void RunWorld(RunSession session)
     {
-        var prefs = OpenPreferences(options, dataFolder, errors);
-        using (var world = new World(new WorldOptions { Seed = options.Seed ?? Environment.TickCount, Preferences = prefs }))
+        var options = session.Options;
+        var prefs = OpenPreferences(options, session.DataFolder, session.Errors);
+        var seed = options.Seed ?? Environment.TickCount;
+        using (var world = new World(new WorldOptions { Seed = seed, Preferences = prefs }))
         {
-            world.ErrorSink = reporter.Report;
+            world.ErrorSink = session.Reporter.Report;
+            InstallPublisherKit(world, options, seed, session.DataFolder, session.Errors);
             if (options.Headless)
             {
                 world.Screen = new ScreenSize(options.Width, options.Height);
-                content.Install(world);
-                RunHeadless(world, options, stats, stop);
+                session.Content.Install(world);
+                RunHeadless(world, session);
             }
             else
             {
-                using var window = new WindowHost(options, world, content, stats, dataFolder, output, errors);
-                window.Run(stop);
+                using var window = new WindowHost(session, world);
+                window.Run();
             }
 
             if (options.Report is { } reportPath)
             {
-                RunReport.Write(reportPath, stats, json => content.WriteReportKeys(world, json), errors);
+                session.OutputFailed |= !RunReport.Write(reportPath, session.Stats, json =>
+                {
+                    session.HostReportKeys?.Invoke(json);
+                    session.Content.WriteReportKeys(world, json);
+                }, session.Errors);
             }
         }
+    }
+
+    // The local kit: samples drawn with their own random numbers, so that they do not shift the game's sequence.
+    private static void InstallPublisherKit(World world, Options options, int seed, string dataFolder, TextWriter errors)
+    {
+        using var scope = world.Enter();
+        var kit = new LocalPublisherKit(
+            new LocalKitOptions { DataFolder = dataFolder, SampleOverrides = options.Samples, Log = errors },
+            new RandomSource(unchecked(seed * 31 + 17)));
+        world.Publisher = kit;
+        LocalKitOverlay.Create(kit);
     }
 
     private static PreferenceValues OpenPreferences(Options options, string dataFolder, TextWriter errors)
@@ -111,10 +128,11 @@ internal static class DesktopApp
         return prefs;
     }
 
-    private static void RunHeadless(World world, Options options, FrameStats stats, StopRequest stop)
+    private static void RunHeadless(World world, RunSession session)
     {
+        var stats = session.Stats;
         stats.Begin();
-        while (!stop.Requested && (options.Frames is not { } limit || stats.Frames < limit))
+        while (!session.Stop.Requested && (session.Options.Frames is not { } limit || stats.Frames < limit))
         {
             var t0 = Stopwatch.GetTimestamp();
             world.Step(HeadlessFrameSeconds);

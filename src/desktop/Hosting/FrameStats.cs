@@ -16,6 +16,7 @@ internal sealed class FrameStats
     private long _endTicks;
     private long _allocMarkBytes = -1;
     private long _allocMarkFrame;
+    private bool _marked;
     private long _allocEndBytes;
 
     public long Frames { get; private set; }
@@ -52,8 +53,8 @@ internal sealed class FrameStats
     }
 
     /// <summary>
-    /// Managed bytes allocated per frame on the game thread after the first simulated second; a run shorter than
-    /// that is measured from its second frame, and a single frame gives 0.
+    /// Managed bytes allocated per frame on the game thread after the first second (of game time or of real time,
+    /// whichever ends first); a run shorter than that is measured from its second frame, and a single frame gives 0.
     /// </summary>
     public double AllocatedBytesPerFrame
     {
@@ -74,11 +75,12 @@ internal sealed class FrameStats
         var bucket = (int)Math.Min(_buckets.Length - 1, ms / BucketMs);
         _buckets[bucket]++;
         Frames++;
-        var before = SimulatedSeconds;
         SimulatedSeconds += frameSeconds;
         var now = GC.GetAllocatedBytesForCurrentThread();
-        if (Frames == 1 || (before < 1.0 && SimulatedSeconds >= 1.0))
+        // The first second of either clock is warm-up: game time headless, real time in a paused window.
+        if (Frames == 1 || (!_marked && (SimulatedSeconds >= 1.0 || Stopwatch.GetElapsedTime(_startTicks).TotalSeconds >= 1.0)))
         {
+            _marked = Frames > 1;
             _allocMarkBytes = now;
             _allocMarkFrame = Frames;
         }

@@ -41,6 +41,8 @@ internal sealed class Options
 
     public bool Help { get; private set; }
 
+    private static readonly string[] ScreenshotExtensions = [".png", ".bmp", ".qoi", ".jpg"];
+
     public static string HelpText =>
         """
         usage: ShadeRunner.Desktop [options]
@@ -154,8 +156,18 @@ internal sealed class Options
                 DataDir = NotBlank(arg, value, out var e1) ? value : null;
                 return e1;
             case "--screenshot":
-                Screenshot = NotBlank(arg, value, out var e2) ? value : null;
-                return e2;
+                if (!NotBlank(arg, value, out var e2))
+                {
+                    return e2;
+                }
+
+                if (!ScreenshotExtensions.Contains(Path.GetExtension(value).ToLowerInvariant()))
+                {
+                    return $"--screenshot needs a .png, .bmp, .qoi or .jpg file, got '{value}'";
+                }
+
+                Screenshot = value;
+                return null;
             case "--report":
                 Report = NotBlank(arg, value, out var e3) ? value : null;
                 return e3;

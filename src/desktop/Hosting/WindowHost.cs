@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using ShadeRunner.Desktop.Audio;
 using ShadeRunner.Desktop.Drawing;
 using ShadeRunner.Platform.Loop;
 using RlColor = Raylib_cs.Color;
@@ -13,29 +14,25 @@ namespace ShadeRunner.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowHost : IDisposable
 {
+    private readonly RunSession _session;
     private readonly Options _options;
     private readonly World _world;
-    private readonly RunContent _content;
     private readonly FrameStats _stats;
-    private readonly string _dataFolder;
-    private readonly TextWriter _output;
-    private readonly TextWriter _errors;
     private readonly UiFont _font;
     private readonly FrameDrawer _drawer;
     private bool _paused;
     private int _appliedFps = int.MinValue;
 
-    public WindowHost(Options options, World world, RunContent content, FrameStats stats, string dataFolder, TextWriter output, TextWriter errors)
+    public WindowHost(RunSession session, World world)
     {
-        _options = options;
+        _session = session;
+        _options = session.Options;
         _world = world;
-        _content = content;
-        _stats = stats;
-        _dataFolder = dataFolder;
-        _output = output;
-        _errors = errors;
+        _stats = session.Stats;
+        var options = _options;
+        var errors = session.Errors;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "ShadeRunner");
         // Escape pauses; it must not close the window.
@@ -44,12 +41,19 @@ internal sealed class WindowHost : IDisposable
         _font = UiFont.Load(UiFont.DefaultPath, errors);
         _drawer = new FrameDrawer(_font);
         world.InputSource = new RaylibInputSource();
+        if (RaylibAudioBackend.TryOpen(errors) is { } audio)
+        {
+            // The world owns it from here and closes the device when it ends.
+            world.Audio.Backend = audio;
+        }
+
         world.Screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        content.Install(world);
+        session.Content.Install(world);
     }
 
-    public void Run(StopRequest stop)
+    public void Run()
     {
+        var stop = _session.Stop;
         _stats.Begin();
         while (!stop.Requested && !Raylib.WindowShouldClose() && (_options.Frames is not { } limit || _stats.Frames < limit))
         {
@@ -70,15 +74,26 @@ internal sealed class WindowHost : IDisposable
             }
 
             _stats.Record(ticks, step ? dt : 0);
-            DrawFrame(shot ? ScreenshotPathInDataFolder() : null);
+            // A failed F12 picture is reported and the game goes on.
+            _ = DrawFrame(shot ? ScreenshotPathInDataFolder() : null);
         }
 
         _stats.End();
         if (_options.Screenshot is { } path)
         {
             // Drawn once more, without a step, so the picture is exactly the state the run ended in.
-            DrawFrame(Path.GetFullPath(path));
+            _session.OutputFailed |= !DrawFrame(Path.GetFullPath(path));
         }
+
+        var uploads = _drawer.Scene.Uploads;
+        var drawn = _drawer.Scene.Drawn;
+        var culled = _drawer.Scene.Culled;
+        _session.HostReportKeys = json =>
+        {
+            json.WriteNumber("meshUploads", uploads);
+            json.WriteNumber("meshesDrawn", drawn);
+            json.WriteNumber("meshesCulled", culled);
+        };
     }
 
     private void ApplyFrameRate()
@@ -107,8 +122,10 @@ internal sealed class WindowHost : IDisposable
         return Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 
-    private void DrawFrame(string? screenshotPath)
+    // False when a screenshot was asked for and could not be saved.
+    private bool DrawFrame(string? screenshotPath)
     {
+        var saved = true;
         Raylib.BeginDrawing();
         _drawer.Draw(_world);
         if (_paused)
@@ -118,10 +135,11 @@ internal sealed class WindowHost : IDisposable
 
         if (screenshotPath is not null)
         {
-            SaveScreenshot(screenshotPath);
+            saved = SaveScreenshot(screenshotPath);
         }
 
         Raylib.EndDrawing();
+        return saved;
     }
 
     private void DrawPauseOverlay()
@@ -138,7 +156,7 @@ internal sealed class WindowHost : IDisposable
         _font.Draw(hint, (w - _font.Measure(hint, small)) / 2f, h * 0.5f + size * 0.8f, small, new RlColor(230, 230, 240, 255));
     }
 
-    private void SaveScreenshot(string path)
+    private bool SaveScreenshot(string path)
     {
         // Flush pending draws, read the back buffer before it is presented.
         Rlgl.DrawRenderBatchActive();
@@ -153,16 +171,17 @@ internal sealed class WindowHost : IDisposable
 
             if (Raylib.ExportImage(image, path))
             {
-                _output.WriteLine($"screenshot saved: {path}");
+                _session.Output.WriteLine($"screenshot saved: {path}");
+                return true;
             }
-            else
-            {
-                _errors.WriteLine($"shaderunner: could not save the screenshot to '{path}' (use .png, .bmp, .qoi or .jpg)");
-            }
+
+            _session.Errors.WriteLine($"shaderunner: could not save the screenshot to '{path}'");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _errors.WriteLine($"shaderunner: could not save the screenshot to '{path}': {e.Message}");
+            _session.Errors.WriteLine($"shaderunner: could not save the screenshot to '{path}': {e.Message}");
+            return false;
         }
         finally
         {
@@ -173,7 +192,7 @@ internal sealed class WindowHost : IDisposable
     private string ScreenshotPathInDataFolder()
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        return Path.Combine(_dataFolder, "screenshots", $"shaderunner-{stamp}.png");
+        return Path.Combine(_session.DataFolder, "screenshots", $"shaderunner-{stamp}.png");
     }
 
     public void Dispose()

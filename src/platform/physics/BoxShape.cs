@@ -16,6 +16,19 @@ internal readonly struct BoxShape
         AxisY = axisY;
         AxisZ = axisZ;
         Extents = Vector3.Abs(axisX) + Vector3.Abs(axisY) + Vector3.Abs(axisZ);
+        var half = new Vector3(axisX.Length(), axisY.Length(), axisZ.Length());
+        HalfLengths = half;
+        // Right angles (the usual case) allow the cheaper test on unit axes; flat or sheared boxes take the general one.
+        IsRectangular = half.X > 0f && half.Y > 0f && half.Z > 0f
+            && MathF.Abs(Vector3.Dot(axisX, axisY)) <= 1e-4f * half.X * half.Y
+            && MathF.Abs(Vector3.Dot(axisY, axisZ)) <= 1e-4f * half.Y * half.Z
+            && MathF.Abs(Vector3.Dot(axisZ, axisX)) <= 1e-4f * half.Z * half.X;
+        if (IsRectangular)
+        {
+            UnitX = axisX / half.X;
+            UnitY = axisY / half.Y;
+            UnitZ = axisZ / half.Z;
+        }
     }
 
     public Vector3 Center { get; }
@@ -25,6 +38,18 @@ internal readonly struct BoxShape
     public Vector3 AxisY { get; }
 
     public Vector3 AxisZ { get; }
+
+    /// <summary>True when the edges meet at right angles and none is zero: then the unit axes are set.</summary>
+    public bool IsRectangular { get; }
+
+    /// <summary>Lengths of the three half-edge vectors.</summary>
+    public Vector3 HalfLengths { get; }
+
+    public Vector3 UnitX { get; }
+
+    public Vector3 UnitY { get; }
+
+    public Vector3 UnitZ { get; }
 
     /// <summary>Half the size of the axis-aligned box around it.</summary>
     public Vector3 Extents { get; }

@@ -56,6 +56,12 @@ public abstract class Collider : Component
     /// <summary>Index in the trigger system's list of live colliders; -1 while not registered.</summary>
     internal int Slot { get; set; } = -1;
 
+    /// <summary>True while queued for a look at its shape and placement in the next step.</summary>
+    internal bool IsPending { get; set; }
+
+    /// <summary>True when the collider took another place in the live list: its contacts must be found again.</summary>
+    internal bool SlotMoved { get; set; }
+
     /// <summary>True while the broadphase holds the collider (in grid cells or among the oversized ones).</summary>
     internal bool Placed { get; set; }
 
@@ -64,6 +70,15 @@ public abstract class Collider : Component
 
     /// <summary>Index among the colliders too large for the grid; -1 when in the grid or not placed.</summary>
     internal int OversizedSlot { get; set; } = -1;
+
+    /// <summary>Counts the recomputations of the world shape, whoever asked for them (a read of the bounds too).</summary>
+    internal int ShapeStamp { get; private set; }
+
+    /// <summary>The <see cref="ShapeStamp"/> the trigger system last placed the collider with.</summary>
+    internal int PlacedStamp { get; set; } = -1;
+
+    /// <summary>The trigger system's step in which the collider last changed shape or placement (or joined).</summary>
+    internal int ChangedStep { get; set; }
 
     /// <summary>Logarithm of the collider's largest world extent, as counted in the typical collider size.</summary>
     internal double LogSize { get; set; }
@@ -76,7 +91,7 @@ public abstract class Collider : Component
 
     /// <summary>
     /// Brings the world shape up to date; cheap when neither the node nor the shape changed. Returns true when the
-    /// shape was recomputed.
+    /// shape was recomputed now (see <see cref="ShapeStamp"/> for changes made by any earlier refresh).
     /// </summary>
     internal bool RefreshShape()
     {
@@ -92,11 +107,19 @@ public abstract class Collider : Component
         _shapeChanged = false;
         _shapeTransformVersion = version;
         _bounds = ComputeWorldShape(localToWorld);
+        ShapeStamp++;
         return true;
     }
 
     /// <summary>Called by a shape whose own settings (centre, size, radius) changed.</summary>
-    private protected void MarkShapeChanged() => _shapeChanged = true;
+    private protected void MarkShapeChanged()
+    {
+        _shapeChanged = true;
+        if (Slot >= 0)
+        {
+            World.Triggers.MarkPending(this);
+        }
+    }
 
     /// <summary>Places the local shape with <paramref name="localToWorld"/> and returns its world bounds.</summary>
     private protected abstract Bounds ComputeWorldShape(in Matrix4x4 localToWorld);

@@ -18,6 +18,8 @@ internal readonly struct TriggerContact
         B = b;
         SerialA = a.Serial;
         SerialB = b.Serial;
+        SlotA = a.Slot;
+        SlotB = b.Slot;
         Phase = phase;
     }
 
@@ -27,6 +29,8 @@ internal readonly struct TriggerContact
         B = contact.B;
         SerialA = contact.SerialA;
         SerialB = contact.SerialB;
+        SlotA = contact.SlotA;
+        SlotB = contact.SlotB;
         Phase = phase;
     }
 
@@ -38,12 +42,21 @@ internal readonly struct TriggerContact
 
     public int SerialB { get; }
 
+    /// <summary>Where <see cref="A"/> stood in the live list when found (it may have moved since; see the serials).</summary>
+    public int SlotA { get; }
+
+    /// <summary>Where <see cref="B"/> stood in the live list when found.</summary>
+    public int SlotB { get; }
+
     public TriggerPhase Phase { get; }
 
     public long Key => ((long)SerialA << 32) | (uint)SerialB;
 
-    /// <summary>True while both colliders keep the registrations they had and neither is being destroyed.</summary>
-    public bool IsLive => A.Serial == SerialA && B.Serial == SerialB && TriggerSystem.Reports(A) && TriggerSystem.Reports(B);
+    /// <summary>True while both colliders keep the registrations they had (neither was disabled or destroyed since).</summary>
+    public bool IsRegistered => A.Serial == SerialA && B.Serial == SerialB;
+
+    /// <summary>True while both colliders keep their registrations and neither is being destroyed: it may be reported.</summary>
+    public bool IsLive => IsRegistered && TriggerSystem.CanReport(A) && TriggerSystem.CanReport(B);
 
     public TriggerContact With(TriggerPhase phase) => new(this, phase);
 }

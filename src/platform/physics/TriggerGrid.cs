@@ -1,38 +1,38 @@
+using System.Runtime.CompilerServices;
+
 namespace ShadeRunner.Platform.Physics;
 
 /// <summary>
-/// A uniform hash grid over the scene: each cell lists the colliders whose bounds reach into it. Only occupied
-/// cells exist; emptied cells go back to a pool, so a moving collider allocates nothing once the pool is warm.
+/// A uniform hash grid over the scene: each occupied cell heads a chain of entries, one per collider reaching into
+/// it, each with a copy of the collider's bounds. All entries live in one array with a free list, so moving
+/// colliders reuse the slots they leave and nothing is allocated once the array has grown to the scene.
 /// </summary>
 internal sealed class TriggerGrid
 {
     // Cell coordinates are packed in 21 bits each; farther cells are folded onto the border cells, which only
     // costs extra exact tests out there.
     private const int Limit = (1 << 20) - 1;
+    private const int None = -1;
 
-    private readonly Dictionary<long, Cell> _cells = new(1024);
-    private readonly List<Cell> _occupied = new(1024);
-    private readonly Stack<Cell> _pool = new(256);
+    private readonly CellTable _heads = new(1024);
+    private Entry[] _entries = new Entry[1024];
+    private int _used;
+    private int _free = None;
     private float _inverseSize = 1f;
-
-    /// <summary>Cells holding at least one collider, in no particular order.</summary>
-    public List<Cell> Occupied => _occupied;
 
     /// <summary>Edge length of a cell, in scene units.</summary>
     public float CellSize { get; private set; } = 1f;
 
+    /// <summary>The entry in slot <paramref name="index"/>; chains end at a negative index.</summary>
+    public ref readonly Entry this[int index] => ref _entries[index];
+
     /// <summary>Empties the grid and sets a new cell size.</summary>
     public void Reset(float cellSize)
     {
-        for (var i = 0; i < _occupied.Count; i++)
-        {
-            var cell = _occupied[i];
-            cell.Members.Clear();
-            _pool.Push(cell);
-        }
-
-        _occupied.Clear();
-        _cells.Clear();
+        Array.Clear(_entries, 0, _used);
+        _used = 0;
+        _free = None;
+        _heads.Clear();
         CellSize = cellSize;
         _inverseSize = 1f / cellSize;
     }
@@ -41,15 +41,50 @@ internal sealed class TriggerGrid
         Coordinate(bounds.Min.X), Coordinate(bounds.Min.Y), Coordinate(bounds.Min.Z),
         Coordinate(bounds.Max.X), Coordinate(bounds.Max.Y), Coordinate(bounds.Max.Z));
 
+    /// <summary>The first entry of cell (x, y, z), or a negative index when the cell is empty.</summary>
+    public int FirstAt(int x, int y, int z)
+    {
+        ref var head = ref _heads.Find(Key(x, y, z));
+        return Unsafe.IsNullRef(ref head) ? None : head;
+    }
+
+    /// <summary>Adds <paramref name="collider"/> to every cell of <paramref name="range"/>, copying its bounds in.</summary>
     public void Insert(Collider collider, in CellRange range)
     {
+        var bounds = collider.CachedBounds;
         for (var x = range.MinX; x <= range.MaxX; x++)
         {
             for (var y = range.MinY; y <= range.MaxY; y++)
             {
                 for (var z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    CellAt(x, y, z).Members.Add(collider);
+                    var slot = Take();
+                    ref var head = ref _heads.GetOrAdd(Key(x, y, z), out var existed);
+                    _entries[slot] = new Entry(collider, bounds, range.MinX, range.MinY, range.MinZ, existed ? head : None);
+                    head = slot;
+                }
+            }
+        }
+    }
+
+    /// <summary>Copies the collider's new bounds into its entries, for a collider still covering the same cells.</summary>
+    public void Refresh(Collider collider, in CellRange range)
+    {
+        var bounds = collider.CachedBounds;
+        for (var x = range.MinX; x <= range.MaxX; x++)
+        {
+            for (var y = range.MinY; y <= range.MaxY; y++)
+            {
+                for (var z = range.MinZ; z <= range.MaxZ; z++)
+                {
+                    for (var slot = FirstAt(x, y, z); slot != None; slot = _entries[slot].Next)
+                    {
+                        if (ReferenceEquals(_entries[slot].Collider, collider))
+                        {
+                            _entries[slot] = _entries[slot] with { Bounds = bounds };
+                            break;
+                        }
+                    }
                 }
             }
         }
@@ -63,60 +98,76 @@ internal sealed class TriggerGrid
             {
                 for (var z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    if (!_cells.TryGetValue(Key(x, y, z), out var cell))
-                    {
-                        continue;
-                    }
-
-                    var members = cell.Members;
-                    var index = members.IndexOf(collider);
-                    if (index < 0)
-                    {
-                        continue;
-                    }
-
-                    // Order inside a cell does not matter: swap the last one in.
-                    members[index] = members[^1];
-                    members.RemoveAt(members.Count - 1);
-                    if (members.Count == 0)
-                    {
-                        Release(cell);
-                    }
+                    Unlink(collider, Key(x, y, z));
                 }
             }
         }
     }
 
-    private Cell CellAt(int x, int y, int z)
+    private void Unlink(Collider collider, long key)
     {
-        var key = Key(x, y, z);
-        if (_cells.TryGetValue(key, out var cell))
+        ref var head = ref _heads.Find(key);
+        if (Unsafe.IsNullRef(ref head))
         {
-            return cell;
+            return;
         }
 
-        cell = _pool.Count > 0 ? _pool.Pop() : new Cell();
-        cell.Position = new CellPosition(x, y, z);
-        cell.OccupiedSlot = _occupied.Count;
-        _occupied.Add(cell);
-        _cells.Add(key, cell);
-        return cell;
+        var previous = None;
+        for (var slot = head; slot != None; slot = _entries[slot].Next)
+        {
+            if (!ReferenceEquals(_entries[slot].Collider, collider))
+            {
+                previous = slot;
+                continue;
+            }
+
+            var next = _entries[slot].Next;
+            if (previous != None)
+            {
+                _entries[previous] = _entries[previous] with { Next = next };
+            }
+            else if (next != None)
+            {
+                head = next;
+            }
+            else
+            {
+                _heads.Remove(key);
+            }
+
+            Give(slot);
+            return;
+        }
     }
 
-    private void Release(Cell cell)
+    private int Take()
     {
-        var p = cell.Position;
-        _cells.Remove(Key(p.X, p.Y, p.Z));
-        var last = _occupied[^1];
-        _occupied[cell.OccupiedSlot] = last;
-        last.OccupiedSlot = cell.OccupiedSlot;
-        _occupied.RemoveAt(_occupied.Count - 1);
-        _pool.Push(cell);
+        if (_free != None)
+        {
+            var slot = _free;
+            _free = _entries[slot].Next;
+            return slot;
+        }
+
+        if (_used == _entries.Length)
+        {
+            Array.Resize(ref _entries, _entries.Length * 2);
+        }
+
+        return _used++;
+    }
+
+    private void Give(int slot)
+    {
+        // Drop the collider reference so a removed collider can be collected.
+        _entries[slot] = new Entry(null!, default, 0, 0, 0, _free);
+        _free = slot;
     }
 
     private int Coordinate(float value)
     {
-        var scaled = MathF.Floor(value * _inverseSize);
+        // Cell edges sit half a cell off the round coordinates, where objects tend to be centred or to rest.
+        var scaled = MathF.Floor((value * _inverseSize) + 0.5f);
         // The negated test also catches a non-number, which lands on the lowest cell.
         if (!(scaled >= -Limit))
         {
@@ -129,16 +180,9 @@ internal sealed class TriggerGrid
     private static long Key(int x, int y, int z) =>
         ((long)(x + Limit) << 42) | ((long)(y + Limit) << 21) | (long)(z + Limit);
 
-    /// <summary>Integer coordinates of a grid cell.</summary>
-    internal readonly record struct CellPosition(int X, int Y, int Z);
-
-    /// <summary>One occupied cell: where it is and the colliders reaching into it.</summary>
-    internal sealed class Cell
-    {
-        public CellPosition Position { get; set; }
-
-        public int OccupiedSlot { get; set; }
-
-        public List<Collider> Members { get; } = new(4);
-    }
+    /// <summary>
+    /// A collider as a cell lists it: a copy of its bounds and the lowest corner of its cell block, so that the
+    /// pair search touches a collider only for pairs whose boxes meet; <see cref="Next"/> chains the cell's entries.
+    /// </summary>
+    internal readonly record struct Entry(Collider Collider, Bounds Bounds, int MinX, int MinY, int MinZ, int Next);
 }

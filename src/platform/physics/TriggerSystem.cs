@@ -16,8 +16,9 @@ namespace ShadeRunner.Platform.Physics;
 /// <remarks>
 /// The broadphase is a uniform hash grid with a cell edge of about twice the typical collider size (the geometric
 /// mean of their largest extents, so a few huge volumes do not coarsen it); colliders covering too many cells are
-/// checked against all others instead. Only colliders whose node or shape changed are re-placed, and no step
-/// allocates once its buffers have grown to the scene.
+/// checked against all others instead. Nodes carrying live colliders report changes of placement, so a step looks
+/// only at colliders that moved, were reshaped or joined; the contacts between all others carry over as they were.
+/// No step allocates once its buffers have grown to the scene.
 /// </remarks>
 public sealed class TriggerSystem
 {
@@ -31,12 +32,17 @@ public sealed class TriggerSystem
     private readonly List<Collider> _live = new(256);
     private readonly List<Collider> _oversized = new(8);
     private readonly List<Collider> _changed = new(256);
-    private readonly List<TriggerContact> _events = new(256);
+    private readonly List<Collider> _pending = new(256);
+    private readonly List<TriggerContact> _exits = new(256);
     private List<TriggerContact> _contacts = new(256);
     private List<TriggerContact> _found = new(256);
-    private HashSet<long> _contactKeys = new(256);
-    private HashSet<long> _foundKeys = new(256);
+    private readonly HashSet<long> _endingKeys = new(256);
+    // By place in the live list: each collider's registration number and the step it last changed in, so that
+    // carrying contacts over reads two small arrays rather than every collider.
+    private int[] _slotSerial = new int[256];
+    private int[] _slotChanged = new int[256];
     private int _lastSerial;
+    private int _step;
     private double _logSizeSum;
     private int _sizedCount;
     private float _pinnedCellSize;
@@ -47,7 +53,7 @@ public sealed class TriggerSystem
     /// <summary>How many colliders take part now (live ones, registered when enabled, removed when disabled).</summary>
     public int ColliderCount => _live.Count;
 
-    /// <summary>How many overlapping pairs the last fixed step found (pairs on a node being destroyed not counted).</summary>
+    /// <summary>How many overlapping pairs the last fixed step found (those on nodes being destroyed count until the frame ends).</summary>
     public int ContactCount => _contacts.Count;
 
     /// <summary>
@@ -67,7 +73,7 @@ public sealed class TriggerSystem
 
     /// <summary>True when <paramref name="collider"/> may still be reported: neither it nor its node (nor an ancestor)
     /// is destroyed or waiting to be.</summary>
-    internal static bool Reports(Collider collider)
+    internal static bool CanReport(Collider collider)
     {
         if (collider.IsDestroyQueued || collider.IsDestroyed)
         {
@@ -98,6 +104,39 @@ public sealed class TriggerSystem
         collider.Slot = _live.Count;
         collider.Placed = false;
         _live.Add(collider);
+        if (collider.Slot == _slotSerial.Length)
+        {
+            Array.Resize(ref _slotSerial, _slotSerial.Length * 2);
+            Array.Resize(ref _slotChanged, _slotChanged.Length * 2);
+        }
+
+        _slotSerial[collider.Slot] = collider.Serial;
+        _slotChanged[collider.Slot] = 0;
+        collider.Node.LiveColliders++;
+        MarkPending(collider);
+    }
+
+    /// <summary>Queues a live collider for a fresh look at its shape and placement in the next step.</summary>
+    internal void MarkPending(Collider collider)
+    {
+        if (collider.Slot >= 0 && !collider.IsPending)
+        {
+            collider.IsPending = true;
+            _pending.Add(collider);
+        }
+    }
+
+    /// <summary>Called by a node carrying live colliders whose world placement changed (or that of an ancestor).</summary>
+    internal void NodeMoved(Node node)
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider collider)
+            {
+                MarkPending(collider);
+            }
+        }
     }
 
     internal void Unregister(Collider collider)
@@ -117,8 +156,18 @@ public sealed class TriggerSystem
 
         var last = _live[^1];
         _live[collider.Slot] = last;
-        last.Slot = collider.Slot;
+        _slotSerial[collider.Slot] = last.Serial;
+        _slotSerial[_live.Count - 1] = 0;
         _live.RemoveAt(_live.Count - 1);
+        if (!ReferenceEquals(last, collider))
+        {
+            // Its contacts name its old place: have it look for them again, which keeps them going.
+            last.Slot = collider.Slot;
+            last.SlotMoved = true;
+            MarkPending(last);
+        }
+
+        collider.Node.LiveColliders--;
         collider.Slot = -1;
         collider.Serial = 0;
     }
@@ -126,16 +175,32 @@ public sealed class TriggerSystem
     /// <summary>One fixed step: refresh what moved, find the overlaps, then report.</summary>
     internal void Step()
     {
+        _step++;
+        // Only colliders that joined, were reshaped or whose node moved are looked at; the rest stay as they were.
         _changed.Clear();
-        for (var i = 0; i < _live.Count; i++)
+        for (var i = 0; i < _pending.Count; i++)
         {
-            var collider = _live[i];
-            if (collider.RefreshShape() || !collider.Placed)
+            var collider = _pending[i];
+            collider.IsPending = false;
+            if (collider.Slot < 0)
             {
+                continue;
+            }
+
+            // The stamp, not the refresh's answer: a read of the bounds since the move may have refreshed already.
+            _ = collider.RefreshShape();
+            if (collider.ShapeStamp != collider.PlacedStamp || !collider.Placed || collider.SlotMoved)
+            {
+                collider.PlacedStamp = collider.ShapeStamp;
+                collider.SlotMoved = false;
                 CountSize(collider);
+                collider.ChangedStep = _step;
+                _slotChanged[collider.Slot] = _step;
                 _changed.Add(collider);
             }
         }
+
+        _pending.Clear();
 
         var cellSize = ChooseCellSize();
         if (_gridStale || cellSize != _grid.CellSize)
@@ -151,7 +216,6 @@ public sealed class TriggerSystem
         }
 
         FindContacts();
-        CollectEvents();
         Dispatch();
     }
 
@@ -220,6 +284,8 @@ public sealed class TriggerSystem
         {
             if (collider.OversizedSlot < 0 && range == collider.Cells)
             {
+                // Most steps a mover stays in the same cells: only the copies of its bounds change.
+                _grid.Refresh(collider, range);
                 return;
             }
 
@@ -263,116 +329,153 @@ public sealed class TriggerSystem
         collider.Placed = false;
     }
 
+    /// <summary>
+    /// This step's overlapping pairs. A pair of colliders that both kept their shape and placement overlaps exactly
+    /// as it did, so last step's contacts between unchanged colliders carry over; only the changed colliders look
+    /// for partners, in their own cells and among the oversized ones.
+    /// </summary>
     private void FindContacts()
     {
         _found.Clear();
-        _foundKeys.Clear();
-        var cells = _grid.Occupied;
-        for (var c = 0; c < cells.Count; c++)
+        _endingKeys.Clear();
+        _exits.Clear();
+        for (var i = 0; i < _contacts.Count; i++)
         {
-            var cell = cells[c];
-            var members = cell.Members;
-            var at = cell.Position;
-            for (var i = 0; i < members.Count - 1; i++)
+            var contact = _contacts[i];
+            if (_slotChanged[contact.SlotA] != _step && _slotChanged[contact.SlotB] != _step
+                && _slotSerial[contact.SlotA] == contact.SerialA && _slotSerial[contact.SlotB] == contact.SerialB)
             {
-                var a = members[i];
-                var ra = a.Cells;
-                for (var j = i + 1; j < members.Count; j++)
-                {
-                    var b = members[j];
-                    var rb = b.Cells;
-                    // A pair sharing several cells is taken only in the lowest one they share.
-                    if (Math.Max(ra.MinX, rb.MinX) == at.X && Math.Max(ra.MinY, rb.MinY) == at.Y && Math.Max(ra.MinZ, rb.MinZ) == at.Z)
-                    {
-                        Consider(a, b);
-                    }
-                }
+                _found.Add(contact.With(TriggerPhase.Stay));
+            }
+            else
+            {
+                // Ends unless a changed collider finds it again below.
+                _exits.Add(contact.With(TriggerPhase.Exit));
+                _ = _endingKeys.Add(contact.Key);
             }
         }
 
-        for (var o = 0; o < _oversized.Count; o++)
+        for (var i = 0; i < _changed.Count; i++)
         {
-            var a = _oversized[o];
-            for (var i = 0; i < _live.Count; i++)
+            var collider = _changed[i];
+            if (collider.OversizedSlot >= 0)
             {
-                var b = _live[i];
-                // Two oversized colliders meet once, from the one listed first.
-                if (b.OversizedSlot < 0 || b.OversizedSlot > o)
+                for (var j = 0; j < _live.Count; j++)
                 {
-                    Consider(a, b);
+                    ConsiderChanged(collider, _live[j]);
+                }
+
+                continue;
+            }
+
+            FindInCells(collider);
+            for (var j = 0; j < _oversized.Count; j++)
+            {
+                ConsiderChanged(collider, _oversized[j]);
+            }
+        }
+
+        var kept = 0;
+        for (var i = 0; i < _exits.Count; i++)
+        {
+            if (_endingKeys.Contains(_exits[i].Key))
+            {
+                _exits[kept++] = _exits[i];
+            }
+        }
+
+        _exits.RemoveRange(kept, _exits.Count - kept);
+        // From here on the contacts are this step's; whatever a callback does (or throws) the bookkeeping is whole.
+        (_contacts, _found) = (_found, _contacts);
+    }
+
+    private void FindInCells(Collider collider)
+    {
+        var range = collider.Cells;
+        var bounds = collider.CachedBounds;
+        for (var x = range.MinX; x <= range.MaxX; x++)
+        {
+            for (var y = range.MinY; y <= range.MaxY; y++)
+            {
+                for (var z = range.MinZ; z <= range.MaxZ; z++)
+                {
+                    for (var slot = _grid.FirstAt(x, y, z); slot >= 0; slot = _grid[slot].Next)
+                    {
+                        ref readonly var entry = ref _grid[slot];
+                        // A pair sharing several cells is taken only in the lowest one they share; a pair of two
+                        // changed colliders only by the one registered first. The entry's own copies are tested
+                        // first, so that most neighbours are turned away without a look at the collider itself.
+                        if (!bounds.Intersects(entry.Bounds)
+                            || Math.Max(range.MinX, entry.MinX) != x
+                            || Math.Max(range.MinY, entry.MinY) != y
+                            || Math.Max(range.MinZ, entry.MinZ) != z)
+                        {
+                            continue;
+                        }
+
+                        var other = entry.Collider;
+                        if (ReferenceEquals(other, collider) || (other.ChangedStep == _step && other.Serial < collider.Serial))
+                        {
+                            continue;
+                        }
+
+                        Consider(collider, other);
+                    }
                 }
             }
         }
     }
 
+    /// <summary>Considers a changed collider against any other, once per pair even when both changed.</summary>
+    private void ConsiderChanged(Collider changed, Collider other)
+    {
+        if (ReferenceEquals(other, changed)
+            || (other.ChangedStep == _step && other.Serial < changed.Serial)
+            || !changed.CachedBounds.Intersects(other.CachedBounds))
+        {
+            return;
+        }
+
+        Consider(changed, other);
+    }
+
     private void Consider(Collider a, Collider b)
     {
-        if (ReferenceEquals(a.Node, b.Node)
-            || !a.CachedBounds.Intersects(b.CachedBounds)
-            || !Intersections.Overlap(a, b)
-            || !Reports(a)
-            || !Reports(b))
+        if (ReferenceEquals(a.Node, b.Node) || !Intersections.Overlap(a, b))
         {
             return;
         }
 
         var contact = new TriggerContact(a, b);
-        _found.Add(contact);
-        _ = _foundKeys.Add(contact.Key);
+        // Found again after a change: it goes on (a stay) rather than ending; otherwise it is new.
+        _found.Add(_endingKeys.Remove(contact.Key) ? contact : contact.With(TriggerPhase.Enter));
     }
 
-    /// <summary>
-    /// Decides every report of this step before any callback runs, then takes this step's pairs as the current
-    /// contacts, so that whatever a callback does (or throws) the bookkeeping stays whole.
-    /// </summary>
-    private void CollectEvents()
+    /// <summary>Reports this step's contacts (enter then stay for new ones, stay for the others), then the exits.</summary>
+    private void Dispatch()
     {
-        _events.Clear();
-        for (var i = 0; i < _found.Count; i++)
-        {
-            var contact = _found[i];
-            _events.Add(_contactKeys.Contains(contact.Key) ? contact : contact.With(TriggerPhase.Enter));
-        }
-
         for (var i = 0; i < _contacts.Count; i++)
         {
             var contact = _contacts[i];
-            if (!_foundKeys.Contains(contact.Key))
-            {
-                _events.Add(contact.With(TriggerPhase.Exit));
-            }
-        }
-
-        (_contacts, _found) = (_found, _contacts);
-        (_contactKeys, _foundKeys) = (_foundKeys, _contactKeys);
-    }
-
-    private void Dispatch()
-    {
-        for (var i = 0; i < _events.Count; i++)
-        {
-            var contact = _events[i];
             if (!contact.IsLive)
             {
                 continue;
             }
 
-            switch (contact.Phase)
+            if (contact.Phase != TriggerPhase.Enter || Tell(contact, TriggerPhase.Enter))
             {
-                case TriggerPhase.Enter:
-                    if (Tell(contact, TriggerPhase.Enter))
-                    {
-                        _ = Tell(contact, TriggerPhase.Stay);
-                    }
-
-                    break;
-                default:
-                    _ = Tell(contact, contact.Phase);
-                    break;
+                _ = Tell(contact, TriggerPhase.Stay);
             }
         }
 
-        _events.Clear();
+        for (var i = 0; i < _exits.Count; i++)
+        {
+            var contact = _exits[i];
+            if (contact.IsLive)
+            {
+                _ = Tell(contact, TriggerPhase.Exit);
+            }
+        }
     }
 
     /// <summary>Reports to both nodes; false as soon as the contact is no longer live.</summary>
@@ -386,7 +489,8 @@ public sealed class TriggerSystem
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsLive || component.IsDestroyQueued)
+            // The platform's colliders never listen to contacts themselves; skipping them saves the re-check.
+            if (component is Collider || !component.IsLive || component.IsDestroyQueued)
             {
                 continue;
             }

@@ -163,6 +163,9 @@ public sealed partial class Node
         Rotation = Rotations.LookRotation(direction, up ?? Vector3.UnitY);
     }
 
+    /// <summary>Live colliders on this node; while there are any, the trigger system hears of each change of placement.</summary>
+    internal int LiveColliders { get; set; }
+
     private void MarkWorldDirty()
     {
         if (_worldDirty)
@@ -172,6 +175,11 @@ public sealed partial class Node
         }
 
         _worldDirty = true;
+        if (LiveColliders > 0)
+        {
+            World.Triggers.NodeMoved(this);
+        }
+
         foreach (var child in _children)
         {
             child.MarkWorldDirty();

@@ -5,7 +5,8 @@ namespace ShadeRunner.Platform.Tweens;
 /// its ease defaults to Linear). Append places at the current end, Join at the same time as the last placed tween,
 /// Insert at a given time. Nested tweens take their start values when the timeline reaches them; a restarting loop
 /// puts every started tween back to its start value (last placed first) and plays again. A back-and-forth loop plays
-/// the timeline backwards; placed callbacks fire on forward passes only. Pooled like every tween.
+/// the timeline backwards; placed callbacks fire on forward passes only; incremental loops play as restarting
+/// ones. Pooled like every tween.
 /// A nested tween whose linked node is destroyed kills the whole sequence silently.
 /// Placed tweens must not have started, must loop a finite number of times and must not be speed-based; a sequence
 /// cannot be changed once it has started.
@@ -89,6 +90,7 @@ public sealed class Sequence : Tween
         }
 
         tween.Parent = this;
+        tween.Runner!.Adopted();
         AddEntry(new Entry { At = at, Tween = tween });
         _lastPlacedAt = at;
         LoopSeconds = MathF.Max(LoopSeconds, at + (float)tween.TotalSeconds);

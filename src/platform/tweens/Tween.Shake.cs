@@ -21,23 +21,25 @@ public partial class Tween
         Aux.Z = Math.Clamp(float.IsFinite(swings) ? swings : 2f, 2f, MaxSwings);
     }
 
-    private Vector3 ShakeOffset(float eased)
+    // Each loop of a looping shake swings its own way.
+    private Vector3 ShakeOffset(float eased, int loop)
     {
         var n = (int)Aux.Z;
         var x = Math.Clamp(eased, 0f, 1f) * n;
         var i = Math.Min((int)x, n - 1);
-        return Vector3.Lerp(SwingPoint(i, n), SwingPoint(i + 1, n), x - i);
+        var seed = Seed ^ ((uint)loop * 0x85EBCA6Bu);
+        return Vector3.Lerp(SwingPoint(seed, i, n), SwingPoint(seed, i + 1, n), x - i);
     }
 
-    private Vector3 SwingPoint(int i, int n)
+    private Vector3 SwingPoint(uint seed, int i, int n)
     {
         if (i <= 0 || i >= n)
         {
             return Vector3.Zero;
         }
 
-        var along = UnitFromHash(Seed, 0);
-        var aside = Vector3.Cross(along, UnitFromHash(Seed, 3 * i + 1));
+        var along = UnitFromHash(seed, 0);
+        var aside = Vector3.Cross(along, UnitFromHash(seed, 3 * i + 1));
         if (aside.LengthSquared() < 1e-8f)
         {
             aside = Vector3.Cross(along, MathF.Abs(along.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
@@ -45,7 +47,7 @@ public partial class Tween
 
         aside = Vector3.Normalize(aside);
         var spread = ShakeMode == ShakeRandomness.Harmonic ? Aux.Y * 0.25f : Aux.Y;
-        var angle = Hash01(Seed, 3 * i + 2) * spread * (MathF.PI / 180f);
+        var angle = Hash01(seed, 3 * i + 2) * spread * (MathF.PI / 180f);
         var direction = along * MathF.Cos(angle) + Vector3.Cross(aside, along) * MathF.Sin(angle);
         if ((i & 1) == 0)
         {

@@ -29,26 +29,26 @@ public partial class Tween
         switch (Kind)
         {
             case TweenKind.Float:
-                SetFloat(Blend(eased, increments).X);
+                Write<float>(Blend(eased, increments).X);
                 break;
             case TweenKind.Vector3:
-                SetVector3(AsVector3(Blend(eased, increments)));
+                Write<Vector3>(AsVector3(Blend(eased, increments)));
                 break;
             case TweenKind.Color:
-                SetColor(Color.FromVector4(Blend(eased, increments)));
+                Write<Color>(Color.FromVector4(Blend(eased, increments)));
                 break;
             case TweenKind.Rotation:
-                SetRotation(Turn(eased, increments));
+                Write<Quaternion>(Turn(eased, increments));
                 break;
             case TweenKind.RotationAdd:
-                SetRotation(ToQuaternion(StartValue) * Rotations.FromEuler(AsVector3(EndValue) * (increments + eased)));
+                Write<Quaternion>(ToQuaternion(StartValue) * Rotations.FromEuler(AsVector3(EndValue) * (increments + eased)));
                 break;
             case TweenKind.Jump:
-                SetVector3(JumpPoint(eased, increments));
+                Write<Vector3>(JumpPoint(eased, increments));
                 break;
             case TweenKind.Shake:
-                SetRotation(eased > 0f && eased < 1f
-                    ? ToQuaternion(StartValue) * Rotations.FromEuler(ShakeOffset(eased))
+                Write<Quaternion>(eased > 0f && eased < 1f
+                    ? ToQuaternion(StartValue) * Rotations.FromEuler(ShakeOffset(eased, loop))
                     : ToQuaternion(StartValue));
                 break;
             case TweenKind.Sequence:
@@ -131,19 +131,19 @@ public partial class Tween
         switch (Kind)
         {
             case TweenKind.Float:
-                StartValue = new Vector4(GetFloat(), 0f, 0f, 0f);
+                StartValue = new Vector4(Read<float>(), 0f, 0f, 0f);
                 break;
             case TweenKind.Vector3:
             case TweenKind.Jump:
-                StartValue = new Vector4(GetVector3(), 0f);
+                StartValue = new Vector4(Read<Vector3>(), 0f);
                 break;
             case TweenKind.Color:
-                StartValue = GetColor().ToVector4();
+                StartValue = Read<Color>().ToVector4();
                 break;
             case TweenKind.Rotation:
             case TweenKind.RotationAdd:
             case TweenKind.Shake:
-                StartValue = ToVector4(GetRotation());
+                StartValue = ToVector4(Read<Quaternion>());
                 break;
         }
     }
@@ -201,18 +201,18 @@ public partial class Tween
         switch (Kind)
         {
             case TweenKind.Float:
-                SetFloat(value.X);
+                Write<float>(value.X);
                 break;
             case TweenKind.Vector3:
             case TweenKind.Jump:
-                SetVector3(AsVector3(value));
+                Write<Vector3>(AsVector3(value));
                 break;
             case TweenKind.Color:
-                SetColor(Color.FromVector4(value));
+                Write<Color>(Color.FromVector4(value));
                 break;
             case TweenKind.Rotation:
             case TweenKind.RotationAdd:
-                SetRotation(ToQuaternion(value));
+                Write<Quaternion>(ToQuaternion(value));
                 break;
             default:
                 throw new InvalidOperationException($"A {Kind} tween takes no from-value.");
@@ -240,67 +240,20 @@ public partial class Tween
         return Quaternion.CreateFromAxisAngle(axis / sin, angle * power);
     }
 
-    private float GetFloat() => Target is null
-        ? Unsafe.As<Func<float>>(Getter!)()
-        : Unsafe.As<Func<object, float>>(Getter!)(Target);
+    // One generic pair serves every value type: the JIT makes a copy per value type, so nothing is boxed.
+    private TValue Read<TValue>() => Target is null
+        ? Unsafe.As<Func<TValue>>(Getter!)()
+        : Unsafe.As<Func<object, TValue>>(Getter!)(Target);
 
-    private void SetFloat(float v)
+    private void Write<TValue>(TValue value)
     {
         if (Target is null)
         {
-            Unsafe.As<Action<float>>(Setter!)(v);
+            Unsafe.As<Action<TValue>>(Setter!)(value);
         }
         else
         {
-            Unsafe.As<Action<object, float>>(Setter!)(Target, v);
-        }
-    }
-
-    private Vector3 GetVector3() => Target is null
-        ? Unsafe.As<Func<Vector3>>(Getter!)()
-        : Unsafe.As<Func<object, Vector3>>(Getter!)(Target);
-
-    private void SetVector3(Vector3 v)
-    {
-        if (Target is null)
-        {
-            Unsafe.As<Action<Vector3>>(Setter!)(v);
-        }
-        else
-        {
-            Unsafe.As<Action<object, Vector3>>(Setter!)(Target, v);
-        }
-    }
-
-    private Color GetColor() => Target is null
-        ? Unsafe.As<Func<Color>>(Getter!)()
-        : Unsafe.As<Func<object, Color>>(Getter!)(Target);
-
-    private void SetColor(Color v)
-    {
-        if (Target is null)
-        {
-            Unsafe.As<Action<Color>>(Setter!)(v);
-        }
-        else
-        {
-            Unsafe.As<Action<object, Color>>(Setter!)(Target, v);
-        }
-    }
-
-    private Quaternion GetRotation() => Target is null
-        ? Unsafe.As<Func<Quaternion>>(Getter!)()
-        : Unsafe.As<Func<object, Quaternion>>(Getter!)(Target);
-
-    private void SetRotation(Quaternion v)
-    {
-        if (Target is null)
-        {
-            Unsafe.As<Action<Quaternion>>(Setter!)(v);
-        }
-        else
-        {
-            Unsafe.As<Action<object, Quaternion>>(Setter!)(Target, v);
+            Unsafe.As<Action<object, TValue>>(Setter!)(Target, value);
         }
     }
 }

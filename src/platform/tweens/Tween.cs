@@ -17,6 +17,9 @@ public partial class Tween
     internal TweenRunner? Runner;
     internal Sequence? Parent;
     internal int Version;
+
+    // Index in the runner's live list (and fast lanes) while the tween plays on its own.
+    internal int Slot;
     internal TweenState Status;
     internal TweenKind Kind;
 
@@ -75,6 +78,11 @@ public partial class Tween
 
     /// <summary>The sequence this tween has been placed in, or null for a tween that runs on its own.</summary>
     public Sequence? Owner => Parent;
+
+    // A started float tween in a single play, on its own and tied to no node or curve: the runner advances it
+    // through a compact lane until its end, where this class takes over again for the completion.
+    internal bool RunsInLane => Kind == TweenKind.Float && Status == TweenState.Playing && Started && !Finished
+        && LoopCount == 1 && LoopSeconds > 0f && Curve is null && Link is null && Parent is null;
 
     // Seconds from the start of the delay to the end of the last loop (infinite for endless loops).
     internal double TotalSeconds => LoopCount < 0 ? double.PositiveInfinity : DelaySeconds + (double)LoopSeconds * LoopCount;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
@@ -19,10 +20,31 @@ public sealed class TweenRunner
     private readonly Stack<Tween> _tweenPool = new();
     private readonly Stack<Sequence> _sequencePool = new();
     private Tween[] _live = new Tween[64];
+
+    // Parallel to _live: the hot state of float tweens in mid-play, packed so that a frame of many simple tweens
+    // streams through little memory (see Tween.RunsInLane).
+    private Lane[] _lanes = new Lane[64];
     private int _count;
+
+    // Something stopped or was placed in a sequence since the last compaction.
+    private bool _dirty;
     private uint _seed = 0x2545F491u;
 
     internal TweenRunner(World world) => _world = world;
+
+    private struct Lane
+    {
+        public object? Target;
+        public Delegate? Setter;
+        public Action? Update;
+        public double Elapsed;
+        public float Delay;
+        public float Seconds;
+        public float From;
+        public float Change;
+        public Ease Ease;
+        public bool Active;
+    }
 
     /// <summary>The world these tweens belong to.</summary>
     public World World => _world;
@@ -47,21 +69,23 @@ public sealed class TweenRunner
         }
     }
 
-    /// <summary>A tween of a float through closures: <paramref name="getter"/> is read when the delay ends.</summary>
+    /// <summary>A tween of a float through closures: <paramref name="getter"/> is read when the delay ends. A setter
+    /// that is a method or lambda of a <see cref="Component"/> (it uses nothing but the component's own members)
+    /// links the tween to the component's node, so that it dies with it.</summary>
     /// <param name="getter">Reads the current value (the start value).</param>
     /// <param name="setter">Writes each new value.</param>
     /// <param name="end">The end value.</param>
     /// <param name="seconds">Duration in seconds (negative or NaN counts as 0: the end is set on the first advance).</param>
     public Tween To(Func<float> getter, Action<float> setter, float end, float seconds) =>
-        Create(TweenKind.Float, null, getter, setter, new Vector4(end, 0f, 0f, 0f), seconds, null);
+        Create(TweenKind.Float, null, getter, setter, new Vector4(end, 0f, 0f, 0f), seconds, LinkOf(setter?.Target));
 
     /// <summary>A tween of a vector through closures (see <see cref="To(Func{float}, Action{float}, float, float)"/>).</summary>
     public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float seconds) =>
-        Create(TweenKind.Vector3, null, getter, setter, new Vector4(end, 0f), seconds, null);
+        Create(TweenKind.Vector3, null, getter, setter, new Vector4(end, 0f), seconds, LinkOf(setter?.Target));
 
     /// <summary>A tween of a colour through closures (see <see cref="To(Func{float}, Action{float}, float, float)"/>).</summary>
     public Tween To(Func<Color> getter, Action<Color> setter, Color end, float seconds) =>
-        Create(TweenKind.Color, null, getter, setter, end.ToVector4(), seconds, null);
+        Create(TweenKind.Color, null, getter, setter, end.ToVector4(), seconds, LinkOf(setter?.Target));
 
     /// <summary>
     /// A tween of a float property of <paramref name="target"/>, allocation-free with static lambdas
@@ -118,7 +142,7 @@ public sealed class TweenRunner
             var t = _live[i];
             if (t.Parent is null && t.Status == TweenState.Playing && string.Equals(t.IdText, id, StringComparison.Ordinal))
             {
-                t.Status = TweenState.Killed;
+                Stop(t);
                 n++;
             }
         }
@@ -137,7 +161,7 @@ public sealed class TweenRunner
             return false;
         }
 
-        t.Status = TweenState.Killed;
+        Stop(t);
         return true;
     }
 
@@ -149,7 +173,7 @@ public sealed class TweenRunner
             var t = _live[i];
             if (t.Parent is null && t.Status == TweenState.Playing)
             {
-                t.Status = TweenState.Killed;
+                Stop(t);
             }
         }
     }
@@ -165,6 +189,8 @@ public sealed class TweenRunner
             return false;
         }
 
+        LeaveLane(t);
+        _dirty = true;
         t.CompleteNow();
         return true;
     }
@@ -223,6 +249,43 @@ public sealed class TweenRunner
         var sink = _world.ErrorSink;
         for (var i = 0; i < n; i++)
         {
+            ref var lane = ref _lanes[i];
+            if (lane.Active)
+            {
+                var elapsed = lane.Elapsed + deltaTime;
+                var inPlay = elapsed - lane.Delay;
+                if (inPlay < lane.Seconds)
+                {
+                    lane.Elapsed = elapsed;
+                    var value = lane.From + lane.Change * EaseFunctions.Evaluate(lane.Ease, (float)(inPlay / lane.Seconds));
+                    // Callbacks may grow the lanes: read what they need before calling out.
+                    var target = lane.Target;
+                    var setter = lane.Setter!;
+                    var update = lane.Update;
+                    if (sink is null)
+                    {
+                        SetInLane(target, setter, update, value);
+                        continue;
+                    }
+
+                    try
+                    {
+                        SetInLane(target, setter, update, value);
+                    }
+                    catch (Exception e)
+                    {
+                        Stop(_live[i]);
+                        sink(e);
+                    }
+
+                    continue;
+                }
+
+                // The end: the tween itself completes, with its callbacks.
+                lane.Active = false;
+                _live[i].Elapsed = lane.Elapsed;
+            }
+
             var t = _live[i];
             if (t.Status != TweenState.Playing || t.Parent is not null)
             {
@@ -233,21 +296,81 @@ public sealed class TweenRunner
             if (sink is null)
             {
                 t.Evaluate(t.Elapsed);
-                continue;
+            }
+            else
+            {
+                try
+                {
+                    t.Evaluate(t.Elapsed);
+                }
+                catch (Exception e)
+                {
+                    // Killed, so that a faulty callback is reported once rather than every frame.
+                    Stop(t);
+                    sink(e);
+                }
             }
 
-            try
+            if (t.Status != TweenState.Playing)
             {
-                t.Evaluate(t.Elapsed);
+                _dirty = true;
             }
-            catch (Exception e)
+            else if (t.RunsInLane)
             {
-                // Killed, so that a faulty callback is reported once rather than every frame.
-                t.Status = TweenState.Killed;
-                sink(e);
+                EnterLane(t);
             }
         }
     }
+
+    private static void SetInLane(object? target, Delegate setter, Action? update, float value)
+    {
+        if (target is null)
+        {
+            Unsafe.As<Action<float>>(setter)(value);
+        }
+        else
+        {
+            Unsafe.As<Action<object, float>>(setter)(target, value);
+        }
+
+        update?.Invoke();
+    }
+
+    private void EnterLane(Tween t)
+    {
+        ref var lane = ref _lanes[t.Slot];
+        lane.Target = t.Target;
+        lane.Setter = t.Setter;
+        lane.Update = t.UpdateAction;
+        lane.Elapsed = t.Elapsed;
+        lane.Delay = t.DelaySeconds;
+        lane.Seconds = t.LoopSeconds;
+        lane.From = t.StartValue.X;
+        lane.Change = t.EndValue.X - t.StartValue.X;
+        lane.Ease = t.EaseKind;
+        lane.Active = true;
+    }
+
+    // Hands a tween's time back from its lane, so that it can be completed or killed as a whole.
+    private void LeaveLane(Tween t)
+    {
+        ref var lane = ref _lanes[t.Slot];
+        if (lane.Active && ReferenceEquals(_live[t.Slot], t))
+        {
+            t.Elapsed = lane.Elapsed;
+            lane = default;
+        }
+    }
+
+    private void Stop(Tween t)
+    {
+        LeaveLane(t);
+        t.Status = TweenState.Killed;
+        _dirty = true;
+    }
+
+    /// <summary>Notes that a tween left the live list's care (placed in a sequence); the next compaction drops it.</summary>
+    internal void Adopted() => _dirty = true;
 
     internal void Recycle(Tween t)
     {
@@ -268,7 +391,7 @@ public sealed class TweenRunner
         _tweenPool.Push(t);
     }
 
-    private static Node? LinkOf(object target) => target switch
+    private static Node? LinkOf(object? target) => target switch
     {
         Node node => node,
         Component { HasNode: true } component => component.Node,
@@ -280,8 +403,11 @@ public sealed class TweenRunner
         if (_count == _live.Length)
         {
             Array.Resize(ref _live, _count * 2);
+            Array.Resize(ref _lanes, _count * 2);
         }
 
+        t.Slot = _count;
+        _lanes[_count] = default;
         _live[_count++] = t;
     }
 
@@ -289,6 +415,12 @@ public sealed class TweenRunner
     // which go back to the pool. Order is kept, so tweens advance in the order they were made.
     private void Compact()
     {
+        if (!_dirty)
+        {
+            return;
+        }
+
+        _dirty = false;
         var w = 0;
         for (var r = 0; r < _count; r++)
         {
@@ -304,10 +436,19 @@ public sealed class TweenRunner
                 continue;
             }
 
-            _live[w++] = t;
+            // Moving costs write barriers; most frames nothing ended and nothing moves.
+            if (w != r)
+            {
+                _lanes[w] = _lanes[r];
+                t.Slot = w;
+                _live[w] = t;
+            }
+
+            w++;
         }
 
         Array.Clear(_live, w, _count - w);
+        Array.Clear(_lanes, w, _count - w);
         _count = w;
     }
 

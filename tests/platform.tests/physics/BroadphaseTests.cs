@@ -7,17 +7,23 @@ namespace ShadeRunner.Platform.Tests.Physics;
 
 public sealed class BroadphaseTests
 {
-    /// <summary>Records each stay as the pair of node indices, lower first.</summary>
+    /// <summary>Records each stay and each enter as the pair of node indices, lower first.</summary>
     private sealed class PairProbe : Component
     {
         public required HashSet<(int, int)> Pairs { get; init; }
 
+        public required HashSet<(int, int)> Entered { get; init; }
+
         public int Index { get; init; }
 
-        protected internal override void OnTriggerStay(Collider other)
+        protected internal override void OnTriggerEnter(Collider other) => _ = Entered.Add(PairWith(other));
+
+        protected internal override void OnTriggerStay(Collider other) => _ = Pairs.Add(PairWith(other));
+
+        private (int, int) PairWith(Collider other)
         {
             var o = ((PairProbe)other.Node.Components[1]).Index;
-            _ = Pairs.Add((Math.Min(Index, o), Math.Max(Index, o)));
+            return (Math.Min(Index, o), Math.Max(Index, o));
         }
     }
 
@@ -34,6 +40,9 @@ public sealed class BroadphaseTests
         world.Triggers.CellSize = cellSize;
         var random = new System.Random(11);
         var pairs = new HashSet<(int, int)>();
+        var entered = new HashSet<(int, int)>();
+        var previous = new HashSet<(int, int)>();
+        var switchedOn = new HashSet<int>();
         var colliders = new List<Collider>();
         for (var i = 0; i < 150; i++)
         {
@@ -42,7 +51,7 @@ public sealed class BroadphaseTests
                 ? new SphereCollider { Radius = Size(random) * 0.5f }
                 : new BoxCollider { Size = new Vector3(Size(random), Size(random), Size(random)) };
             node.AddComponent(collider);
-            node.AddComponent(new PairProbe { Pairs = pairs, Index = i });
+            node.AddComponent(new PairProbe { Pairs = pairs, Entered = entered, Index = i });
             Place(node, random);
             colliders.Add(collider);
         }
@@ -54,6 +63,7 @@ public sealed class BroadphaseTests
         for (var step = 0; step < 40; step++)
         {
             pairs.Clear();
+            entered.Clear();
             world.Step(0.02f);
 
             var expected = new HashSet<(int, int)>();
@@ -72,6 +82,12 @@ public sealed class BroadphaseTests
             Assert.Equal(expected.Order(), pairs.Order());
             Assert.Equal(expected.Count, world.Triggers.ContactCount);
 
+            // Enters only for new overlaps and for colliders switched on again; going on is never a new enter.
+            var expectedEntered = expected.Where(p => !previous.Contains(p) || switchedOn.Contains(p.Item1) || switchedOn.Contains(p.Item2));
+            Assert.Equal(expectedEntered.Order(), entered.Order());
+            previous = expected;
+            switchedOn.Clear();
+
             // Stir: move some, throw one far beyond the grid's reach and back, resize, switch some off and on.
             for (var k = 0; k < 15; k++)
             {
@@ -84,8 +100,13 @@ public sealed class BroadphaseTests
                 box.Size *= step < 20 ? 1.5f : 0.7f;
             }
 
-            var toggled = colliders[random.Next(colliders.Count)];
+            var toggledIndex = random.Next(colliders.Count);
+            var toggled = colliders[toggledIndex];
             toggled.Enabled = !toggled.Enabled;
+            if (toggled.Enabled)
+            {
+                _ = switchedOn.Add(toggledIndex);
+            }
             if (step == 20)
             {
                 // Everything grows tenfold: the automatic cell size must follow.

@@ -88,9 +88,38 @@ public sealed class TriggerContactTests : InWorld
         _ = Box("b", 3f);
         Assert.Empty(FixedStep());
 
+        // Reading the bounds before the step must not hide the change from it.
         box.Center = new Vector3(2.2f, 0f, 0f);
-        Assert.Contains("a>Enter:b", FixedStep());
         Assert.Equal(2.2f, box.Bounds.Center.X, 5);
+        Assert.Contains("a>Enter:b", FixedStep());
+
+        box.Node.LocalPosition = new Vector3(-1f, 0f, 0f);
+        Assert.Equal(1.2f, box.Bounds.Center.X, 5);
+        Assert.Contains("a>Exit:b", FixedStep());
+    }
+
+    [Fact]
+    public void Moving_an_ancestor_or_changing_parents_carries_the_contacts_along()
+    {
+        var rig = new Node("rig");
+        var (a, box, _) = Box("a", 0f);
+        a.SetParent(rig);
+        _ = Box("b", 3f);
+        Assert.Empty(FixedStep());
+
+        rig.LocalPosition = new Vector3(2.5f, 0f, 0f);
+        Assert.Contains("a>Enter:b", FixedStep());
+
+        var far = new Node("far") { LocalPosition = new Vector3(-10f, 0f, 0f) };
+        a.SetParent(far, keepWorldPlacement: false);
+        Assert.Contains("a>Exit:b", FixedStep());
+
+        // Moved while switched off, the collider comes back where its node is now.
+        box.Enabled = false;
+        far.LocalPosition = new Vector3(3f, 0f, 0f);
+        Assert.Empty(FixedStep());
+        box.Enabled = true;
+        Assert.Contains("a>Enter:b", FixedStep());
     }
 
     [Fact]

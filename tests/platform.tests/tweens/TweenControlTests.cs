@@ -79,13 +79,18 @@ public sealed class TweenControlTests : TweenFixture
         Assert.Equal(TweenState.Idle, handle.State);
     }
 
-    [Fact]
-    public void A_getter_setter_tween_on_a_component_links_to_its_node()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Getter_setter_tweens_of_a_component_link_to_its_node(bool throughClosures)
     {
         var node = new Node("label");
         var box = node.AddComponent<Box>();
         var completed = false;
-        Tweening.To(box, static b => b.Size, static (b, v) => b.Size = v, 8f, 1f).OnComplete(() => completed = true);
+        var tween = throughClosures
+            ? box.Grow(8f, 1f)
+            : Tweening.To(box, static b => b.Size, static (b, v) => b.Size = v, 8f, 1f);
+        tween.OnComplete(() => completed = true);
         Step(1);
         node.Destroy();
         Step(20);
@@ -114,28 +119,69 @@ public sealed class TweenControlTests : TweenFixture
     }
 
     [Fact]
-    public void Tweens_killed_inside_a_callback_of_the_same_frame_do_not_run()
+    public void A_tween_killed_inside_another_tween_callback_stops_within_the_same_frame()
     {
         var late = 0f;
-        var killed = false;
-        Tweening.To(() => 0f, _ => Tweening.Kill("late"), 1f, 1f);
-        Tweening.To(() => late, v => late = v, 1f, 1f).SetId("late").OnUpdate(() => killed = true);
-        Step(3);
-        Assert.Equal(0f, late);
-        Assert.False(killed);
+        var lateAtKill = -1f;
+        var updates = 0;
+        Tweening.To(() => 0f, _ => { }, 1f, 1f).OnUpdate(() =>
+        {
+            if (++updates == 3)
+            {
+                lateAtKill = late;
+                Tweening.Kill("late");
+            }
+        });
+        Tweening.To(() => late, v => late = v, 1f, 1f).SetId("late");
+        Step(6);
+        Assert.True(lateAtKill > 0f);
+        Assert.Equal(lateAtKill, late);
     }
 
-    [Fact]
-    public void A_tween_whose_callback_throws_is_reported_and_killed_and_the_others_carry_on()
+    [Theory]
+    // The first update runs the start-up path, later ones the mid-play path of simple float tweens.
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_tween_whose_callback_throws_is_reported_and_killed_and_the_others_carry_on(int failingUpdate)
     {
         var errors = new List<Exception>();
         World.ErrorSink = errors.Add;
         var value = 0f;
-        Tweening.To(() => 0f, _ => { }, 1f, 0.25f).OnUpdate(() => throw new InvalidOperationException("boom"));
-        Tweening.To(() => value, v => value = v, 1f, 0.25f);
-        Step(3);
+        var updates = 0;
+        var faulty = Tweening.To(() => 0f, _ => { }, 1f, 1f)
+            .OnUpdate(() =>
+            {
+                if (++updates == failingUpdate)
+                {
+                    throw new InvalidOperationException("boom");
+                }
+            }).Handle;
+        Tweening.To(() => value, v => value = v, 1f, 1f);
+        Step(10);
         Assert.Equal(1f, value);
         Assert.Single(errors);
+        Assert.Equal(failingUpdate, updates);
+        Assert.False(faulty.IsPlaying);
+    }
+
+    [Fact]
+    public void Plain_float_tweens_in_mid_play_stop_on_a_kill_and_land_on_their_end_when_completed()
+    {
+        float a = 0f, b = 0f;
+        var updates = 0;
+        var completions = 0;
+        Tweening.To(() => a, v => a = v, 8f, 1f).SetId("a").OnComplete(() => completions++);
+        var hb = Tweening.To(() => b, v => b = v, 8f, 1f).OnUpdate(() => updates++).OnComplete(() => completions += 10).Handle;
+        Step(3);
+        var stoppedAt = a;
+        Assert.Equal(1, Tweening.Kill("a"));
+        Assert.True(hb.Complete());
+        Assert.Equal(8f, b);
+        Assert.Equal(4, updates);
+        Step(10);
+        Assert.Equal(stoppedAt, a);
+        Assert.Equal(10, completions);
+        Assert.Equal(4, updates);
     }
 
     [Fact]
@@ -181,5 +227,7 @@ public sealed class TweenControlTests : TweenFixture
     private sealed class Box : Component
     {
         public float Size { get; set; }
+
+        public Tween Grow(float size, float seconds) => Tweening.To(() => Size, v => Size = v, size, seconds);
     }
 }

@@ -1,0 +1,29 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace ShadeRunner.Desktop.Hosting;
+
+/// <summary>Sends raylib's own messages (warnings and worse) to standard error, so standard output stays the program's.</summary>
+internal static unsafe class RaylibLog
+{
+    public static void Install()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&OnLog);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnLog(int level, sbyte* format, sbyte* args)
+    {
+        try
+        {
+            var name = level >= (int)TraceLogLevel.Error ? "error" : "warning";
+            Console.Error.WriteLine($"raylib {name}: {Logging.GetLogMessage((IntPtr)format, (IntPtr)args)}");
+        }
+        catch (Exception)
+        {
+            // Nothing may escape into native code.
+        }
+    }
+}

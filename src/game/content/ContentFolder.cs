@@ -1,0 +1,81 @@
+namespace ShadeRunner.Game.Content;
+
+/// <summary>
+/// The folder of designers' content (levels/, models/, ...). Found from an explicit path, else the content/ folder
+/// beside the running program (where the desktop build copies it), else the nearest content/ holding levels/ found
+/// walking up from the current directory (running from the repository).
+/// </summary>
+public sealed class ContentFolder
+{
+    /// <summary>The subfolder holding level files.</summary>
+    public const string LevelsFolderName = "levels";
+
+    private ContentFolder(string root)
+    {
+        Root = Path.GetFullPath(root);
+    }
+
+    /// <summary>Full path of the content folder.</summary>
+    public string Root { get; }
+
+    /// <summary>Full path of its levels folder.</summary>
+    public string LevelsDirectory => Path.Combine(Root, LevelsFolderName);
+
+    /// <summary>Uses <paramref name="path"/> as the content folder.</summary>
+    /// <exception cref="ContentException">It does not exist.</exception>
+    public static ContentFolder At(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (!Directory.Exists(path))
+        {
+            throw new ContentException($"{path}: expected a content folder but there is no such folder");
+        }
+
+        return new ContentFolder(path);
+    }
+
+    /// <summary>
+    /// Finds the content folder: <paramref name="explicitPath"/> when given; else content/ in
+    /// <paramref name="programDirectory"/> (the running program's folder by default) when it holds levels/; else the
+    /// first content/ holding levels/ in <paramref name="startDirectory"/> (the current directory by default) or a
+    /// folder above it.
+    /// </summary>
+    /// <exception cref="ContentException">None is found; the message says where it looked.</exception>
+    public static ContentFolder Find(string? explicitPath = null, string? programDirectory = null, string? startDirectory = null)
+    {
+        if (!string.IsNullOrEmpty(explicitPath))
+        {
+            return At(explicitPath);
+        }
+
+        var looked = new List<string>();
+        var beside = Path.Combine(programDirectory ?? AppContext.BaseDirectory, "content");
+        if (HoldsLevels(beside))
+        {
+            return new ContentFolder(beside);
+        }
+
+        looked.Add(Path.GetFullPath(beside));
+        for (var dir = new DirectoryInfo(startDirectory ?? Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (HoldsLevels(candidate))
+            {
+                return new ContentFolder(candidate);
+            }
+        }
+
+        looked.Add($"content/ in {Path.GetFullPath(startDirectory ?? Directory.GetCurrentDirectory())} and every folder above it");
+        throw new ContentException(
+            $"content: expected a content folder holding {LevelsFolderName}/ but found none (looked at {string.Join("; ", looked)}); name one explicitly");
+    }
+
+    /// <summary>How a file inside the content folder is named in faults: "content/levels/level01.json" style.</summary>
+    public string DisplayName(string fullPath) =>
+        Path.Combine(Path.GetFileName(Root), Path.GetRelativePath(Root, fullPath)).Replace('\\', '/');
+
+    public override string ToString() => Root;
+
+    private static bool HoldsLevels(string contentDirectory) =>
+        Directory.Exists(Path.Combine(contentDirectory, LevelsFolderName));
+}

@@ -1,0 +1,74 @@
+using System.Text.Json;
+
+namespace ShadeRunner.Game.Content;
+
+/// <summary>
+/// Faults found in one content file, each kept as one line "file: field: expected ... but found ...".
+/// Reading goes on after a fault so that one pass reports every fault of the file.
+/// </summary>
+public sealed class ContentErrors
+{
+    private readonly List<string> _lines;
+
+    /// <summary>Collects into <paramref name="sink"/> (shared by several files) or a list of its own.</summary>
+    public ContentErrors(string fileName, List<string>? sink = null)
+    {
+        ArgumentNullException.ThrowIfNull(fileName);
+        FileName = fileName;
+        _lines = sink ?? [];
+        FirstLine = _lines.Count;
+    }
+
+    /// <summary>The file as named in every line.</summary>
+    public string FileName { get; }
+
+    /// <summary>The lines this file added (a shared sink may hold earlier files' lines before them).</summary>
+    public IReadOnlyList<string> Lines => _lines.GetRange(FirstLine, _lines.Count - FirstLine);
+
+    /// <summary>How many faults this file has.</summary>
+    public int Count => _lines.Count - FirstLine;
+
+    /// <summary>True once this file has a fault.</summary>
+    public bool Any => _lines.Count > FirstLine;
+
+    private int FirstLine { get; }
+
+    /// <summary>Records that <paramref name="field"/> should have been <paramref name="expected"/> and was <paramref name="found"/>.</summary>
+    public void Expected(string field, string expected, JsonElement? found) =>
+        Add(field, $"expected {expected} but {Describe(found)}");
+
+    /// <summary>Records a fault in <paramref name="field"/> worded by the caller (after "file: field: ").</summary>
+    public void Add(string field, string text) =>
+        _lines.Add(field.Length == 0 ? $"{FileName}: {text}" : $"{FileName}: {field}: {text}");
+
+    /// <summary>Throws the file's faults, if any.</summary>
+    public void ThrowIfAny()
+    {
+        if (Any)
+        {
+            throw new ContentException(Lines);
+        }
+    }
+
+    /// <summary>How a found value reads in a message: strings quoted, numbers as written, others by kind.</summary>
+    public static string Describe(JsonElement? found)
+    {
+        if (found is not { } e)
+        {
+            return "the field is missing";
+        }
+
+        var text = e.ValueKind switch
+        {
+            JsonValueKind.String => JsonSerializer.Serialize(e.GetString()),
+            JsonValueKind.Number => e.GetRawText(),
+            JsonValueKind.True => "true",
+            JsonValueKind.False => "false",
+            JsonValueKind.Null => "null",
+            JsonValueKind.Object => "an object",
+            JsonValueKind.Array => $"a list of {e.GetArrayLength()}",
+            _ => e.ValueKind.ToString(),
+        };
+        return "found " + text;
+    }
+}

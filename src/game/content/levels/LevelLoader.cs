@@ -1,0 +1,262 @@
+using System.Numerics;
+using System.Text.Json;
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Platform.Paths;
+
+namespace ShadeRunner.Game.Content;
+
+/// <summary>
+/// Reads level files (JSON; the format is described in content/levels/README.md) and checks them, reporting every
+/// fault of a file as one line that names the file, the field path and what was expected.
+/// </summary>
+public static class LevelLoader
+{
+    private static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>Reads and checks the level file at <paramref name="path"/>, named <paramref name="fileName"/> in faults (the path when null).</summary>
+    /// <exception cref="ContentException">The file is missing, unreadable or faulty; every fault is listed.</exception>
+    public static LevelFile Load(string path, string? fileName = null, TrackObjectKinds? kinds = null)
+    {
+        var errors = new ContentErrors(fileName ?? path);
+        var level = TryLoad(path, errors, kinds);
+        errors.ThrowIfAny();
+        return level!;
+    }
+
+    /// <summary>Reads and checks a level file's text.</summary>
+    /// <exception cref="ContentException">The text is faulty; every fault is listed.</exception>
+    public static LevelFile Parse(string json, string fileName, TrackObjectKinds? kinds = null)
+    {
+        var errors = new ContentErrors(fileName);
+        var level = TryParse(json, errors, kinds);
+        errors.ThrowIfAny();
+        return level!;
+    }
+
+    /// <summary>Reads and checks the file at <paramref name="path"/>; null when it has faults, all recorded in <paramref name="errors"/>.</summary>
+    public static LevelFile? TryLoad(string path, ContentErrors errors, TrackObjectKinds? kinds = null)
+    {
+        ArgumentNullException.ThrowIfNull(errors);
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.Add("", $"expected a readable level file but reading failed: {e.Message}");
+            return null;
+        }
+
+        return TryParse(json, errors, kinds);
+    }
+
+    /// <summary>Reads and checks a level file's text; null when it has faults, all recorded in <paramref name="errors"/>.</summary>
+    public static LevelFile? TryParse(string json, ContentErrors errors, TrackObjectKinds? kinds = null)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(errors);
+        kinds ??= TrackObjectKinds.Standard;
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is { } line ? $"line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
+            errors.Add(where, "expected well-formed JSON: " + FirstSentence(e.Message));
+            return null;
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                errors.Expected("", "an object at the top level", document.RootElement);
+                return null;
+            }
+
+            var faults = errors.Count;
+            var top = new FieldReader(document.RootElement, "", errors);
+            var name = top.Text("name");
+            var points = ReadPath(top);
+            var data = top.Object("data") is { } d ? ReadData(d) : new LevelData();
+            var objects = ReadObjects(top, kinds);
+            top.Done();
+            return errors.Count == faults ? new LevelFile(errors.FileName, name, points, data, objects) : null;
+        }
+    }
+
+    private static List<Vector3> ReadPath(FieldReader top)
+    {
+        if (top.Object("path") is not { } path)
+        {
+            return [];
+        }
+
+        var points = path.Points("points", 2);
+        path.Done();
+        var distinct = 0;
+        for (var i = 0; i < points.Count; i++)
+        {
+            if (i == 0 || Vector3.Distance(points[i], points[i - 1]) > SplinePath.DuplicateTolerance)
+            {
+                distinct++;
+            }
+        }
+
+        if (points.Count >= 2 && distinct < 2)
+        {
+            path.Errors.Add(path.FieldPath("points"), $"expected at least 2 distinct points but found {distinct}");
+        }
+
+        return points;
+    }
+
+    private static LevelData ReadData(FieldReader d)
+    {
+        var data = new LevelData();
+        (data.splineStartPlayer, data.splineEndPlayer) = ReadRange(d, nameof(LevelData.splineStartPlayer), nameof(LevelData.splineEndPlayer));
+        (data.splineStartCamera, data.splineEndCamera) = ReadRange(d, nameof(LevelData.splineStartCamera), nameof(LevelData.splineEndCamera));
+        data.playerStartDex = d.Enum<ColorDex>(nameof(LevelData.playerStartDex));
+        data.playerStartPalette = d.Enum<Palette>(nameof(LevelData.playerStartPalette));
+        var entries = d.Objects(nameof(LevelData.colorDatas), 1);
+        foreach (var entry in entries)
+        {
+            data.colorDatas.Add(ReadPalette(entry));
+        }
+
+        CheckPalettes(d, data, entries);
+        d.Done();
+        return data;
+    }
+
+    private static (double Start, double End) ReadRange(FieldReader d, string startName, string endName)
+    {
+        var faults = d.Errors.Count;
+        var start = d.Number(startName, 0, 1);
+        var end = d.Number(endName, 0, 1);
+        if (d.Errors.Count == faults && start >= end)
+        {
+            d.Fail(endName, $"a number above {startName} ({FieldReader.Format(start)}), up to 1");
+        }
+
+        return (start, end);
+    }
+
+    private static ColorData ReadPalette(FieldReader entry)
+    {
+        var palette = new ColorData { palette = entry.Enum<Palette>(nameof(ColorData.palette)) };
+        var faults = entry.Errors.Count;
+        var records = entry.Objects(nameof(ColorData.data), 1);
+        var seen = new HashSet<ColorDex>();
+        foreach (var record in records)
+        {
+            var before = record.Errors.Count;
+            var c = new CData
+            {
+                dex = record.Enum<ColorDex>(nameof(CData.dex)),
+                color = record.Color(nameof(CData.color)),
+            };
+            record.Done();
+            if (record.Errors.Count == before && !seen.Add(c.dex))
+            {
+                record.Fail(nameof(CData.dex), "a shade not already given in this palette");
+            }
+
+            palette.data.Add(c);
+        }
+
+        // A missing shade is only sure once every record read cleanly.
+        if (records.Count > 0 && entry.Errors.Count == faults)
+        {
+            foreach (var dex in Enum.GetValues<ColorDex>())
+            {
+                if (!seen.Contains(dex))
+                {
+                    entry.Errors.Add(
+                        entry.FieldPath(nameof(ColorData.data)),
+                        $"expected a record for each shade ({string.Join(", ", Enum.GetNames<ColorDex>())}) but {dex} is missing");
+                }
+            }
+        }
+
+        entry.Done();
+        return palette;
+    }
+
+    // The recolour reward steps through palettes 0 .. n-1 of a level with n palettes, so those must be the ones held,
+    // and the starting palette must be one of them.
+    private static void CheckPalettes(FieldReader d, LevelData data, List<FieldReader> entries)
+    {
+        var n = data.colorDatas.Count;
+        if (n == 0)
+        {
+            return;
+        }
+
+        var allowed = Enum.GetValues<Palette>().Where(p => (int)p < n).ToList();
+        var allowedText = string.Join(", ", allowed);
+        var seen = new HashSet<Palette>();
+        for (var i = 0; i < n; i++)
+        {
+            var p = data.colorDatas[i].palette;
+            if ((int)p >= n)
+            {
+                entries[i].Fail(nameof(ColorData.palette), $"one of {allowedText} (a level with {n} palettes holds the first {n}, in any order)");
+            }
+            else if (!seen.Add(p))
+            {
+                entries[i].Fail(nameof(ColorData.palette), $"a palette not already held by this level ({allowedText} each once)");
+            }
+        }
+
+        if (!data.colorDatas.Any(c => c.palette == data.playerStartPalette))
+        {
+            d.Fail(nameof(LevelData.playerStartPalette), $"one of this level's palettes ({allowedText})");
+        }
+    }
+
+    private static List<TrackObject> ReadObjects(FieldReader top, TrackObjectKinds kinds)
+    {
+        var result = new List<TrackObject>();
+        var entries = top.Objects("objects", 0);
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var o = entries[i];
+            var faults = o.Errors.Count;
+            var type = o.Text("type");
+            var at = o.Number("at", 0, 1);
+            var offset = (float)o.Number("offset", -100, 100, 0);
+            if (type.Length > 0 && !kinds.TryGet(type, out _))
+            {
+                o.Fail("type", "one of the object types " + string.Join(", ", kinds.Types));
+            }
+
+            if (o.Errors.Count == faults && kinds.TryGet(type, out var kind))
+            {
+                var spec = kind.Parse(o, new TrackPlace(at, offset));
+                result.Add(new TrackObject(i, type, at, offset, spec));
+            }
+
+            // Unknown fields are only reported once the kind has read its own.
+            if (o.Errors.Count == faults)
+            {
+                o.Done();
+            }
+        }
+
+        return result;
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var end = message.IndexOf(". ", StringComparison.Ordinal);
+        return (end > 0 ? message[..end] : message).TrimEnd('.').ReplaceLineEndings(" ");
+    }
+}

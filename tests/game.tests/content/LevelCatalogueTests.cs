@@ -1,0 +1,61 @@
+using ShadeRunner.Game.Content;
+
+namespace ShadeRunner.Game.Tests.Content;
+
+public class LevelCatalogueTests
+{
+    [Fact]
+    public void The_catalogue_collects_every_fault_of_every_file_and_keeps_the_sound_levels_in_file_name_order()
+    {
+        using var temp = new TempContent();
+        temp.Write("content/levels/level02.json", LevelFixture.With("name", "\"Second\""));
+        temp.Write("content/levels/level01.json", LevelFixture.Json);
+        temp.Write("content/levels/level03.json", LevelFixture.With("data.playerStartDex", "\"pink\"").Replace("\"at\":0.3", "\"at\":2", StringComparison.Ordinal));
+        temp.Write("content/levels/level04.json", LevelFixture.With("objects[0].type", "\"spinner\""));
+        temp.Write("content/levels/README.md", "not a level");
+        var folder = ContentFolder.At(Path.Combine(temp.Root, "content"));
+
+        var catalogue = LevelCatalogue.LoadAll(folder);
+
+        Assert.False(catalogue.IsValid);
+        Assert.Equal(["Fixture", "Second"], catalogue.Levels.Select(l => l.Name));
+        Assert.Equal(
+            [
+                "content/levels/level03.json: data.playerStartDex: expected one of light, mid, dark but found \"pink\"",
+                "content/levels/level03.json: objects[0].at: expected a finite number from 0 to 1 but found 2",
+                "content/levels/level04.json: objects[0].type: expected one of the object types decoration but found \"spinner\"",
+            ],
+            catalogue.Errors);
+        Assert.Equal(catalogue.Errors, Assert.Throws<ContentException>(() => LevelCatalogue.Load(folder)).Lines);
+
+        // The content check reports the level faults, then the other content's (here: no model folder at all).
+        var check = ContentCheck.Run(folder);
+        Assert.Equal(catalogue.Errors, check.Take(catalogue.Errors.Count));
+        Assert.StartsWith("models/: expected a folder of model files", Assert.Single(check.Skip(catalogue.Errors.Count)));
+    }
+
+    [Fact]
+    public void A_content_folder_without_level_files_is_a_fault()
+    {
+        using var temp = new TempContent();
+        temp.Dir("content/levels");
+
+        var errors = LevelCatalogue.LoadAll(ContentFolder.At(Path.Combine(temp.Root, "content"))).Errors;
+
+        Assert.Equal(["content/levels: expected at least one level file (*.json) but found none"], errors);
+    }
+
+    [Fact]
+    public void A_registry_of_kinds_takes_new_kinds_without_touching_the_loader_and_the_shared_one_is_closed()
+    {
+        var kinds = TrackObjectKinds.CreateStandard().Register(MarkerKind.Kind);
+        var json = LevelFixture.With("objects[0]", """{ "type": "marker", "at": 0.5, "offset": 1.5, "label": "here" }""");
+
+        var level = LevelLoader.Parse(json, "m.json", kinds);
+
+        Assert.Equal(new MarkerSpec("here"), level.Objects[0].Spec);
+        Assert.Throws<ContentException>(() => LevelLoader.Parse(json, "m.json"));
+        Assert.Throws<InvalidOperationException>(() => TrackObjectKinds.Standard.Register(MarkerKind.Kind));
+        Assert.Throws<ArgumentException>(() => kinds.Register(MarkerKind.Kind));
+    }
+}

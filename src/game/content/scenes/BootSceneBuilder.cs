@@ -1,0 +1,116 @@
+using System.Numerics;
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Menus;
+using ShadeRunner.Platform.Audio;
+using ShadeRunner.Platform.Rendering;
+using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.UI;
+
+namespace ShadeRunner.Game.Content;
+
+/// <summary>
+/// Builds the boot scene: a small stage where the first dragon walks in to stand beside "LOADING...", its camera,
+/// the <see cref="Loading"/> driver, and the sound manager with its sources and switches. The sound manager lives
+/// here, in the scene that loads once, and keeps itself across loads, so reloading the game scene never makes a
+/// second one.
+/// </summary>
+public static class BootSceneBuilder
+{
+    /// <summary>The A/B sample with the shortest interstitial interval.</summary>
+    public const string MoreAdSample = "moreAds";
+
+    /// <summary>The A/B sample with the middle interstitial interval.</summary>
+    public const string SuperAdSample = "superAds";
+
+    /// <summary>Copies of each effect that may sound at once.</summary>
+    public const int EatPool = 4;
+    public const int EatLivingPool = 3;
+    public const int NegativePool = 4;
+    public const int ClickPool = 3;
+    public const int EvolvePool = 2;
+
+    private static readonly Vector3 MascotStart = new(-4.6f, 0f, 0.8f);
+    private static readonly Vector3 MascotTarget = new(-1.1f, 0f, 0.8f);
+
+    /// <summary>Builds the scene in the current world from <paramref name="content"/> and returns its driver.</summary>
+    /// <exception cref="InvalidOperationException">No world is current.</exception>
+    public static Loading Build(GameContent content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var kam = new Node("BootCamera") { Tag = Camera.MainCameraTag, Position = new Vector3(0f, 1.9f, -6.2f) };
+        kam.LookAt(new Vector3(0f, 0.9f, 0.8f));
+        kam.AddComponent(new Camera { FieldOfView = 50f });
+        var light = new Node("Light") { EulerAngles = new Vector3(50f, -30f, 0f) };
+        light.AddComponent(new DirectionalLight());
+
+        var stage = new Node("Stage");
+        stage.AddComponent(new MeshRenderer { Mesh = StageMesh(), SharedMaterial = new Material("Stage"), CastShadow = false });
+
+        var tpos = new Node("MascotTarget") { Position = MascotTarget };
+        var maskot = content.Models.Mascot.Instantiate(MascotStart, Rotations.FromEuler(0f, 90f, 0f));
+        var loadingText = new Node("LoadingText") { Position = new Vector3(1.3f, 1.2f, 0.8f) };
+        loadingText.AddComponent(new WorldLabel { Text = "LOADING...", Size = 0.5f, Color = Color.White, OutlineColor = UiParts.Ink });
+
+        var loading = new Node("Loading").AddComponent(new Loading
+        {
+            moreAd = MoreAdSample,
+            superAd = SuperAdSample,
+            maskot = maskot,
+            tpos = tpos,
+            loadingText = loadingText,
+            kam = kam,
+        });
+        BuildSoundManager(content.Sounds);
+        return loading;
+    }
+
+    /// <summary>Builds the sound manager: music under "music", every effect pool under "sfx", the jingle on "start music".</summary>
+    public static SoundManager BuildSoundManager(GameSounds sounds)
+    {
+        ArgumentNullException.ThrowIfNull(sounds);
+        var root = new Node("SoundManager");
+        var music = new Node("music", root);
+        new Node("loop", music).AddComponent(new AudioSource { Clip = sounds.Music, Loop = true, Volume = 0.45f });
+        var sfx = new Node("sfx", root);
+        new Node("start music", root).AddComponent(new AudioSource { Clip = sounds.Jingle, Volume = 0.7f });
+        var switches = SoundSwitches.Build(root);
+
+        var manager = root.AddComponent(new SoundManager
+        {
+            soundP = music,
+            sfxP = sfx,
+            eat = Pool(sfx, "eat", sounds.Eat, EatPool),
+            eatLiving = Pool(sfx, "eatLiving", sounds.EatLiving, EatLivingPool),
+            negative = Pool(sfx, "negative", sounds.Negative, NegativePool),
+            uiClick = Pool(sfx, "uiClick", sounds.Click, ClickPool),
+            evolves = Pool(sfx, "evolve", sounds.Evolve, EvolvePool),
+            soundImg = switches.musicImage,
+            sfxImg = switches.sfxImage,
+            activeColor = Color.White,
+            passiveColor = GameScreens.UnselectedColor,
+        });
+        switches.musicButton.Clicked += () => manager.ChangeSound(true);
+        switches.sfxButton.Clicked += () => manager.ChangeSfx(true);
+        return manager;
+    }
+
+    private static AudioSource[] Pool(Node parent, string name, AudioClip clip, int count)
+    {
+        var pool = new AudioSource[count];
+        for (var i = 0; i < count; i++)
+        {
+            pool[i] = new Node($"{name} {i}", parent).AddComponent(new AudioSource { Clip = clip });
+        }
+
+        return pool;
+    }
+
+    // A round floating pad for the mascot to walk across, with a darker rim.
+    private static Mesh StageMesh()
+    {
+        var builder = new MeshBuilder();
+        builder.AddCylinder(6f, 0.3f, Color.FromHex("#F7E9D7"), MeshBuilder.Place(new Vector3(0f, -0.3f, 1f)), 24);
+        builder.AddFrustum(6f, 4.5f, 1.2f, Color.FromHex("#8F6A4A"), MeshBuilder.Place(new Vector3(0f, -1.5f, 1f)), 24);
+        return builder.Build("boot stage");
+    }
+}

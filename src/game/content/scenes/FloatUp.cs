@@ -1,0 +1,34 @@
+using System.Numerics;
+using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.UI;
+
+namespace ShadeRunner.Game.Content;
+
+/// <summary>Lifts its floating label and fades it out over <see cref="seconds"/> (a "+1" over an eaten bait).</summary>
+public sealed class FloatUp : Component
+{
+    /// <summary>Rise in scene units per second.</summary>
+    public float speed = 1.6f;
+
+    public float seconds = 0.7f;
+
+    public WorldLabel label = null!;
+
+    private float _age;
+    private float _alpha = -1f;
+
+    protected override void Update()
+    {
+        if (_alpha < 0f)
+        {
+            _alpha = label.Color.A;
+        }
+
+        _age += Time.DeltaTime;
+        Node.LocalPosition += new Vector3(0f, speed * Time.DeltaTime, 0f);
+        var left = Math.Clamp(1f - (_age / seconds), 0f, 1f);
+        label.Color = label.Color.WithAlpha(_alpha * left);
+        label.OutlineColor = label.OutlineColor.WithAlpha(_alpha * left);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using ShadeRunner.Game.Creature;
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Platform.Paths;
+using ShadeRunner.Platform.Rendering;
+using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.UI;
+
+namespace ShadeRunner.Game.Content;
+
+/// <summary>
+/// Builds the game scene as the designers set it up. Top level, in this order: the creature ("Player", tagged
+/// "Player": its path follower "Mover" carrying "PlayerVisual" and the level label, and "CameraRig" carrying the
+/// main camera and the light), "GameManager" with every content value set, "LevelsParent" with one inactive root
+/// per level file, the inactive "EndGameRoot", and the screens. Nothing starts until the first frame: the
+/// manager's start-up then picks the level and builds the creature's model.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const float PlayerSpeed = 6f;
+    public const float PlayerFasterSpeed = 7.5f;
+    public const float LivingBaitSpeed = 4f;
+    public const float SteerLimit = 3f;
+    public const float LabelLimit = 2.5f;
+
+    /// <summary>Height of the level label above the creature's path point, scene units.</summary>
+    public const float LabelHeight = 1.75f;
+
+    /// <summary>Builds the scene in the current world from <paramref name="content"/> and returns its manager.</summary>
+    /// <exception cref="InvalidOperationException">No world is current.</exception>
+    public static GameManager Build(GameContent content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var player = BuildPlayer();
+        var managerNode = new Node("GameManager");
+
+        var levelsParent = new Node("LevelsParent");
+        foreach (var level in content.Levels.Levels)
+        {
+            LevelRootBuilder.Build(level, parent: levelsParent);
+        }
+
+        var endGame = new Node("EndGameRoot");
+        endGame.SetActive(false);
+
+        var screens = GameScreens.Build();
+        var manager = managerNode.AddComponent(new GameManager
+        {
+            player = player,
+            baitEatenPositiveFx = GameEffects.BaitEatenPositive,
+            baitEatenNegativeFx = GameEffects.BaitEatenNegative,
+            foodFx = GameEffects.Food,
+            growGlowFx = GameEffects.GrowGlow,
+            spitAttack = GameEffects.Spit,
+            EndGameRoot = endGame,
+            LevelsParent = levelsParent,
+            monsters = [.. content.Models.Monsters],
+            levelDatas = content.Levels.LevelDatas(),
+            livingBaitSpeed = LivingBaitSpeed,
+            playerSpeed = PlayerSpeed,
+            playerFasterSpeed = PlayerFasterSpeed,
+            food = GiftFoodName.cookie,
+            levelText = screens.LevelLabel,
+            startUI = screens.startUI,
+            loseUI = screens.loseUI,
+            winUI = screens.winUI,
+            levelUI = screens.levelUI,
+            selectUI = screens.selectUI,
+            line = screens.line,
+            levelUpLine = screens.levelUpLine,
+            charSelectLine = screens.charSelectLine,
+            dragonFam = screens.dragonFam,
+            shellFam = screens.shellFam,
+            unselectedColor = GameScreens.UnselectedColor,
+        });
+        managerNode.AddComponent(new PaletteSky());
+        Bind(screens, manager);
+        screens.Root.AddComponent(new SteeringInput { player = player, area = screens.Steering });
+        return manager;
+    }
+
+    // The controls' bindings, as a designer would set them on the buttons.
+    private static void Bind(GameScreens screens, GameManager manager)
+    {
+        screens.StartButton.Clicked += manager.StartLevel;
+        screens.SettingsButton.Clicked += manager.SettingsMenu;
+        screens.RecolorButton.Clicked += manager.RecolorIt;
+        screens.LevelUpButton.Clicked += manager.LevelUp;
+        screens.SaveMeButton.Clicked += manager.SaveMe;
+        screens.RetryButton.Clicked += () => manager.RestartLevel(false);
+        screens.NextButton.Clicked += () => manager.RestartLevel(true);
+    }
+
+    private static Player BuildPlayer()
+    {
+        var root = new Node("Player") { Tag = "Player" };
+
+        var moverNode = new Node("Mover", root);
+        var mover = moverNode.AddComponent(new PathFollower());
+        var visual = new Node("PlayerVisual", moverNode);
+        var labelNode = new Node("LevelText", moverNode) { LocalPosition = new Vector3(0f, LabelHeight, 0f) };
+        var label = labelNode.AddComponent(new WorldLabel
+        {
+            Text = "1 <size=20>level",
+            Size = 0.55f,
+            Color = Color.White,
+            OutlineColor = UiParts.Ink,
+        });
+
+        var rigNode = new Node("CameraRig", root);
+        var kamera = rigNode.AddComponent(new PathFollower());
+        CameraRig.AddCamera(rigNode);
+
+        return root.AddComponent(new Player
+        {
+            mover = mover,
+            kamera = kamera,
+            playerVisual = visual,
+            levelText = label,
+            minLocalX = -SteerLimit,
+            maxLocalX = SteerLimit,
+            textMinLocalX = -LabelLimit,
+            textMaxLocalX = LabelLimit,
+        });
+    }
+}

@@ -1,0 +1,24 @@
+namespace ShadeRunner.Game.Content;
+
+/// <summary>How <see cref="GameSetup.Install"/> prepares a world for the game.</summary>
+public sealed class GameSetupOptions
+{
+    /// <summary>The content folder; null finds it (see <see cref="ContentFolder.Find"/>).</summary>
+    public string? ContentFolder { get; init; }
+
+    /// <summary>The user's data folder, where the local kit keeps its samples and event log; required for
+    /// <see cref="GameKit.Local"/>.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The publisher kit to use; the local one unless set.</summary>
+    public GameKit Kit { get; init; } = GameKit.Local;
+
+    /// <summary>A/B samples the player is in for this run only (the desktop's repeatable sample option).</summary>
+    public IReadOnlyList<string> Samples { get; init; } = [];
+
+    /// <summary>Where to write the local kit's file problems (standard error in the desktop program); null drops them.</summary>
+    public TextWriter? KitLog { get; init; }
+
+    /// <summary>The scene loaded at once: the boot scene unless set (tests may start in the game scene).</summary>
+    public int FirstScene { get; init; } = GameScenes.Boot;
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using ShadeRunner.Platform.Rendering;
+using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.UI;
+
+namespace ShadeRunner.Game.Content;
+
+public sealed partial class GameScreens
+{
+    /// <summary>Name of the loss screen's revival offer.</summary>
+    public const string SaveMeName = "saveme";
+
+    /// <summary>Name of the loss screen's retry group.</summary>
+    public const string RetryName = "retry";
+
+    private static readonly Color Backdrop = new(0.06f, 0.04f, 0.14f);
+
+    /// <summary>
+    /// The loss screen (hidden); its own image is the backdrop (transparent at first). Direct children: the title,
+    /// <see cref="SaveMeName"/> (button, canvas group; first child the radial countdown with its gradient) and
+    /// <see cref="RetryName"/> (canvas group, transparent at first, holding the retry button).
+    /// </summary>
+    public Node loseUI { get; private set; } = null!;
+
+    public Button SaveMeButton { get; private set; } = null!;
+
+    /// <summary>The radial countdown of the revival offer: the first child of <see cref="SaveMeName"/>.</summary>
+    public Image Countdown { get; private set; } = null!;
+
+    public Button RetryButton { get; private set; } = null!;
+
+    /// <summary>The win screen (hidden); its own image is the backdrop (transparent at first).</summary>
+    public Node winUI { get; private set; } = null!;
+
+    /// <summary>The prize the finale shows; the finale writes it.</summary>
+    public Label PrizeLabel { get; private set; } = null!;
+
+    /// <summary>Moves on to the next level.</summary>
+    public Button NextButton { get; private set; } = null!;
+
+    private void BuildLoseUi()
+    {
+        loseUI = Panel("loseUI", Backdrop, out _);
+        UiParts.Text(loseUI, "Title", "REVIVE?", 150f, new Vector2(0.5f, 0.26f), Vector2.Zero, new Vector2(1000f, 200f));
+
+        var saveme = UiParts.Rect(SaveMeName, loseUI, new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(440f));
+        var track = saveme.AddComponent(new Image { Shape = ImageShape.Ellipse, Color = new Color(1f, 1f, 1f, 0.18f) });
+        SaveMeButton = saveme.AddComponent(new Button { TargetImage = track });
+        saveme.AddComponent(new CanvasGroup { Alpha = 0f });
+
+        var countdownNode = UiParts.Stretch("Countdown", saveme);
+        Countdown = countdownNode.AddComponent(new Image
+        {
+            Shape = ImageShape.Ellipse,
+            FillMethod = FillMethod.Radial360,
+            FillOrigin = FillOrigin.Top,
+            FillAmount = 1f,
+            RaycastTarget = false,
+        });
+        countdownNode.AddComponent(new GradientEffect { Colors = [UiParts.Play, Color.FromHex("#FFD84A"), Color.FromHex("#FF4F45")] });
+        UiParts.Shape(saveme, "Inner", ImageShape.Ellipse, UiParts.Violet, new Vector2(0.5f), Vector2.Zero, new Vector2(360f));
+        UiIcons.Film(saveme, new Vector2(0f, -40f), 150f);
+        UiParts.Text(saveme, "Caption", "REVIVE", 64f, new Vector2(0.5f), new Vector2(0f, 88f), new Vector2(340f, 90f));
+
+        var retry = UiParts.Stretch(RetryName, loseUI);
+        retry.AddComponent(new CanvasGroup { Alpha = 0f });
+        RetryButton = UiParts.RoundButton(retry, "RetryButton", UiParts.Warm, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(520f, 170f));
+        UiIcons.Refresh(RetryButton.Node, new Vector2(-160f, 0f), 96f, Color.White);
+        UiParts.Text(RetryButton.Node, "Caption", "RETRY", 90f, new Vector2(0.5f), new Vector2(50f, 0f), new Vector2(360f, 140f));
+    }
+
+    private void BuildWinUi()
+    {
+        winUI = Panel("winUI", new Color(0.16f, 0.06f, 0.3f), out _);
+        var title = UiParts.Text(winUI, "Title", "LEVEL\nCOMPLETE!", 140f, new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(1000f, 360f));
+        title.Color = Color.FromHex("#FFD84A");
+        PrizeLabel = UiParts.Text(winUI, "Prize", "<size=60>PRIZE</size>\nx1", 190f, new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(800f, 320f));
+        Confetti(UiParts.Stretch("Confetti", winUI));
+        NextButton = UiParts.RoundButton(winUI, "Next", UiParts.Play, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(520f, 170f));
+        UiIcons.PlayTriangle(NextButton.Node, new Vector2(150f, 0f), 80f, Color.White);
+        UiParts.Text(NextButton.Node, "Caption", "NEXT", 96f, new Vector2(0.5f), new Vector2(-40f, 0f), new Vector2(360f, 140f));
+    }
+
+    // Scattered paper bits in the palette colours, placed by a fixed pattern (no random numbers from the game).
+    private static void Confetti(Node parent)
+    {
+        Color[] colours =
+        [
+            Color.FromHex("#FF4F45"), Color.FromHex("#FF9A2E"), Color.FromHex("#FFD84A"),
+            Color.FromHex("#4CC94C"), Color.FromHex("#3D9BFF"), Color.FromHex("#E6CCFF"),
+        ];
+        for (var i = 0; i < 36; i++)
+        {
+            var x = ((i * 0.618034f) % 1f * 0.9f) + 0.05f;
+            var y = ((i * 0.381966f * 1.7f) % 1f * 0.34f) + 0.03f;
+            var bit = UiParts.Shape(parent, "Bit", i % 3 == 0 ? ImageShape.Ellipse : ImageShape.Rectangle, colours[i % colours.Length],
+                new Vector2(x, y), Vector2.Zero, new Vector2(22f, i % 3 == 0 ? 22f : 36f));
+            bit.Node.LocalEulerAngles = new Vector3(0f, 0f, i * 47f % 180f);
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using ShadeRunner.Platform.Rendering;
+using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.UI;
+
+namespace ShadeRunner.Game.Content;
+
+public sealed partial class GameScreens
+{
+    /// <summary>The character selection screen (hidden): the two family cards and a close control.</summary>
+    public Node selectUI { get; private set; } = null!;
+
+    /// <summary>The dragon family's card (its colour marks the selection).</summary>
+    public Image dragonFam { get; private set; } = null!;
+
+    /// <summary>The shell family's card.</summary>
+    public Image shellFam { get; private set; } = null!;
+
+    public Button DragonButton { get; private set; } = null!;
+
+    public Button ShellButton { get; private set; } = null!;
+
+    /// <summary>Hides the selection screen.</summary>
+    public Button CloseSelectButton { get; private set; } = null!;
+
+    private void BuildSelectUi()
+    {
+        selectUI = Panel("selectUI", Backdrop, out var backdrop);
+        backdrop!.Alpha = 0.9f;
+        UiParts.Text(selectUI, "Title", "CHOOSE YOUR\nMONSTER", 110f, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(1000f, 280f));
+
+        (DragonButton, dragonFam) = Card("Dragon", "DRAGON", new Vector2(0.27f, 0.47f), shell: false);
+        (ShellButton, shellFam) = Card("Shell", "CRAB", new Vector2(0.73f, 0.47f), shell: true);
+
+        CloseSelectButton = UiParts.RoundButton(selectUI, "Close", UiParts.Play, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(420f, 160f));
+        UiParts.Text(CloseSelectButton.Node, "Caption", "OK", 90f, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 140f));
+        CloseSelectButton.Clicked += () => selectUI.SetActive(false);
+    }
+
+    private (Button, Image) Card(string name, string caption, Vector2 anchor, bool shell)
+    {
+        var button = UiParts.RoundButton(selectUI, name, Color.White, anchor, Vector2.Zero, new Vector2(400f, 500f), 60f);
+        var face = button.TargetImage!;
+        UiParts.Shape(button.Node, "Window", ImageShape.RoundedRectangle, UiParts.Cream, new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(330f, 330f))
+            .CornerRadius = 44f;
+        UiIcons.Family(button.Node, new Vector2(0f, -50f), 260f, shell);
+        UiParts.Text(button.Node, "Caption", caption, 76f, new Vector2(0.5f), new Vector2(0f, 180f), new Vector2(380f, 110f));
+        return (button, face);
+    }
+}

@@ -1,0 +1,235 @@
+using ShadeRunner.Platform.Audio;
+
+namespace ShadeRunner.Game.Content;
+
+/// <summary>
+/// The game's sounds, synthesised from code: effects at the full rate, the jingle and the music loop at half of it
+/// (plenty for a soft loop, and half the work). Clips never change once made, so one set serves every world.
+/// </summary>
+public sealed class GameSounds
+{
+    /// <summary>Rate of the short effects, samples per second.</summary>
+    public const int EffectRate = Synth.DefaultSampleRate;
+
+    /// <summary>Rate of the jingle and the music, samples per second.</summary>
+    public const int MusicRate = Synth.DefaultSampleRate / 2;
+
+    /// <summary>Beats per minute of the music loop.</summary>
+    public const float Tempo = 110f;
+
+    /// <summary>Bars of four beats in the music loop.</summary>
+    public const int Bars = 4;
+
+    private static readonly Lazy<GameSounds> SharedSet = new(Make);
+
+    private GameSounds(AudioClip eat, AudioClip eatLiving, AudioClip negative, AudioClip click, AudioClip evolve,
+        AudioClip jingle, AudioClip music)
+    {
+        Eat = eat;
+        EatLiving = eatLiving;
+        Negative = negative;
+        Click = click;
+        Evolve = evolve;
+        Jingle = jingle;
+        Music = music;
+    }
+
+    /// <summary>The set made once for the whole process.</summary>
+    public static GameSounds Shared => SharedSet.Value;
+
+    /// <summary>A right bait: a short bright pluck that rises, with a quick echo.</summary>
+    public AudioClip Eat { get; }
+
+    /// <summary>A living bait or a gift food: a chomp, then a chime.</summary>
+    public AudioClip EatLiving { get; }
+
+    /// <summary>A wrong bait or a hit: a soft low thud.</summary>
+    public AudioClip Negative { get; }
+
+    /// <summary>A button: a soft tick.</summary>
+    public AudioClip Click { get; }
+
+    /// <summary>A stage transformation: a rising arpeggio with a shimmer.</summary>
+    public AudioClip Evolve { get; }
+
+    /// <summary>The start-up jingle: two seconds of bright melody.</summary>
+    public AudioClip Jingle { get; }
+
+    /// <summary>The music: <see cref="Bars"/> bars at <see cref="Tempo"/> with bass, lead and light drums, made to loop
+    /// without a seam (tails that run past the end wrap to the start).</summary>
+    public AudioClip Music { get; }
+
+    /// <summary>Synthesises a fresh set.</summary>
+    public static GameSounds Make() => new(
+        MakeEat(), MakeEatLiving(), MakeNegative(), MakeClick(), MakeEvolve(), MakeJingle(), MakeMusic());
+
+    private static AudioClip MakeEat()
+    {
+        var pluck = Envelope.Fade(0.003f, 0.07f);
+        var first = Synth.Sweep("pluck", 880f, 1320f, 0.08f, Waveform.Triangle, 0.55f, pluck, EffectRate);
+        var gap = Synth.Silence("gap", 0.02f, EffectRate);
+        var second = Synth.Sweep("pluck2", 1175f, 1760f, 0.07f, Waveform.Triangle, 0.4f, pluck, EffectRate);
+        return Synth.Concat("eat", first, gap, second);
+    }
+
+    private static AudioClip MakeNegative()
+    {
+        var body = Synth.Sweep("thud", 160f, 55f, 0.22f, Waveform.Sine, 0.8f, new Envelope(0.004f, 0.08f, 0.4f, 0.12f), EffectRate);
+        var knock = Synth.Noise("knock", 0.05f, 0.25f, Envelope.Fade(0.001f, 0.045f), seed: 7, sampleRate: EffectRate);
+        return Synth.Mix("negative", body, knock);
+    }
+
+    private static AudioClip MakeEatLiving()
+    {
+        var crunch = Synth.Noise("crunch", 0.09f, 0.45f, Envelope.Fade(0.002f, 0.08f), seed: 3, sampleRate: EffectRate);
+        var jaw = Synth.Sweep("jaw", 240f, 90f, 0.09f, Waveform.Square, 0.25f, Envelope.Fade(0.002f, 0.06f), EffectRate);
+        var chomp = Synth.Mix("chomp", crunch, jaw);
+        var chime = Synth.Mix("chime",
+            Synth.Tone("c6", 1046.5f, 0.35f, Waveform.Sine, 0.4f, Envelope.Fade(0.005f, 0.3f), EffectRate),
+            Synth.Tone("g6", 1568f, 0.35f, Waveform.Sine, 0.2f, Envelope.Fade(0.005f, 0.32f), EffectRate));
+        return Synth.Concat("eatLiving", chomp, Synth.Silence("gap", 0.03f, EffectRate), chime);
+    }
+
+    private static AudioClip MakeClick() =>
+        Synth.Mix("click",
+            Synth.Tone("tick", 2200f, 0.03f, Waveform.Sine, 0.35f, Envelope.Fade(0.001f, 0.028f), EffectRate),
+            Synth.Noise("tap", 0.012f, 0.12f, Envelope.Fade(0.0005f, 0.011f), seed: 11, sampleRate: EffectRate));
+
+    private static AudioClip MakeEvolve()
+    {
+        // C major arpeggio over two octaves, every note ringing on under the next, with a high shimmer on top.
+        float[] notes = [523.25f, 659.25f, 783.99f, 1046.5f, 1318.5f, 1568f];
+        var seconds = 1.1f;
+        var buffer = new float[(int)(seconds * EffectRate)];
+        for (var i = 0; i < notes.Length; i++)
+        {
+            Write(buffer, EffectRate, i * 0.09f, notes[i], 0.45f, Waveform.Triangle, 0.22f, Envelope.Fade(0.004f, 0.3f));
+        }
+
+        for (var i = 0; i < 8; i++)
+        {
+            Write(buffer, EffectRate, 0.5f + (i * 0.06f), i % 2 == 0 ? 2093f : 2637f, 0.12f, Waveform.Sine, 0.08f, Envelope.Fade(0.002f, 0.1f));
+        }
+
+        return new AudioClip("evolve", buffer, EffectRate);
+    }
+
+    private static AudioClip MakeJingle()
+    {
+        // A short bright phrase on a triangle lead over a soft bass, ending on a held chord.
+        (float At, float Hz, float Len)[] lead =
+        [
+            (0f, 783.99f, 0.18f), (0.2f, 1046.5f, 0.18f), (0.4f, 1318.5f, 0.18f), (0.6f, 1174.7f, 0.18f),
+            (0.8f, 1046.5f, 0.18f), (1.0f, 1318.5f, 0.18f), (1.2f, 1568f, 0.7f),
+        ];
+        var buffer = new float[2 * MusicRate];
+        foreach (var (at, hz, len) in lead)
+        {
+            Write(buffer, MusicRate, at, hz, len, Waveform.Triangle, 0.3f, Envelope.Fade(0.005f, 0.1f));
+        }
+
+        Write(buffer, MusicRate, 1.2f, 1318.5f, 0.7f, Waveform.Sine, 0.15f, Envelope.Fade(0.01f, 0.4f));
+        Write(buffer, MusicRate, 1.2f, 1046.5f, 0.7f, Waveform.Sine, 0.15f, Envelope.Fade(0.01f, 0.4f));
+        Write(buffer, MusicRate, 0f, 130.81f, 0.8f, Waveform.Triangle, 0.25f, Envelope.Fade(0.01f, 0.2f));
+        Write(buffer, MusicRate, 0.8f, 196f, 0.4f, Waveform.Triangle, 0.25f, Envelope.Fade(0.01f, 0.2f));
+        Write(buffer, MusicRate, 1.2f, 130.81f, 0.75f, Waveform.Triangle, 0.25f, Envelope.Fade(0.01f, 0.45f));
+        return new AudioClip("jingle", buffer, MusicRate);
+    }
+
+    private static AudioClip MakeMusic()
+    {
+        var beat = 60f / Tempo;
+        var length = Bars * 4 * beat;
+        var buffer = new float[(int)MathF.Round(length * MusicRate)];
+
+        // I - V - vi - IV in C: bass on the eighths, the lead on a simple phrase per bar.
+        float[] roots = [130.81f, 196f, 220f, 174.61f];
+        float[][] phrases =
+        [
+            [523.25f, 659.25f, 783.99f, 659.25f],
+            [587.33f, 783.99f, 987.77f, 783.99f],
+            [659.25f, 880f, 1046.5f, 880f],
+            [698.46f, 880f, 659.25f, 587.33f],
+        ];
+        var bassShape = new Envelope(0.005f, 0.08f, 0.6f, 0.08f);
+        var leadShape = new Envelope(0.01f, 0.1f, 0.5f, 0.15f);
+        for (var bar = 0; bar < Bars; bar++)
+        {
+            var barStart = bar * 4 * beat;
+            for (var eighth = 0; eighth < 8; eighth++)
+            {
+                var hz = eighth % 4 == 3 ? roots[bar] * 1.5f : roots[bar];
+                Write(buffer, MusicRate, barStart + (eighth * beat / 2f), hz / 2f, beat / 2f * 0.9f, Waveform.Triangle, 0.16f, bassShape);
+            }
+
+            for (var n = 0; n < 4; n++)
+            {
+                Write(buffer, MusicRate, barStart + (n * beat), phrases[bar][n], beat * 0.8f, Waveform.Square, 0.045f, leadShape);
+                Write(buffer, MusicRate, barStart + (n * beat), phrases[bar][n] * 2f, beat * 0.5f, Waveform.Sine, 0.03f, leadShape);
+            }
+
+            for (var b = 0; b < 4; b++)
+            {
+                var at = barStart + (b * beat);
+                Kick(buffer, at);
+                Hat(buffer, at + (beat / 2f), bar * 4 + b);
+            }
+        }
+
+        return new AudioClip("music", buffer, MusicRate);
+    }
+
+    private static void Kick(float[] buffer, float at)
+    {
+        var start = (int)(at * MusicRate);
+        var count = (int)(0.12f * MusicRate);
+        var phase = 0.0;
+        for (var i = 0; i < count; i++)
+        {
+            var t = (float)i / count;
+            var hz = 110.0 - (70.0 * t);
+            phase += hz / MusicRate;
+            buffer[(start + i) % buffer.Length] += 0.22f * (1f - t) * (1f - t) * MathF.Sin(2f * MathF.PI * (float)phase);
+        }
+    }
+
+    private static void Hat(float[] buffer, float at, int seed)
+    {
+        var start = (int)(at * MusicRate);
+        var count = (int)(0.03f * MusicRate);
+        var state = (uint)(seed + 1) * 2654435761u | 1u;
+        for (var i = 0; i < count; i++)
+        {
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            var white = (state / (float)uint.MaxValue * 2f) - 1f;
+            buffer[(start + i) % buffer.Length] += 0.05f * (1f - ((float)i / count)) * white;
+        }
+    }
+
+    // Adds one note into the buffer from `at` seconds; a note running past the end wraps to the start, so a loop is seamless.
+    private static void Write(float[] buffer, int rate, float at, float hz, float seconds, Waveform wave, float volume, Envelope shape)
+    {
+        var start = (int)MathF.Round(at * rate);
+        var count = (int)MathF.Round(seconds * rate);
+        var step = hz / rate;
+        var phase = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var value = wave switch
+            {
+                Waveform.Square => phase < 0.5f ? 1f : -1f,
+                Waveform.Triangle => 1f - (4f * MathF.Abs(phase - 0.5f)),
+                Waveform.Saw => (2f * phase) - 1f,
+                _ => MathF.Sin(2f * MathF.PI * phase),
+            };
+            buffer[(start + i) % buffer.Length] += volume * shape.GainAt((float)i / rate, seconds) * value;
+            phase += step;
+            if (phase >= 1f)
+            {
+                phase -= 1f;
+            }
+        }
+    }
+}

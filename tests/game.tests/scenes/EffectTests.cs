@@ -1,0 +1,51 @@
+using ShadeRunner.Game.Content;
+using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.Rendering;
+using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.UI;
+
+namespace ShadeRunner.Game.Tests.SceneSetup;
+
+public class EffectTests
+{
+    public static TheoryData<string> SelfRemoving => ["baitEatenPositiveFx", "baitEatenNegativeFx", "foodFx", "growGlowFx"];
+
+    [Theory]
+    [MemberData(nameof(SelfRemoving))]
+    public void An_effect_copy_plays_and_then_removes_itself(string name)
+    {
+        using var world = new World();
+        using var scope = world.Enter();
+        var prefab = Effect(name);
+
+        var copy = prefab.Instantiate(new System.Numerics.Vector3(1f, 0f, 5f), System.Numerics.Quaternion.Identity);
+        HeadlessHost.StepFrames(world, 2);
+        Assert.False(copy.IsDestroyed);
+        Assert.True(copy.GetComponentInChildren<ParticleBurst>()!.IsPlaying);
+
+        HeadlessHost.RunFor(world, 1.5f);
+        Assert.True(copy.IsDestroyed);
+    }
+
+    [Fact]
+    public void Eating_effects_float_their_amount_and_the_glow_is_an_additive_soft_sprite()
+    {
+        using var world = new World();
+        using var scope = world.Enter();
+
+        Assert.Equal("+1", GameEffects.BaitEatenPositive.Instantiate().GetComponentInChildren<WorldLabel>()!.Text);
+        Assert.Equal("-1", GameEffects.BaitEatenNegative.Instantiate().GetComponentInChildren<WorldLabel>()!.Text);
+        var glow = GameEffects.GrowGlow.Instantiate().GetComponentInChildren<SpriteRenderer>()!;
+        Assert.True(glow.Additive);
+        Assert.Equal(SpriteShape.Circle, glow.Shape);
+        Assert.True(glow.Softness > 0f);
+    }
+
+    private static Prefab Effect(string name) => name switch
+    {
+        "baitEatenPositiveFx" => GameEffects.BaitEatenPositive,
+        "baitEatenNegativeFx" => GameEffects.BaitEatenNegative,
+        "foodFx" => GameEffects.Food,
+        _ => GameEffects.GrowGlow,
+    };
+}

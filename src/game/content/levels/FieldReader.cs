@@ -79,6 +79,24 @@ public sealed class FieldReader
         return e is null ? fallback : ReadEnum(e, FieldPath(name), fallback);
     }
 
+    /// <summary>An optional true or false; <paramref name="fallback"/> when absent.</summary>
+    public bool Bool(string name, bool fallback)
+    {
+        var e = Raw(name);
+        switch (e?.ValueKind)
+        {
+            case null:
+                return fallback;
+            case JsonValueKind.True:
+                return true;
+            case JsonValueKind.False:
+                return false;
+            default:
+                Errors.Expected(FieldPath(name), "true or false", e);
+                return fallback;
+        }
+    }
+
     /// <summary>A required colour written "#RRGGBB" or "#RRGGBBAA".</summary>
     public Color Color(string name)
     {

@@ -22,6 +22,8 @@ public sealed class TrackObjectKinds
     {
         var kinds = new TrackObjectKinds();
         kinds.Register(DecorationKind.Kind);
+        kinds.Register(BaitKind.Kind);
+        kinds.Register(GateKind.Kind);
         return kinds;
     }
 

@@ -1,0 +1,76 @@
+using System.Numerics;
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Platform.SceneGraph;
+
+namespace ShadeRunner.Game.Content;
+
+/// <summary>
+/// The "bait" track object: a colour bait, or a line of them along the path that may drift sideways. Fields:
+/// <c>dex</c> (required), <c>eatable</c> (default true), <c>count</c> (default 1), <c>spacing</c> (units along the
+/// path, default 3) and <c>drift</c> (sideways units per bait, default 0). Every bait of a line must lie within
+/// <see cref="MaxOffset"/> of the centre line, where the creature can reach it.
+/// </summary>
+public static class BaitKind
+{
+    /// <summary>Farthest sideways offset of a bait, scene units either way.</summary>
+    public const float MaxOffset = 3.5f;
+
+    /// <summary>Most baits in one line.</summary>
+    public const int MaxCount = 40;
+
+    public static TrackObjectKind<BaitSpec> Kind { get; } = new("bait", Parse, Build);
+
+    private static BaitSpec Parse(FieldReader f, TrackPlace place)
+    {
+        var dex = f.Enum<ColorDex>("dex");
+        var eatable = f.Bool("eatable", true);
+        var count = f.Number("count", 1, MaxCount, 1);
+        if (count != Math.Floor(count))
+        {
+            f.Fail("count", $"a whole number from 1 to {MaxCount}");
+            count = 1;
+        }
+
+        var spacing = (float)f.Number("spacing", 0.5, 30, 3);
+        var drift = (float)f.Number("drift", -MaxOffset, MaxOffset, 0);
+        var spec = new BaitSpec(dex, eatable, (int)count, spacing, drift);
+        if (MathF.Abs(place.Offset) > MaxOffset)
+        {
+            f.Fail("offset", $"a sideways offset within {MaxOffset} either way (where the creature can reach)");
+        }
+        else if (MathF.Abs(OffsetOf(place.Offset, spec, spec.Count - 1)) > MaxOffset + 1e-4f)
+        {
+            f.Fail("drift", $"a drift that keeps the line's last bait within {MaxOffset} either way of the centre line");
+        }
+
+        return spec;
+    }
+
+    private static Node Build(BaitSpec spec, TrackObjectSite site)
+    {
+        var color = TrackLook.StartColor(site.Level, spec.Dex);
+        if (spec.Count == 1)
+        {
+            return BaitBuilder.Build(spec.Dex, spec.Eatable, color);
+        }
+
+        // The line's node stands at the first bait's site; each bait is placed on the path by its own distance, so
+        // a line follows curves and hills, and given in the line node's coordinates.
+        var line = new Node("Bait line");
+        var toLocal = Quaternion.Inverse(site.Rotation);
+        var start = site.Path.DistanceAtPercent(site.Object.At);
+        for (var i = 0; i < spec.Count; i++)
+        {
+            var frame = site.Path.FrameAtDistance(Math.Min(start + i * spec.Spacing, site.Path.Length));
+            var bait = BaitBuilder.Build(spec.Dex, spec.Eatable, color);
+            bait.Name = $"Bait {i}";
+            bait.SetParent(line, keepWorldPlacement: false);
+            bait.LocalPosition = Vector3.Transform(frame.At(new Vector3(OffsetOf(site.Object.Offset, spec, i), 0f, 0f)) - site.Position, toLocal);
+            bait.LocalRotation = toLocal * frame.Rotation;
+        }
+
+        return line;
+    }
+
+    private static float OffsetOf(float first, BaitSpec spec, int index) => first + index * spec.Drift;
+}

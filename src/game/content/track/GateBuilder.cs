@@ -1,0 +1,94 @@
+using System.Numerics;
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Track;
+using ShadeRunner.Platform.Physics;
+using ShadeRunner.Platform.Rendering;
+using ShadeRunner.Platform.SceneGraph;
+
+namespace ShadeRunner.Game.Content;
+
+/// <summary>
+/// Builds a colour gate: an arch across the road (posts, top bar, a dark badge on top), a see-through panel of the
+/// gate's shade filling it, and a trigger box across the road's width. Child 0, "Markers", holds the shade markers
+/// in shade order, all inactive (the gate switches on its own at start-up): a dot for light, a ring for mid, a bar
+/// for dark, white on the badge, so a gate's shade reads by shape as well as by colour.
+/// </summary>
+public static class GateBuilder
+{
+    /// <summary>Width of the arch's opening and of the trigger box, scene units (the road is 8 wide).</summary>
+    public const float Width = 8.6f;
+
+    /// <summary>Height of the opening under the top bar, scene units.</summary>
+    public const float Height = 3.2f;
+
+    private const float Post = 0.4f;
+    private const float BadgeY = Height + 0.75f;
+
+    private static readonly Mesh ArchMesh = MakeArch();
+    private static readonly Mesh[] MarkerMeshes = [MakeDot(), MakeRing(), MakeBar()];
+
+    /// <summary>A gate of shade <paramref name="dex"/> with its panel built in <paramref name="color"/> (at <see cref="TrackLook.PanelAlpha"/>).</summary>
+    public static Node Build(ColorDex dex, Color color)
+    {
+        var node = new Node("Gate");
+        var markers = new Node("Markers", node) { LocalPosition = new Vector3(0f, BadgeY, -0.1f) };
+        var white = new Material("Gate marker", Color.White);
+        foreach (var shade in Enum.GetValues<ColorDex>())
+        {
+            var marker = new Node(shade.ToString(), markers);
+            marker.AddComponent(new MeshRenderer { Mesh = MarkerMeshes[(int)shade], SharedMaterial = white, CastShadow = false });
+            marker.SetActive(false);
+        }
+
+        new Node("Arch", node).AddComponent(new MeshRenderer { Mesh = ArchMesh, SharedMaterial = new Material("Gate arch") });
+        var panel = new Node("Panel", node) { LocalPosition = new Vector3(0f, Height * 0.5f, 0f) };
+        var sprite = panel.AddComponent(new SpriteRenderer
+        {
+            Shape = SpriteShape.RoundedRectangle,
+            Size = new Vector2(Width, Height),
+            CornerRadius = 0.08f,
+            Color = color.WithAlpha(TrackLook.PanelAlpha),
+        });
+
+        node.AddComponent(new ColorGate { myColorDex = dex, sprite = sprite });
+        node.AddComponent(new BoxCollider { Center = new Vector3(0f, Height * 0.5f, 0f), Size = new Vector3(Width, Height, 0.6f) });
+        return node;
+    }
+
+    private static Mesh MakeArch()
+    {
+        var b = new MeshBuilder();
+        var x = (Width + Post) * 0.5f;
+        foreach (var side in (ReadOnlySpan<float>)[-x, x])
+        {
+            b.AddBox(new Vector3(Post, Height + Post, Post), TrackLook.Frame, MeshBuilder.Place(new Vector3(side, (Height + Post) * 0.5f, 0f)));
+            b.AddBox(new Vector3(Post + 0.2f, 0.16f, Post + 0.2f), TrackLook.Dark, MeshBuilder.Place(new Vector3(side, 0.08f, 0f)));
+        }
+
+        b.AddRoundedBox(new Vector3(Width + 2f * Post + 0.3f, 0.45f, 0.45f), 0.1f, TrackLook.Frame, MeshBuilder.Place(new Vector3(0f, Height + 0.225f, 0f)));
+        b.AddCylinder(0.5f, 0.12f, TrackLook.Dark, MeshBuilder.Place(new Vector3(0f, BadgeY, 0f), new Vector3(90f, 0f, 0f)), 10);
+        return b.Build("Gate arch");
+    }
+
+    // Marker shapes face the road (-Z), just in front of the badge.
+    private static Mesh MakeDot()
+    {
+        var b = new MeshBuilder();
+        b.AddSphere(0.17f, Color.White, null, 8, 4);
+        return b.Build("Gate marker dot");
+    }
+
+    private static Mesh MakeRing()
+    {
+        var b = new MeshBuilder();
+        b.AddTorus(0.25f, 0.07f, Color.White, MeshBuilder.Place(Vector3.Zero, new Vector3(90f, 0f, 0f)), 10, 4);
+        return b.Build("Gate marker ring");
+    }
+
+    private static Mesh MakeBar()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0.62f, 0.18f, 0.1f), Color.White);
+        return b.Build("Gate marker bar");
+    }
+}

@@ -1,0 +1,23 @@
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Platform.SceneGraph;
+
+namespace ShadeRunner.Game.Content;
+
+/// <summary>The "gate" track object: a colour gate spanning the road. Field: <c>dex</c> (required); offset 0.</summary>
+public static class GateKind
+{
+    public static TrackObjectKind<GateSpec> Kind { get; } = new("gate", Parse, Build);
+
+    private static GateSpec Parse(FieldReader f, TrackPlace place)
+    {
+        if (place.Offset != 0f)
+        {
+            f.Fail("offset", "no offset (0): a gate spans the whole road");
+        }
+
+        return new GateSpec(f.Enum<ColorDex>("dex"));
+    }
+
+    private static Node Build(GateSpec spec, TrackObjectSite site) =>
+        GateBuilder.Build(spec.Dex, TrackLook.StartColor(site.Level, spec.Dex));
+}

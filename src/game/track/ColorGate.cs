@@ -1,0 +1,56 @@
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Platform.Physics;
+using ShadeRunner.Platform.Rendering;
+using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.Tweens;
+
+namespace ShadeRunner.Game.Track;
+
+/// <summary>
+/// A gate of one shade across the track. The first time the creature walks through it with another shade it gives
+/// the creature the gate's shade, then stays inert. Its panel's colour follows the current palette.
+/// </summary>
+public sealed class ColorGate : Component, IPaletteGate
+{
+    /// <summary>How long a recolour takes, seconds.</summary>
+    public const float RecolorSeconds = 0.5f;
+
+    public ColorDex myColorDex;
+    public SpriteRenderer sprite = null!;
+    public bool interactable = true;
+
+    private TweenHandle _recolor;
+
+    protected override void Start()
+    {
+        Node.GetChild(0).GetChild((int)myColorDex).SetActive(true);
+        UpdateColor();
+    }
+
+    /// <summary>
+    /// Tweens the panel to this shade's colour in the creature's palette. The panel keeps its own opacity: it is a
+    /// see-through pane in content, and palette colours are opaque.
+    /// </summary>
+    public void UpdateColor()
+    {
+        var live = GameManager.live;
+        var color = live.GetColorByDex(myColorDex, live.playerPalette).WithAlpha(sprite.Color.A);
+        Tweening.Kill(_recolor);
+        _recolor = Tweening.To(sprite, static s => s.Color, static (s, c) => s.Color = c, color, RecolorSeconds).Handle;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.Node.Root.CompareTag("Player"))
+        {
+            return;
+        }
+
+        var live = GameManager.live;
+        if (interactable && myColorDex != live.playerColorDex)
+        {
+            interactable = false;
+            live.PlayerRetoned(myColorDex);
+        }
+    }
+}

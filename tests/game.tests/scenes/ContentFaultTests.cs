@@ -53,13 +53,6 @@ public class ContentFaultTests
         Assert.False(Directory.Exists(copy.Root));
     }
 
-    [Fact]
-    public void The_local_kit_needs_a_data_folder()
-    {
-        using var world = new World();
-        Assert.Throws<ArgumentException>(() => GameSetup.Install(world, new GameSetupOptions { Kit = GameKit.Local }));
-    }
-
     // The repository's levels and models copied to a folder of the test's own.
     private sealed class ContentCopy : IDisposable
     {

@@ -43,12 +43,13 @@ public sealed class LevelRunBench : IBenchSuite
     }
 
     // Baits that went since the last frame, by whether their shade was the creature's before it.
-    private static void Count(List<StaticBait> baits, List<ColorDex> shades, ColorDex shade, ref int right, ref int wrong)
+    private static void Count(List<StaticBait> baits, List<ColorDex> shades, ColorDex shade, ref int total, ref int right, ref int wrong)
     {
         if (baits.Count == 0 && GameManager.live is { gState: GameState.playing })
         {
             GameManager.live.World.Scenes.FindComponents(baits);
             shades.AddRange(baits.Select(b => b.myColorDex));
+            total = baits.Count;
         }
 
         for (var i = baits.Count - 1; i >= 0; i--)
@@ -85,7 +86,7 @@ public sealed class LevelRunBench : IBenchSuite
 
         var baits = new List<StaticBait>();
         var shades = new List<ColorDex>();
-        var (right, wrong) = (0, 0);
+        var (total, right, wrong) = (0, 0, 0);
         var times = new List<double>(frameLimit);
         long bytes = 0;
         var allocating = 0;
@@ -117,7 +118,7 @@ public sealed class LevelRunBench : IBenchSuite
                 measured++;
             }
 
-            Count(baits, shades, shade, ref right, ref wrong);
+            Count(baits, shades, shade, ref total, ref right, ref wrong);
             if (frames == WarmFrames)
             {
                 pilot.Reset();
@@ -147,6 +148,7 @@ public sealed class LevelRunBench : IBenchSuite
         output.Line(key + ".reached_end", reached ? 1 : 0, "bool");
         output.Line(key + ".pilot.alloc.bytes_per_frame", pilot.BytesPerRead, "bytes");
         output.Line(key + ".pilot.read_mean_ms", pilot.MeanMs, "ms");
+        output.Line(key + ".baits.total", total, "baits");
         output.Line(key + ".baits.right", right, "baits");
         output.Line(key + ".baits.wrong", wrong, "baits");
         output.Line(key + ".losses", losses, "runs");

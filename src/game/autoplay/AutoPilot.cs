@@ -293,7 +293,7 @@ public sealed class AutoPilot : IInputSource
         var mover = player.mover;
         var speed = mover.Follow ? mover.Speed : 0f;
         var target = _plan.Choose(_sense, _sense.DistanceOf(mover), offset, speed, live.playerColorDex,
-            min, max, _options.LookAhead, _options.MaxSideSpeed, MathF.Max(1e-3f, _options.SteerSeconds) + VelocitySmoothing);
+            min, max, speed * _options.LookAheadSeconds, _options.MaxSideSpeed, MathF.Max(1e-3f, _options.SteerSeconds) + VelocitySmoothing);
 
         var steer = MathF.Max(1e-3f, _options.SteerSeconds);
         var wanted = Math.Clamp((target - offset) / steer, -_options.MaxSideSpeed, _options.MaxSideSpeed);

@@ -10,8 +10,9 @@ public sealed class AutoPilotOptions
     /// <summary>Take the paid revival on the loss screen when it is offered, once per run, before retrying.</summary>
     public bool TakeRevive { get; init; }
 
-    /// <summary>How far ahead along the path the pilot looks for baits.</summary>
-    public float LookAhead { get; init; } = 14f;
+    /// <summary>How far ahead the pilot looks for baits, in seconds of walking at the creature's speed: far enough to
+    /// dodge, near enough that the next bait counts for more than a row further on.</summary>
+    public float LookAheadSeconds { get; init; } = 1.35f;
 
     /// <summary>Time constant of the steering: how quickly the creature closes on its chosen offset.</summary>
     public float SteerSeconds { get; init; } = 0.18f;

@@ -12,7 +12,10 @@ internal sealed class SteerPlan
     private const int Lanes = 9;
     private const float WrongWeight = 3f;
     private const float WrongMargin = 1.2f;
-    private const float Nearness = 1.5f;
+    // How quickly baits further on count for less, scene units: a wrong bait ahead stays a worry for longer than a
+    // good one stays a lure, so the creature takes the next good bait rather than a row further on.
+    private const float GoodNearness = 2f;
+    private const float WrongNearness = 3f;
 
     // Share of the top sideways speed the plan counts on, so that what it plans the steering can deliver.
     private const float PlanSpeedShare = 0.85f;
@@ -102,16 +105,16 @@ internal sealed class SteerPlan
             var gap = (mark.Offset - enter) * (mark.Offset - leave) <= 0f
                 ? 0f
                 : MathF.Min(MathF.Abs(mark.Offset - enter), MathF.Abs(mark.Offset - leave));
-            var weight = 1f / (1f + (MathF.Max(0f, mark.Distance - distance) / Nearness));
+            var ahead = MathF.Max(0f, mark.Distance - distance);
             if (mark.Shade == shade)
             {
                 // Aim for the middle of it: the steering is not exact.
-                score += gap < reach ? weight * (0.7f + (0.3f * (1f - (gap / reach)))) : 0f;
+                score += gap < reach ? MathF.Exp(-ahead / GoodNearness) * (0.7f + (0.3f * (1f - (gap / reach)))) : 0f;
             }
             else if (gap < reach * WrongMargin)
             {
                 // And a margin around wrong shades.
-                score -= WrongWeight * weight * (gap < reach ? 1f : 0.4f);
+                score -= WrongWeight / (1f + (ahead / WrongNearness)) * (gap < reach ? 1f : 0.4f);
             }
         }
 

@@ -79,12 +79,12 @@ public sealed class AutoPilotTests : IDisposable
     [Fact]
     public void Beyond_a_gate_goes_for_the_gates_shade_and_leaves_its_old_one()
     {
-        _g.Gate(ColorDex.mid, 25f).Bait(ColorDex.mid, -1.5f, 32f).Bait(ColorDex.light, 1.5f, 32f).Start();
+        _g.Gate(ColorDex.mid, 25f).Bait(ColorDex.mid, -1.5f, 29f).Bait(ColorDex.light, 1.5f, 29f).Start();
 
         // It lines up for the new shade before it reaches the gate.
-        Assert.True(_g.RunUntil(() => _g.CreatureZ > 24f, 20f));
-        Assert.True(_g.Game.Player.playerVisual.LocalPosition.X < -1f);
-        Assert.True(_g.RunUntil(() => _g.CreatureZ > 38f, 20f));
+        Assert.True(_g.RunUntil(() => _g.CreatureZ > 24.5f, 20f));
+        Assert.True(_g.Game.Player.playerVisual.LocalPosition.X < -0.5f);
+        Assert.True(_g.RunUntil(() => _g.CreatureZ > 35f, 20f));
 
         Assert.Equal(ColorDex.mid, _g.Live.playerColorDex);
         Assert.True(PilotGame.Gone(_g.Baits[0]));

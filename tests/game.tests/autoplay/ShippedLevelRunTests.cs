@@ -8,7 +8,7 @@ using ShadeRunner.Platform.UI;
 namespace ShadeRunner.Game.Tests.Autoplay;
 
 // The real scenes on the shipped content, with nothing but the pilot's input. Level 1 walked straight down the
-// middle ends near monster level 16; a pilot that steers well ends near 40.
+// middle ends near monster level 16; the pilot ends near 50.
 public sealed class ShippedLevelRunTests
 {
     [Theory]

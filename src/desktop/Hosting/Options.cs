@@ -41,6 +41,15 @@ internal sealed class Options
 
     public bool Help { get; private set; }
 
+    /// <summary>Check every content file and quit, without running the game.</summary>
+    public bool CheckContent { get; private set; }
+
+    /// <summary>The built-in player plays instead of the mouse and keys.</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>The content folder (hidden option, for tests); null uses content/ beside the program.</summary>
+    public string? ContentDir { get; private set; }
+
     private static readonly string[] ScreenshotExtensions = [".png", ".bmp", ".qoi", ".jpg"];
 
     public static string HelpText =>
@@ -58,6 +67,8 @@ internal sealed class Options
           --screenshot PATH  save a screenshot to PATH when quitting (.png, .bmp, .qoi or .jpg)
           --headless         no window and no audio: simulate as fast as possible, 1/60 s a frame
           --report PATH      on exit write a JSON report of frames, times and game state to PATH
+          --autoplay         the built-in player plays (taps start, steers, moves on), in the window or headless
+          --check-content    check every content file; print each fault on standard error and exit 2, else exit 0
           --help             show this text
         """;
 
@@ -126,10 +137,10 @@ internal sealed class Options
         return true;
     }
 
-    private static bool IsFlag(string arg) => arg is "--reset" or "--headless" or "--help" or "-h";
+    private static bool IsFlag(string arg) => arg is "--reset" or "--headless" or "--help" or "-h" or "--check-content" or "--autoplay";
 
     private static bool IsValued(string arg) => arg is "--data-dir" or "--level" or "--sample" or "--seed" or "--size"
-        or "--fps" or "--frames" or "--screenshot" or "--report" or "--scene";
+        or "--fps" or "--frames" or "--screenshot" or "--report" or "--scene" or "--content";
 
     private void SetFlag(string arg)
     {
@@ -140,6 +151,12 @@ internal sealed class Options
                 break;
             case "--headless":
                 Headless = true;
+                break;
+            case "--check-content":
+                CheckContent = true;
+                break;
+            case "--autoplay":
+                Autoplay = true;
                 break;
             default:
                 Help = true;
@@ -171,6 +188,9 @@ internal sealed class Options
             case "--report":
                 Report = NotBlank(arg, value, out var e3) ? value : null;
                 return e3;
+            case "--content":
+                ContentDir = NotBlank(arg, value, out var e5) ? value : null;
+                return e5;
             case "--sample":
                 if (!NotBlank(arg, value, out var e4))
                 {

@@ -12,7 +12,7 @@ public class CommandLineTests
         var r = DesktopProgram.Run(["--help"], NoDisplay);
 
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--level", "--reset", "--sample", "--seed", "--size", "--fps", "--frames", "--screenshot", "--headless", "--report", "--help" })
+        foreach (var option in new[] { "--data-dir", "--level", "--reset", "--sample", "--seed", "--size", "--fps", "--frames", "--screenshot", "--headless", "--report", "--autoplay", "--check-content", "--help" })
         {
             Assert.Contains(option + " ", r.Output, StringComparison.Ordinal);
         }

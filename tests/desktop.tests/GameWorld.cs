@@ -28,11 +28,11 @@ internal sealed class GameWorld : IDisposable
         _world.Step(1f / 60f);
     }
 
-    /// <summary>The window pixel where the creature's root plus <paramref name="offset"/> appears.</summary>
+    /// <summary>The window pixel where the creature's model plus <paramref name="offset"/> appears.</summary>
     public Point ProjectCreature(Vector3 offset)
     {
         using var scope = _world.Enter();
-        var p = _world.Rendering.MainCamera!.WorldToScreen(Player.p.Node.Position + offset);
+        var p = _world.Rendering.MainCamera!.WorldToScreen(Player.p.playerVisual.Position + offset);
         return new Point((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
     }
 

@@ -79,6 +79,21 @@ public class GameWindowTests
         Assert.Equal(0, json.RootElement.GetProperty("levelno").GetInt32());
     }
 
+    [DisplayFact]
+    public void Autoplay_in_the_window_taps_start_and_plays_in_place_of_the_mouse()
+    {
+        using var dir = new TempDir();
+        var report = Path.Combine(dir.Path, "report.json");
+
+        // About 7 s: the boot scene, the start screen, then a few seconds of the run.
+        var r = DesktopProgram.Run(["--autoplay", "--seed", "3", "--frames", "420", "--data-dir", dir.Path, "--report", report]);
+
+        Assert.True(r.ExitCode == 0, r.Errors);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("playing", json.RootElement.GetProperty("gState").GetString());
+        Assert.True(json.RootElement.GetProperty("pLevel").GetInt32() > 1, "the pilot ate baits of its shade");
+    }
+
     private static Bitmap Shoot(string dataDir, string name, int frames)
     {
         var shot = Path.Combine(dataDir, name + ".bmp");

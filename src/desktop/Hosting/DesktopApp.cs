@@ -95,6 +95,7 @@ internal static class DesktopApp
         using (var world = new World(new WorldOptions { Seed = seed, Preferences = prefs }))
         {
             world.ErrorSink = session.Reporter.Report;
+            world.Scenes.SceneLoaded += _ => session.Stats.SceneLoaded();
             if (!session.Content.InstallsPublisherKit)
             {
                 InstallPublisherKit(world, options, seed, session.DataFolder, session.Errors);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using ShadeRunner.Game.Content;
 
 namespace ShadeRunner.Desktop.Hosting;
 
@@ -53,13 +54,13 @@ internal sealed class Options
     private static readonly string[] ScreenshotExtensions = [".png", ".bmp", ".qoi", ".jpg"];
 
     public static string HelpText =>
-        """
+        $"""
         usage: ShadeRunner.Desktop [options]
 
           --data-dir DIR     where progress, logs and screenshots are kept (default: the user's data folder)
           --level N          play level N (counted from 1) by saving it as the current level first
           --reset            clear saved progress before starting
-          --sample NAME      put this run in the A/B sample NAME (repeatable)
+          --sample NAME      put this run in the A/B sample NAME (repeatable): {string.Join(", ", GameScenes.SampleNames)}
           --seed N           seed of the game's random numbers (a whole number)
           --size WxH         window size in pixels (default 540x960)
           --fps N            frame-rate cap, 0 for uncapped (default 60)
@@ -126,6 +127,13 @@ internal sealed class Options
             {
                 return false;
             }
+        }
+
+        // A misspelt sample would otherwise run silently outside it.
+        if (options.Scene == "game" && options.Samples.FirstOrDefault(s => !GameScenes.SampleNames.Contains(s)) is { } unknown)
+        {
+            error = $"--sample: the game has no A/B sample '{unknown}' (it has {string.Join(", ", GameScenes.SampleNames)})";
+            return false;
         }
 
         if (options.Headless && options.Screenshot is not null)

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using ShadeRunner.Game.Content;
+using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.Publisher;
 
 namespace ShadeRunner.Bench.Scenes;
 
@@ -13,7 +15,7 @@ public sealed class ScenesBench : IBenchSuite
     public string Name => "scenes";
 
     /// <inheritdoc/>
-    public string Description => "sound synthesis, content load and scene builds: ms each (best of 5)";
+    public string Description => "sound synthesis, content load and scene builds (ms, best of 5); steady play of the real game scene (us and bytes per frame)";
 
     /// <inheritdoc/>
     public void Run(BenchOutput output, string[] args)
@@ -29,6 +31,30 @@ public sealed class ScenesBench : IBenchSuite
             GameScenes.Register(world, content!);
             output.Line(name, Best(() => world.Scenes.LoadNow(scene)), "ms");
         }
+
+        SteadyPlay(output, content!);
+    }
+
+    // The first level walked with the screens, steering input and sky live: the frame cost and what it allocates.
+    private static void SteadyPlay(BenchOutput output, GameContent content)
+    {
+        const int frames = 600;
+        using var world = new World { Screen = new ScreenSize(540, 960) };
+        using var scope = world.Enter();
+        world.Publisher = new ScriptedPublisherKit { RecordCalls = false };
+        GameScenes.Register(world, content);
+        world.Scenes.LoadNow(GameScenes.Game);
+        HeadlessHost.StepFrames(world, 5);
+        GameManager.live.StartLevel();
+        HeadlessHost.StepFrames(world, 120);
+
+        var bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var t0 = Stopwatch.GetTimestamp();
+        HeadlessHost.StepFrames(world, frames);
+        var elapsed = Stopwatch.GetElapsedTime(t0);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        output.Line("game.steady.frame", elapsed.TotalMicroseconds / frames, "us");
+        output.Line("game.steady.alloc", (double)bytes / frames, "B/frame");
     }
 
     private static double Best(Action action)

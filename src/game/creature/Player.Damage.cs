@@ -79,6 +79,7 @@ public sealed partial class Player
         StartToMove();
         var renderer = playerVisual.GetChild(0).GetComponentInChildren<MeshRenderer>();
         Tweening.To(new Flash(renderer), static f => f.matCap, static (f, c) => f.Write(c), Color.Black, 0.2f)
+            .SetLink(Node)
             .From(Color.White)
             .SetLoops(5, LoopMode.Yoyo)
             .OnComplete(EnableTouch);
@@ -135,6 +136,7 @@ public sealed partial class Player
 
         public void Run(float distance, float seconds) =>
             Tweening.To(this, static k => k._addition, static (k, a) => k.Place(a), distance, seconds)
+                .SetLink(player.Node)
                 .From(0.001f)
                 .SetId("pushBackEffect")
                 .OnComplete(Done);

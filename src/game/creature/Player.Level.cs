@@ -3,6 +3,7 @@ using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Paths;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.Tweens;
+using ShadeRunner.Platform.UI;
 
 namespace ShadeRunner.Game.Creature;
 
@@ -130,15 +131,12 @@ public sealed partial class Player
         Tweening.Kill("ltextcolorChange");
         Tweening.Kill("ltextcolorwhite");
         _labelToWhite ??= () => levelText.Color = Color.White;
-        _labelFadeBack ??= () => LabelColorTo(Color.White, 0.1f).SetId("ltextcolorwhite");
-        LabelColorTo(positive ? Color.Green : Color.Red, 0.15f)
+        _labelFadeBack ??= () => levelText.ColorTo(Color.White, 0.1f).SetId("ltextcolorwhite");
+        levelText.ColorTo(positive ? Color.Green : Color.Red, 0.15f)
             .SetId("ltextcolorChange")
             .OnStart(_labelToWhite)
             .OnComplete(_labelFadeBack);
     }
-
-    private Tween LabelColorTo(Color color, float seconds) =>
-        Tweening.To(levelText, static l => l.Color, static (l, c) => l.Color = c, color, seconds);
 
     private void WriteLevelText() => levelText.Text = pLevel + " <size=20>level";
 

@@ -63,6 +63,7 @@ public sealed partial class Player
             _oldMonsterMatCap = Color.Black;
             player.TweenLabelHeight(labelHeight, 0.5f);
             Tweening.To(this, static t => t._oldMonsterMatCap, static (t, c) => t.WriteOld(c), Color.White, 0.5f)
+                .SetLink(player.Node)
                 .OnComplete(OldFlashed);
 
             _r2 = visual.GetChild(1).GetComponentInChildren<MeshRenderer>();
@@ -98,6 +99,7 @@ public sealed partial class Player
         {
             _r2?.Material.SetColor(MaskedColor, live.GetColorByDex(live.playerColorDex, live.playerPalette));
             Tweening.To(this, static t => t._newMonsterMatCap, static (t, c) => t.WriteNew(c), Color.Black, 0.5f)
+                .SetLink(player.Node)
                 .OnComplete(Settled);
         }
 

@@ -120,8 +120,7 @@ public sealed partial class GameManager
         SlideIn(loseUI, 0.75f, 0.25f);
         OfferSaveMe(loseUI.FindChild("saveme")!);
 
-        var retry = loseUI.FindChild("retry")!.GetComponent<CanvasGroup>()!;
-        FadeGroup(retry, 1f, 0.5f).SetDelay(3f);
+        loseUI.FindChild("retry")!.GetComponent<CanvasGroup>()!.FadeTo(1f, 0.5f).SetDelay(3f);
         PublisherKit.GameFinished(false, 0);
     }
 
@@ -135,17 +134,17 @@ public sealed partial class GameManager
         var gradient = countdown.GetComponent<GradientEffect>()!;
 
         button.Interactable = true;
-        FadeGroup(group, 1f, 0.5f).From(0f);
+        group.FadeTo(1f, 0.5f).From(0f);
         Tweening.Kill(SaveMeTweenId);
-        Tweening.To(image, static i => i.FillAmount, static (i, v) => i.FillAmount = v, 0f, 5f)
+        image.FillTo(0f, 5f)
             .From(1f)
             .SetDelay(1f)
             .SetId(SaveMeTweenId)
-            .OnStart(() => Tweening.To(gradient, static g => g.Offset, static (g, v) => g.Offset = v, -1f, 5f).From(1f))
+            .OnStart(() => gradient.OffsetTo(-1f, 5f).From(1f))
             .OnComplete(() =>
             {
                 button.Interactable = false;
-                FadeGroup(group, 0f, 0.5f);
+                group.FadeTo(0f, 0.5f);
             });
     }
 
@@ -173,11 +172,7 @@ public sealed partial class GameManager
         }
     }
 
-    private static void FadeBackdrop(Node screen) =>
-        Tweening.To(screen.GetComponent<Image>()!, static i => i.Alpha, static (i, a) => i.Alpha = a, 0.95f, 1f);
-
-    private static Tween FadeGroup(CanvasGroup group, float alpha, float seconds) =>
-        Tweening.To(group, static g => g.Alpha, static (g, a) => g.Alpha = a, alpha, seconds);
+    private static void FadeBackdrop(Node screen) => screen.GetComponent<Image>()!.FadeTo(0.95f, 1f);
 
     public bool IsPlaying() => gState == GameState.playing;
 

@@ -5,6 +5,7 @@ using ShadeRunner.Platform.Physics;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.Storage;
+using ShadeRunner.Platform.Tweens;
 
 namespace ShadeRunner.Game.Tests.Creature;
 
@@ -82,6 +83,32 @@ public class DamageTests
         h.Manager.gState = GameState.endGame;
         h.RunFor(2f);
         Assert.False(h.Player.mover.Follow || h.Player.kamera.Follow);
+    }
+
+    [Fact]
+    public void Knock_back_transformation_and_flash_die_with_the_scene_on_a_reload()
+    {
+        using var h = Walking();
+        var old = h.Player;
+        using (h.Enter())
+        {
+            old.pLevel = 40;
+            old.LoseLevel(true, 20);
+            old.SaveMeActivated(70);
+            old.GrowToThird();
+            h.Manager.RestartLevel(false);
+        }
+
+        h.Step(2);
+        Assert.NotSame(old, h.Player);
+        using (h.Enter())
+        {
+            Assert.False(Tweening.IsTweening("pushBackEffect"));
+        }
+
+        h.RunFor(5f);
+        Assert.Equal(0.0, h.Player.mover.Percent);
+        Assert.False(h.Player.mover.Follow);
     }
 
     [Theory]

@@ -81,6 +81,45 @@ public class RunFlowTests
         Assert.Equal(System.Numerics.Vector3.Zero, h.Player.levelText.Node.LocalScale);
     }
 
+    private sealed class Gift(List<string> log) : Platform.SceneGraph.Component, IGiftFood
+    {
+        public void StartToMove() => log.Add("gift moves");
+    }
+
+    private sealed class Living(List<string> log) : Platform.SceneGraph.Component, ILivingBait
+    {
+        public void TimeToStop() => log.Add("stop " + Name);
+
+        public void SpawnMyBait() => log.Add("spawn " + Name);
+    }
+
+    [Fact]
+    public void The_gift_food_starts_with_the_run_and_goes_at_the_end_where_every_active_living_bait_stops()
+    {
+        var log = new List<string>();
+        var fixture = new GameFixture
+        {
+            DecorateLevel = (_, root) =>
+            {
+                new Platform.SceneGraph.Node("Gift", root).AddComponent(new Gift(log));
+                new Platform.SceneGraph.Node("l1", root).AddComponent(new Living(log));
+                new Platform.SceneGraph.Node("l2", root).AddComponent(new Living(log));
+                new Platform.SceneGraph.Node("l3", root).AddComponent(new Living(log)).Node.SetActive(false);
+            },
+        };
+        using var h = Playing(fixture: fixture);
+        Assert.Equal(["gift moves"], log);
+
+        using (h.Enter())
+        {
+            h.Player.mover.Percent = 1;
+        }
+
+        h.Step(2);
+        Assert.Equal(["gift moves", "stop l1", "stop l2"], log);
+        Assert.Null(h.Find("Gift"));
+    }
+
     [Fact]
     public void A_win_saves_the_next_level_at_once_and_opens_the_win_screen_a_second_later()
     {
@@ -241,6 +280,39 @@ public class RunFlowTests
         h.Step(2);
         Assert.NotSame(second, h.Manager);
         Assert.Equal(1, h.Kit.CountCalls("ShowInterstitial"));
+    }
+
+    [Fact]
+    public void Progress_in_a_data_folder_carries_a_win_to_the_next_start_of_the_game()
+    {
+        var folder = Directory.CreateTempSubdirectory("shaderunner-flow-").FullName;
+        try
+        {
+            using (var h = GameHarness.WithDataFolder(folder).LoadGame())
+            {
+                h.PressButton("Start");
+                using (h.Enter())
+                {
+                    h.Player.GoToEnd();
+                }
+
+                Assert.True(h.RunUntil(() => h.Manager.gState == GameState.endGame, 10f));
+                using (h.Enter())
+                {
+                    h.Manager.LevelCompleted();
+                }
+
+                h.Step();
+            }
+
+            using var again = GameHarness.WithDataFolder(folder).LoadGame();
+            Assert.Equal(1, again.Manager.levelno);
+            Assert.Equal("Level1", again.Manager.curLevel.Name);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -22,8 +22,9 @@ public class ContentFaultTests
         var fault = Assert.Throws<ContentException>(() =>
             GameSetup.Install(world, new GameSetupOptions { ContentFolder = copy.Root, Kit = GameKit.Scripted }));
 
-        Assert.Contains(fault.Lines, l => l.Contains("level02.json", StringComparison.Ordinal) && l.Contains("playerStartDex", StringComparison.Ordinal) && l.Contains("pink", StringComparison.Ordinal));
-        Assert.Contains(fault.Lines, l => l.Contains("shell2.json", StringComparison.Ordinal) && l.Contains("family", StringComparison.Ordinal));
+        var lines = string.Join('\n', fault.Lines);
+        Assert.True(fault.Lines.Any(l => l.Contains("level02.json", StringComparison.Ordinal) && l.Contains("playerStartDex", StringComparison.Ordinal) && l.Contains("pink", StringComparison.Ordinal)), lines);
+        Assert.True(fault.Lines.Any(l => l.Contains("shell2.json", StringComparison.Ordinal) && l.Contains("family", StringComparison.Ordinal)), lines);
         Assert.All(fault.Lines, l => Assert.Contains(l, fault.Message, StringComparison.Ordinal));
         Assert.False(world.Scenes.IsRegistered(GameScenes.Boot));
         Assert.Equal(0, world.Scenes.Loaded.RootCount);
@@ -34,10 +35,22 @@ public class ContentFaultTests
     }
 
     [Fact]
-    public void The_local_kit_needs_a_data_folder()
+    public void Content_is_read_once_at_set_up_and_every_reload_builds_from_it()
     {
+        var copy = new ContentCopy();
         using var world = new World();
-        Assert.Throws<ArgumentException>(() => GameSetup.Install(world, new GameSetupOptions { Kit = GameKit.Local }));
+        GameSetup.Install(world, new GameSetupOptions { ContentFolder = copy.Root, Kit = GameKit.Scripted, FirstScene = GameScenes.Game });
+        copy.Dispose();
+
+        using (world.Enter())
+        {
+            world.Scenes.LoadNow(GameScenes.Game);
+            world.Scenes.LoadNow(GameScenes.Boot);
+        }
+
+        HeadlessHost.RunFor(world, 3f);
+        Assert.Equal(GameScenes.Game, world.Scenes.Loaded.BuildIndex);
+        Assert.False(Directory.Exists(copy.Root));
     }
 
     // The repository's levels and models copied to a folder of the test's own.

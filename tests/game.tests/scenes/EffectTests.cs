@@ -1,4 +1,5 @@
 using ShadeRunner.Game.Content;
+using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
@@ -39,6 +40,20 @@ public class EffectTests
         Assert.True(glow.Additive);
         Assert.Equal(SpriteShape.Circle, glow.Shape);
         Assert.True(glow.Softness > 0f);
+    }
+
+    [Fact]
+    public void A_right_bait_bursts_in_the_creature_s_shade()
+    {
+        using var w = new SceneWorld(GameScenes.Game);
+        w.Step();
+        var manager = GameManager.live;
+        var shade = manager.GetColorByDex(manager.playerColorDex, manager.playerPalette);
+
+        var burst = GameEffects.BaitEatenPositive.Instantiate().GetComponent<ParticleBurst>()!;
+        var colours = burst.Particles.ToArray().Select(p => p.Color).ToList();
+        Assert.Contains(shade, colours);
+        Assert.True(colours.Count(c => c == shade) > colours.Count / 2);
     }
 
     private static Prefab Effect(string name) => name switch

@@ -29,17 +29,19 @@ public static class BootSceneBuilder
     public const int ClickPool = 3;
     public const int EvolvePool = 2;
 
-    private static readonly Vector3 MascotStart = new(-4.6f, 0f, 0.8f);
-    private static readonly Vector3 MascotTarget = new(-1.1f, 0f, 0.8f);
+    // The mascot walks in from beyond the left edge of the portrait view to the middle, under the loading text.
+    private static readonly Vector3 MascotStart = new(-3.4f, 0f, 0.8f);
+    private static readonly Vector3 MascotTarget = new(0f, 0f, 0.8f);
+    private static readonly Color MascotColor = Color.FromHex("#A25CFF");
 
     /// <summary>Builds the scene in the current world from <paramref name="content"/> and returns its driver.</summary>
     /// <exception cref="InvalidOperationException">No world is current.</exception>
     public static Loading Build(GameContent content)
     {
         ArgumentNullException.ThrowIfNull(content);
-        var kam = new Node("BootCamera") { Tag = Camera.MainCameraTag, Position = new Vector3(0f, 1.9f, -6.2f) };
-        kam.LookAt(new Vector3(0f, 0.9f, 0.8f));
-        kam.AddComponent(new Camera { FieldOfView = 50f });
+        var kam = new Node("BootCamera") { Tag = Camera.MainCameraTag, Position = new Vector3(0f, 2.4f, -8.4f) };
+        kam.LookAt(new Vector3(0f, 1.2f, 0.8f));
+        kam.AddComponent(new Camera { FieldOfView = 55f });
         var light = new Node("Light") { EulerAngles = new Vector3(50f, -30f, 0f) };
         light.AddComponent(new DirectionalLight());
 
@@ -48,7 +50,8 @@ public static class BootSceneBuilder
 
         var tpos = new Node("MascotTarget") { Position = MascotTarget };
         var maskot = content.Models.Mascot.Instantiate(MascotStart, Rotations.FromEuler(0f, 90f, 0f));
-        var loadingText = new Node("LoadingText") { Position = new Vector3(1.3f, 1.2f, 0.8f) };
+        maskot.GetComponentInChildren<MeshRenderer>()!.Material.SetColor(ModelLoader.MaskedColor, MascotColor);
+        var loadingText = new Node("LoadingText") { Position = new Vector3(0f, 2.9f, 0.8f) };
         loadingText.AddComponent(new WorldLabel { Text = "LOADING...", Size = 0.5f, Color = Color.White, OutlineColor = UiParts.Ink });
 
         var loading = new Node("Loading").AddComponent(new Loading
@@ -105,12 +108,12 @@ public static class BootSceneBuilder
         return pool;
     }
 
-    // A round floating pad for the mascot to walk across, with a darker rim.
+    // A small floating island for the mascot to walk onto: a grassy top over a tapering clod of earth.
     private static Mesh StageMesh()
     {
         var builder = new MeshBuilder();
-        builder.AddCylinder(6f, 0.3f, Color.FromHex("#F7E9D7"), MeshBuilder.Place(new Vector3(0f, -0.3f, 1f)), 24);
-        builder.AddFrustum(6f, 4.5f, 1.2f, Color.FromHex("#8F6A4A"), MeshBuilder.Place(new Vector3(0f, -1.5f, 1f)), 24);
+        builder.AddCylinder(2.6f, 0.3f, Color.FromHex("#8EDB6A"), MeshBuilder.Place(new Vector3(0f, -0.15f, 0.8f)), 20);
+        builder.AddFrustum(1f, 2.5f, 1.6f, Color.FromHex("#9A6B45"), MeshBuilder.Place(new Vector3(0f, -1.1f, 0.8f)), 20);
         return builder.Build("boot stage");
     }
 }

@@ -37,11 +37,11 @@ public sealed class GameContent
         ModelCatalogue? models = null;
         try
         {
-            models = ModelCatalogue.Load(folder.Root);
+            models = ModelCatalogue.Load(folder);
         }
-        catch (InvalidDataException e)
+        catch (ContentException e)
         {
-            errors.AddRange(Lines(e.Message));
+            errors.AddRange(e.Lines);
         }
 
         if (errors.Count > 0 || models is null)
@@ -53,14 +53,5 @@ public sealed class GameContent
     }
 
     /// <summary>Every fault of the content in <paramref name="folder"/>, one line each; empty when it is sound.</summary>
-    public static List<string> Check(ContentFolder folder)
-    {
-        ArgumentNullException.ThrowIfNull(folder);
-        var errors = new List<string>(LevelCatalogue.LoadAll(folder).Errors);
-        errors.AddRange(ModelCatalogue.Validate(folder.Root));
-        return errors;
-    }
-
-    private static IEnumerable<string> Lines(string message) =>
-        message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    public static List<string> Check(ContentFolder folder) => ContentCheck.Run(folder);
 }

@@ -13,7 +13,7 @@ namespace ShadeRunner.Game.Content;
 internal static class GameEffects
 {
     private static readonly Color[] Bright =
-        [Color.White, Color.FromHex("#FFD84A"), Color.FromHex("#4CC94C"), Color.FromHex("#E6CCFF")];
+        [Color.FromHex("#FFD84A"), Color.FromHex("#4CC94C"), Color.FromHex("#E6CCFF"), Color.White];
 
     private static readonly Color[] Dull =
         [Color.FromHex("#3B3B48"), Color.FromHex("#8A1414"), Color.FromHex("#6B6B7A")];
@@ -32,7 +32,12 @@ internal static class GameEffects
         return builder.Build("spit blob");
     });
 
-    public static Prefab BaitEatenPositive { get; } = new("baitEatenPositiveFx", () => Burst("BaitEatenPositive", Bright, 18, "+1", Color.White));
+    public static Prefab BaitEatenPositive { get; } = new("baitEatenPositiveFx", () =>
+    {
+        var root = Burst("BaitEatenPositive", Bright, 18, "+1", Color.White);
+        root.AddComponent(new ShadeBurst { burst = root.GetComponent<ParticleBurst>()! });
+        return root;
+    });
 
     public static Prefab BaitEatenNegative { get; } = new("baitEatenNegativeFx", () => Burst("BaitEatenNegative", Dull, 12, "-1", Color.FromHex("#FF4F45")));
 
@@ -45,7 +50,7 @@ internal static class GameEffects
     private static Node Burst(string name, Color[] colours, int count, string? text, Color textColour)
     {
         var root = new Node(name);
-        root.AddComponent(new ParticleBurst { Count = count, Colors = colours, Speed = 3.6f, Lifetime = 0.65f, Size = 0.11f });
+        root.AddComponent(new ParticleBurst { Count = count, Colors = [.. colours], Speed = 3.6f, Lifetime = 0.65f, Size = 0.13f });
         if (text is not null)
         {
             var labelNode = new Node("Amount", root) { LocalPosition = new Vector3(0f, 0.9f, 0f) };

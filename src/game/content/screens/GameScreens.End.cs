@@ -72,10 +72,10 @@ public sealed partial class GameScreens
     private void BuildWinUi()
     {
         winUI = Panel("winUI", new Color(0.16f, 0.06f, 0.3f), out _);
+        Confetti(UiParts.Stretch("Confetti", winUI));
         var title = UiParts.Text(winUI, "Title", "LEVEL\nCOMPLETE!", 140f, new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(1000f, 360f));
         title.Color = Color.FromHex("#FFD84A");
         PrizeLabel = UiParts.Text(winUI, "Prize", "<size=60>PRIZE</size>\nx1", 190f, new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(800f, 320f));
-        Confetti(UiParts.Stretch("Confetti", winUI));
         NextButton = UiParts.RoundButton(winUI, "Next", UiParts.Play, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(520f, 170f));
         UiIcons.PlayTriangle(NextButton.Node, new Vector2(150f, 0f), 80f, Color.White);
         UiParts.Text(NextButton.Node, "Caption", "NEXT", 96f, new Vector2(0.5f), new Vector2(-40f, 0f), new Vector2(360f, 140f));

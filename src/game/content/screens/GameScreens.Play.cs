@@ -94,7 +94,7 @@ public sealed partial class GameScreens
         // Pivot on the left edge: the control opens to the right of the head it is placed at.
         RecolorControl = UiParts.Rect("RecolorControl", startUI, Vector2.Zero, Vector2.Zero, new Vector2(190f), new Vector2(0f, 0.5f));
         line = UiParts.Stretch("line", RecolorControl);
-        RecolorButton = UiParts.CircleButton(line, "Recolor", UiParts.Cool, Middle, Vector2.Zero, 170f);
+        RecolorButton = UiParts.CircleButton(line, "Recolor", UiParts.Cool, Middle, new Vector2(60f, -50f), 170f);
         UiIcons.Palette(RecolorButton.Node, new Vector2(0f, -6f), 104f);
         UiIcons.Film(RecolorButton.Node, new Vector2(52f, 52f), 62f);
 

@@ -23,15 +23,16 @@ internal static class UiIcons
     public static Node Gear(Node parent, Vector2 offset, float size, Color color, Color hole)
     {
         var icon = Box(parent, "GearIcon", offset, size);
-        for (var tooth = 0; tooth < 8; tooth++)
+        // Four bars across the wheel make its eight teeth.
+        for (var bar = 0; bar < 4; bar++)
         {
-            var part = Part(icon, "Tooth", ImageShape.RoundedRectangle, color, Vector2.Zero, new Vector2(size * 0.22f, size * 0.98f));
-            part.CornerRadius = size * 0.05f;
-            part.Node.LocalEulerAngles = new Vector3(0f, 0f, tooth * 22.5f);
+            var part = Part(icon, "Teeth", ImageShape.RoundedRectangle, color, Vector2.Zero, new Vector2(size * 0.24f, size));
+            part.CornerRadius = size * 0.04f;
+            part.Node.LocalEulerAngles = new Vector3(0f, 0f, bar * 45f);
         }
 
-        Part(icon, "Wheel", ImageShape.Ellipse, color, Vector2.Zero, new Vector2(size * 0.78f));
-        Part(icon, "Hole", ImageShape.Ellipse, hole, Vector2.Zero, new Vector2(size * 0.34f));
+        Part(icon, "Wheel", ImageShape.Ellipse, color, Vector2.Zero, new Vector2(size * 0.7f));
+        Part(icon, "Hole", ImageShape.Ellipse, hole, Vector2.Zero, new Vector2(size * 0.3f));
         return icon;
     }
 

@@ -31,7 +31,7 @@ public static class BaitBuilder
         var node = new Node("Bait");
         node.AddComponent(new StaticBait { myColorDex = dex, eatable = eatable });
         node.AddComponent(new SphereCollider { Center = new Vector3(0f, Height, 0f), Radius = TriggerRadius });
-        node.AddComponent(new BlobShadow { Radius = 0.26f, Opacity = 0.3f });
+        node.AddComponent(new BlobShadow { Radius = 0.26f, Opacity = 0.38f });
 
         var visual = new Node("Visual", node) { LocalPosition = new Vector3(0f, Height, 0f) };
         visual.AddComponent(new Hover());

@@ -3,7 +3,9 @@ using ShadeRunner.Game.Creature;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Input;
 using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.Publisher;
 using ShadeRunner.Platform.Random;
+using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
 
 namespace ShadeRunner.Game.Autoplay;
@@ -23,6 +25,7 @@ public sealed class AutoPilot : IInputSource
     private const float TapJitter = 0.15f;
     private const float VelocitySmoothing = 0.06f;
     private const float KeyDeadband = 0.12f;
+    private const float LookSeconds = 0.1f;
 
     private static readonly float[] GripHeights = [0.72f, 0.6f, 0.85f, 0.5f, 0.4f];
     private static readonly string[] AnyName = [];
@@ -38,6 +41,9 @@ public sealed class AutoPilot : IInputSource
     private InputSample _out;
     private bool _releaseNext;
 
+    private Button? _looked;
+    private Node? _lookedAt;
+    private float _lookWait;
     private Button? _aim;
     private Vector2 _aimCentre;
     private float _aimWait;
@@ -113,7 +119,7 @@ public sealed class AutoPilot : IInputSource
         {
             case GameState.idle:
                 Phase = AutoPilotPhase.Starting;
-                Aim(_controls.Pick(live.startUI, _options.StartNames, _scratch), seconds);
+                Aim(Look(live.startUI, _options.StartNames, seconds), seconds);
                 break;
             case GameState.playing:
                 Phase = AutoPilotPhase.Steering;
@@ -122,11 +128,11 @@ public sealed class AutoPilot : IInputSource
             case GameState.lost:
                 var revive = _options.TakeRevive && !_revived ? ReviveControl(live) : null;
                 Phase = revive is null ? AutoPilotPhase.Retrying : AutoPilotPhase.Reviving;
-                Aim(revive ?? _controls.Pick(live.loseUI.FindChild("retry"), AnyName, _scratch), seconds);
+                Aim(revive ?? Look(live.loseUI.FindChild("retry"), AnyName, seconds), seconds);
                 break;
             case GameState.won:
                 Phase = AutoPilotPhase.MovingOn;
-                Aim(_controls.Pick(live.winUI, _options.NextNames, _scratch), seconds);
+                Aim(Look(live.winUI, _options.NextNames, seconds), seconds);
                 break;
             default:
                 Phase = AutoPilotPhase.Watching;
@@ -135,6 +141,20 @@ public sealed class AutoPilot : IInputSource
         }
 
         return _out;
+    }
+
+    // Looks the screen over a few times a second, as a player glances at it; a glance hit-tests every control.
+    private Button? Look(Node? screen, IReadOnlyList<string> names, float seconds)
+    {
+        _lookWait -= seconds;
+        if (_lookWait > 0f && ReferenceEquals(screen, _lookedAt) && _looked is null or { IsInteractable: true })
+        {
+            return _looked;
+        }
+
+        _lookWait = LookSeconds;
+        _lookedAt = screen;
+        return _looked = _controls.Pick(screen, names, _scratch);
     }
 
     private Button? ReviveControl(GameManager live) =>
@@ -154,6 +174,14 @@ public sealed class AutoPilot : IInputSource
             _area = null;
             _areaLooked = false;
             _aim = null;
+            (_looked, _lookedAt, _lookWait) = (null, null, 0f);
+            _stuck = 0f;
+            return;
+        }
+
+        if (_world.Publisher is LocalPublisherKit { Overlay.Kind: KitOverlayKind.Rewarded or KitOverlayKind.Interstitial })
+        {
+            // An ad ends by itself; closing a rewarded one early would throw the reward away.
             _stuck = 0f;
             return;
         }
@@ -189,11 +217,12 @@ public sealed class AutoPilot : IInputSource
         _aimWait = Reaction();
         _scratch.Clear();
         _controls.Reachable(null, _scratch);
-        var point = new Vector2(_world.Screen.Width * 0.5f, _world.Screen.Height * 0.5f);
-        if (_scratch.Count > 0)
+        // With nothing to reach, a tap in the middle may still close whatever is in the way.
+        var middle = new Vector2(_world.Screen.Width * 0.5f, _world.Screen.Height * 0.5f);
+        var point = middle;
+        if (_scratch.Count > 0 && !_controls.TapPoint(_scratch[_unstick++ % _scratch.Count], TapJitter, out point, _random))
         {
-            var button = _scratch[_unstick++ % _scratch.Count];
-            _controls.TapPoint(button, TapJitter, out point, _random);
+            point = middle;
         }
 
         _scratch.Clear();
@@ -264,14 +293,14 @@ public sealed class AutoPilot : IInputSource
         var mover = player.mover;
         var speed = mover.Follow ? mover.Speed : 0f;
         var target = _plan.Choose(_sense, _sense.DistanceOf(mover), offset, speed, live.playerColorDex,
-            min, max, _options.LookAhead, _options.MaxSideSpeed);
+            min, max, _options.LookAhead, _options.MaxSideSpeed, MathF.Max(1e-3f, _options.SteerSeconds) + VelocitySmoothing);
 
         var steer = MathF.Max(1e-3f, _options.SteerSeconds);
         var wanted = Math.Clamp((target - offset) / steer, -_options.MaxSideSpeed, _options.MaxSideSpeed);
         _sideVelocity += (wanted - _sideVelocity) * (1f - MathF.Exp(-seconds / VelocitySmoothing));
 
         var area = SteeringArea();
-        if (area is null)
+        if (area?.Node.GetComponent<UIRect>() is not { } areaRect)
         {
             // No drag area: the arrow keys steer through the same operation.
             _out.KeysHeld = target - offset > KeyDeadband ? Key.Right : target - offset < -KeyDeadband ? Key.Left : Key.None;
@@ -279,13 +308,13 @@ public sealed class AutoPilot : IInputSource
         }
 
         _out.KeysHeld = Key.None;
-        var rect = area.Node.GetComponent<UIRect>()!.ScreenRect;
+        var rect = areaRect.ScreenRect;
         if (!_out.PointerHeld)
         {
             _regripWait -= seconds;
             if (_regripWait <= 0f)
             {
-                Grip(area, rect);
+                Grip(area!, rect);
             }
 
             return;

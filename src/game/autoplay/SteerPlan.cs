@@ -11,10 +11,11 @@ internal sealed class SteerPlan
 {
     private const int Lanes = 9;
     private const float WrongWeight = 3f;
-    private const float Nearness = 5f;
+    private const float WrongMargin = 1.2f;
+    private const float Nearness = 1.5f;
 
     // Share of the top sideways speed the plan counts on, so that what it plans the steering can deliver.
-    private const float PlanSpeedShare = 0.6f;
+    private const float PlanSpeedShare = 0.85f;
 
     private float _lastTarget;
 
@@ -30,7 +31,7 @@ internal sealed class SteerPlan
     /// with <paramref name="shade"/>, looking <paramref name="lookAhead"/> units ahead.
     /// </summary>
     public float Choose(TrackSense sense, float distance, float offset, float speed, ColorDex shade,
-        float min, float max, float lookAhead, float sideSpeed)
+        float min, float max, float lookAhead, float sideSpeed, float steerSeconds)
     {
         if (speed <= 0.01f || max < min)
         {
@@ -38,7 +39,7 @@ internal sealed class SteerPlan
         }
 
         var marks = sense.Marks;
-        var first = sense.FirstFrom(distance - (0.25f * sense.Reach));
+        var first = sense.FirstFrom(distance - sense.Reach);
         var end = first;
         while (end < marks.Length && marks[end].Distance <= distance + lookAhead)
         {
@@ -46,7 +47,7 @@ internal sealed class SteerPlan
         }
 
         var view = marks[first..end];
-        var rate = sideSpeed * PlanSpeedShare / speed;
+        var motion = new Approach(sideSpeed * PlanSpeedShare, steerSeconds, speed);
         var bestScore = float.NegativeInfinity;
         var best = _lastTarget;
         for (var i = 0; i < Lanes + view.Length; i++)
@@ -65,7 +66,7 @@ internal sealed class SteerPlan
                 continue;
             }
 
-            var score = Score(view, candidate, distance, offset, shade, rate, sense.Reach)
+            var score = Score(view, candidate, distance, offset, shade, motion, sense.Reach)
                 - (0.01f * MathF.Abs(candidate - offset)) - (0.02f * MathF.Abs(candidate - _lastTarget));
             if (score > bestScore)
             {
@@ -76,13 +77,12 @@ internal sealed class SteerPlan
         return _lastTarget = best;
     }
 
-    // The creature heads straight for the candidate at the planned sideways rate (units per unit walked).
+    // The creature heads for the candidate as the steering moves it (see Approach). A bait is touched anywhere
+    // from one reach before it to one reach past it along the path, so the whole of that stretch counts.
     private static float Score(ReadOnlySpan<TrackMark> view, float candidate, float distance, float offset,
-        ColorDex shade, float rate, float reach)
+        ColorDex shade, Approach motion, float reach)
     {
         var score = 0f;
-        var x = offset;
-        var at = distance;
         foreach (ref readonly var mark in view)
         {
             if (!TrackSense.IsThere(mark))
@@ -90,9 +90,6 @@ internal sealed class SteerPlan
                 continue;
             }
 
-            var step = rate * MathF.Max(0f, mark.Distance - at);
-            x = candidate > x ? MathF.Min(candidate, x + step) : MathF.Max(candidate, x - step);
-            at = MathF.Max(at, mark.Distance);
             if (mark.IsGate)
             {
                 // Gates span the road: walking through one takes its shade.
@@ -100,14 +97,18 @@ internal sealed class SteerPlan
                 continue;
             }
 
-            var gap = MathF.Abs(x - mark.Offset);
+            var enter = motion.After(offset, candidate, MathF.Max(0f, mark.Distance - reach - distance));
+            var leave = motion.After(offset, candidate, MathF.Max(0f, mark.Distance + reach - distance));
+            var gap = (mark.Offset - enter) * (mark.Offset - leave) <= 0f
+                ? 0f
+                : MathF.Min(MathF.Abs(mark.Offset - enter), MathF.Abs(mark.Offset - leave));
             var weight = 1f / (1f + (MathF.Max(0f, mark.Distance - distance) / Nearness));
             if (mark.Shade == shade)
             {
                 // Aim for the middle of it: the steering is not exact.
                 score += gap < reach ? weight * (0.7f + (0.3f * (1f - (gap / reach)))) : 0f;
             }
-            else if (gap < reach * 1.35f)
+            else if (gap < reach * WrongMargin)
             {
                 // And a margin around wrong shades.
                 score -= WrongWeight * weight * (gap < reach ? 1f : 0.4f);
@@ -115,5 +116,31 @@ internal sealed class SteerPlan
         }
 
         return score;
+    }
+
+    /// <summary>
+    /// The steering's own motion towards an offset: at the top sideways speed while far, then closing the rest
+    /// exponentially with the steering's time constant; distances are walked at the creature's speed.
+    /// </summary>
+    private readonly struct Approach(float topSpeed, float seconds, float walkSpeed)
+    {
+        public float After(float x, float target, float walked)
+        {
+            var time = walked / walkSpeed;
+            var gap = MathF.Abs(target - x);
+            var near = topSpeed * seconds;
+            if (gap > near)
+            {
+                var fast = (gap - near) / topSpeed;
+                if (time <= fast)
+                {
+                    return x + (MathF.Sign(target - x) * topSpeed * time);
+                }
+
+                (time, gap) = (time - fast, near);
+            }
+
+            return target - (MathF.Sign(target - x) * gap * MathF.Exp(-time / seconds));
+        }
     }
 }

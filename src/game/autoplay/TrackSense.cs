@@ -14,6 +14,9 @@ namespace ShadeRunner.Game.Autoplay;
 /// </summary>
 internal sealed class TrackSense
 {
+    private static readonly float LeanCos = MathF.Cos(15f * MathF.PI / 180f);
+    private static readonly float LeanSin = MathF.Sin(15f * MathF.PI / 180f);
+
     private readonly List<StaticBait> _baits = [];
     private readonly List<ColorGate> _gates = [];
     private readonly List<Collider> _colliders = [];
@@ -52,7 +55,7 @@ internal sealed class TrackSense
         foreach (var bait in _baits)
         {
             Add(path, bait, bait.myColorDex, isGate: false);
-            baitHalf = MathF.Max(baitHalf, HalfWidth(bait.Node));
+            baitHalf = MathF.Max(baitHalf, HalfWidth(bait.Node, leans: false));
         }
 
         foreach (var gate in _gates)
@@ -61,7 +64,7 @@ internal sealed class TrackSense
         }
 
         Array.Sort(_keys, _marks, 0, Count);
-        var body = HalfWidth(player.playerVisual);
+        var body = HalfWidth(player.playerVisual, leans: true);
         if (baitHalf > 0f && body > 0f)
         {
             Reach = baitHalf + body;
@@ -128,8 +131,9 @@ internal sealed class TrackSense
         }
     }
 
-    // Half the widest sideways extent of the colliders at or under the node (0 without any).
-    private float HalfWidth(Node node)
+    // Half the widest sideways extent of the colliders at or under the node (0 without any); for the creature,
+    // allowing for the lean of 15 degrees that turns its body a little across the road.
+    private float HalfWidth(Node node, bool leans)
     {
         _colliders.Clear();
         node.GetComponentsInChildren(_colliders);
@@ -137,7 +141,7 @@ internal sealed class TrackSense
         foreach (var collider in _colliders)
         {
             var extents = collider.Bounds.Extents;
-            half = MathF.Max(half, MathF.Max(extents.X, extents.Z));
+            half = MathF.Max(half, leans ? (extents.X * LeanCos) + (extents.Z * LeanSin) : MathF.Max(extents.X, extents.Z));
         }
 
         _colliders.Clear();

@@ -1,6 +1,9 @@
 using ShadeRunner.Game.Autoplay;
 using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Tests.Content;
 using ShadeRunner.Platform.Input;
+using ShadeRunner.Platform.Publisher;
+using ShadeRunner.Platform.Random;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
 
@@ -60,6 +63,19 @@ public sealed class AutoPilotTests : IDisposable
         Assert.Equal(GameState.playing, _g.Live.gState);
     }
 
+    // A bait is touched along a stretch of the path, not only at its centre: moving into a lane just after a
+    // wrong bait still clips it.
+    [Fact]
+    public void Does_not_cut_into_a_lane_of_its_shade_across_the_wrong_bait_in_front()
+    {
+        _g.Bait(ColorDex.dark, 1.5f, 30f).Bait(ColorDex.light, 1.5f, 32f).Bait(ColorDex.light, 1.5f, 34f).Start();
+
+        Assert.True(_g.RunUntil(() => _g.CreatureZ > 40f, 20f));
+
+        Assert.False(PilotGame.Gone(_g.Baits[0]));
+        Assert.True(PilotGame.Gone(_g.Baits[2]));
+    }
+
     [Fact]
     public void Beyond_a_gate_goes_for_the_gates_shade_and_leaves_its_old_one()
     {
@@ -111,6 +127,30 @@ public sealed class AutoPilotTests : IDisposable
         _g.Game.Player.pLevel = 1;
         Assert.True(_g.RunUntil(() => _g.Live is { gState: GameState.playing } m && !ReferenceEquals(m, run), 40f));
         Assert.Equal(1, _g.Game.Kit.CountCalls("ShowRewarded"));
+    }
+
+    // The local kit's rewarded ad outlasts the watchdog here; closing it early would earn nothing.
+    [Fact]
+    public void Sits_out_a_rewarded_ad_longer_than_its_watchdog_and_is_revived()
+    {
+        using var data = new TempContent();
+        Wall(30f);
+        _g.Start(new AutoPilotOptions { TakeRevive = true, WatchdogSeconds = 1f }, setUp: game =>
+        {
+            var kit = new LocalPublisherKit(new LocalKitOptions { DataFolder = data.Root, RewardedSeconds = 4f }, new RandomSource(1));
+            game.World.Publisher = kit;
+            using (game.Enter())
+            {
+                LocalKitOverlay.Create(kit);
+            }
+        });
+
+        Assert.True(_g.RunUntil(() => _g.Live.gState == GameState.lost, 20f));
+        var run = _g.Live;
+        Assert.True(_g.RunUntil(() => run.gState == GameState.playing || !ReferenceEquals(_g.Live, run), 15f));
+
+        Assert.Same(run, _g.Live);
+        Assert.Equal(10, _g.Game.Player.pLevel);
     }
 
     [Fact]

@@ -37,12 +37,14 @@ internal sealed class PilotGame : IDisposable
         return this;
     }
 
-    public PilotGame Start(AutoPilotOptions? options = null, int seed = 7, Func<IInputSource, IInputSource>? wrap = null)
+    public PilotGame Start(AutoPilotOptions? options = null, int seed = 7, Func<IInputSource, IInputSource>? wrap = null,
+        Action<GameHarness>? setUp = null)
     {
         var fixture = new GameFixture { DecorateLevel = Decorate };
         Game = new GameHarness(fixture, seed: seed);
         Pilot = new AutoPilot(Game.World, options ?? new AutoPilotOptions { Seed = seed });
         Game.World.InputSource = wrap?.Invoke(Pilot) ?? Pilot;
+        setUp?.Invoke(Game);
         Game.LoadGame();
         return this;
     }

@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using ShadeRunner.Game.Autoplay;
+using ShadeRunner.Game.Content;
+using ShadeRunner.Game.Creature;
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Track;
+using ShadeRunner.Platform.Input;
+using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.Publisher;
+
+namespace ShadeRunner.Bench.Game;
+
+/// <summary>
+/// Plays every shipped level headless with the built-in player, at 1/60 s frames, from the game scene's load until
+/// the end of the path (or a frame limit): the frame's update cost, what a frame allocates once the first second
+/// is over, and how long the level takes.
+/// </summary>
+public sealed class LevelRunBench : IBenchSuite
+{
+    private const float Frame = 1f / 60f;
+    private const int WarmFrames = 60;
+
+    /// <inheritdoc/>
+    public string Name => "level";
+
+    /// <inheritdoc/>
+    public string Description => "each shipped level played headless by the built-in player: update ms, bytes per frame, seconds to the end";
+
+    /// <inheritdoc/>
+    public void Run(BenchOutput output, string[] args)
+    {
+        var folder = ContentFolder.Find(args.Length > 0 ? args[0] : null);
+        var maxSeconds = args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 150f;
+        var content = GameContent.Load(folder);
+        output.Note($"content: {folder.Root}; frame limit {maxSeconds} s of play");
+
+        // A first pass so that compiling the game's code is not counted against level 1.
+        RunLevel(new BenchOutput(TextWriter.Null), content, 1, 600);
+        for (var n = 1; n <= content.Levels.Levels.Count; n++)
+        {
+            RunLevel(output, content, n, (int)(maxSeconds / Frame));
+        }
+    }
+
+    // Baits that went since the last frame, by whether their shade was the creature's before it.
+    private static void Count(List<StaticBait> baits, List<ColorDex> shades, ColorDex shade, ref int total, ref int right, ref int wrong)
+    {
+        if (baits.Count == 0 && GameManager.live is { gState: GameState.playing })
+        {
+            GameManager.live.World.Scenes.FindComponents(baits);
+            shades.AddRange(baits.Select(b => b.myColorDex));
+            total = baits.Count;
+        }
+
+        for (var i = baits.Count - 1; i >= 0; i--)
+        {
+            if (baits[i].IsDestroyed || baits[i].Node.IsDestroyQueued)
+            {
+                if (shades[i] == shade)
+                {
+                    right++;
+                }
+                else
+                {
+                    wrong++;
+                }
+
+                baits.RemoveAt(i);
+                shades.RemoveAt(i);
+            }
+        }
+    }
+
+    private static void RunLevel(BenchOutput output, GameContent content, int n, int frameLimit)
+    {
+        using var world = new World(new WorldOptions { Seed = n });
+        world.Publisher = new ScriptedPublisherKit { RecordCalls = false };
+        var pilot = new MeasuredInput(new AutoPilot(world, new AutoPilotOptions { Seed = n }));
+        world.InputSource = pilot;
+        using (world.Enter())
+        {
+            GameScenes.Register(world, content);
+            MData.Save(kword.level, n - 1);
+            world.Scenes.LoadNow(GameScenes.Game);
+        }
+
+        var baits = new List<StaticBait>();
+        var shades = new List<ColorDex>();
+        var (total, right, wrong) = (0, 0, 0);
+        var times = new List<double>(frameLimit);
+        long bytes = 0;
+        var allocating = 0;
+        var measured = 0;
+        var losses = 0;
+        var lastState = GameState.idle;
+        var watch = new Stopwatch();
+        var frames = 0;
+        var reached = false;
+        while (frames < frameLimit)
+        {
+            if (frames == 1)
+            {
+                pilot.Reset();
+            }
+
+            var shade = GameManager.live?.playerColorDex ?? ColorDex.mid;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            world.Step(Frame);
+            watch.Stop();
+            var after = GC.GetAllocatedBytesForCurrentThread();
+            frames++;
+            times.Add(watch.Elapsed.TotalMilliseconds);
+            if (frames > WarmFrames)
+            {
+                bytes += after - before;
+                allocating += after > before ? 1 : 0;
+                measured++;
+            }
+
+            Count(baits, shades, shade, ref total, ref right, ref wrong);
+            if (frames == WarmFrames)
+            {
+                pilot.Reset();
+            }
+
+            var state = GameManager.live is { } live ? live.gState : GameState.idle;
+            if (state == GameState.lost && lastState != GameState.lost)
+            {
+                losses++;
+            }
+
+            lastState = state;
+            if (state == GameState.endGame)
+            {
+                reached = true;
+                break;
+            }
+        }
+
+        times.Sort();
+        var key = "level." + n;
+        output.Line(key + ".update.mean_ms", times.Average(), "ms");
+        output.Line(key + ".update.p99_ms", times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))], "ms");
+        output.Line(key + ".alloc.bytes_per_frame", measured > 0 ? (double)bytes / measured : 0, "bytes");
+        output.Line(key + ".alloc.frames_allocating", allocating, "frames");
+        output.Line(key + ".seconds_to_end", frames * Frame, "s");
+        output.Line(key + ".reached_end", reached ? 1 : 0, "bool");
+        output.Line(key + ".pilot.alloc.bytes_per_frame", pilot.BytesPerRead, "bytes");
+        output.Line(key + ".pilot.read_mean_ms", pilot.MeanMs, "ms");
+        output.Line(key + ".baits.total", total, "baits");
+        output.Line(key + ".baits.right", right, "baits");
+        output.Line(key + ".baits.wrong", wrong, "baits");
+        output.Line(key + ".losses", losses, "runs");
+        output.Line(key + ".monster_level_at_end", Player.p?.pLevel ?? 0, "level");
+    }
+
+    // Measures what the pilot itself costs inside each frame's input read.
+    private sealed class MeasuredInput(IInputSource inner) : IInputSource
+    {
+        private readonly Stopwatch _watch = new();
+        private long _bytes;
+        private long _reads;
+
+        public double BytesPerRead => _reads > 0 ? (double)_bytes / _reads : 0;
+
+        public double MeanMs => _reads > 0 ? _watch.Elapsed.TotalMilliseconds / _reads : 0;
+
+        public void Reset()
+        {
+            (_bytes, _reads) = (0, 0);
+            _watch.Reset();
+        }
+
+        public InputSample Read()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _watch.Start();
+            var sample = inner.Read();
+            _watch.Stop();
+            _bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            _reads++;
+            return sample;
+        }
+    }
+}

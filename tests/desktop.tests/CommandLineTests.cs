@@ -12,7 +12,7 @@ public class CommandLineTests
         var r = DesktopProgram.Run(["--help"], NoDisplay);
 
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--level", "--reset", "--sample", "--seed", "--size", "--fps", "--frames", "--screenshot", "--headless", "--report", "--help" })
+        foreach (var option in new[] { "--data-dir", "--level", "--reset", "--sample", "--seed", "--size", "--fps", "--frames", "--screenshot", "--headless", "--report", "--autoplay", "--check-content", "--help" })
         {
             Assert.Contains(option + " ", r.Output, StringComparison.Ordinal);
         }
@@ -33,6 +33,7 @@ public class CommandLineTests
     [InlineData("--reset=yes")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--screenshot", "shot.txt")]
+    [InlineData("--sample", "fastr")]
     public void Bad_command_lines_give_one_line_on_stderr_and_exit_2(params string[] args)
     {
         // Without a display too: the command line is checked before anything else.

@@ -29,4 +29,35 @@ public class FrameStatsTests
         Assert.Equal((100 - slowFrames + 40.0 * slowFrames) / 100, stats.UpdateMsMean, 3);
         Assert.Equal(100 / 60.0, stats.SimulatedSeconds, 3);
     }
+
+    [Fact]
+    public void Steady_allocation_is_measured_from_a_second_after_the_last_scene_load()
+    {
+        var stats = new FrameStats();
+        stats.Begin();
+        var kept = new List<byte[]>();
+        Frames(stats, 90, kept, 0);
+        stats.SceneLoaded();
+        // The load's building allocates during its first second, then play allocates nothing.
+        Frames(stats, 30, kept, 10_000);
+        Assert.Null(stats.AllocatedBytesPerFrameSinceLoad);
+        Frames(stats, 160, kept, 0);
+
+        Assert.Equal(0, stats.AllocatedBytesPerFrameSinceLoad);
+        Assert.True(stats.AllocatedBytesPerFrame > 1_000, "the whole-run figure still counts the load");
+        Assert.NotEmpty(kept);
+    }
+
+    private static void Frames(FrameStats stats, int count, List<byte[]> kept, int allocate)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (allocate > 0)
+            {
+                kept.Add(new byte[allocate]);
+            }
+
+            stats.Record(Ms(0.1), 1f / 60f);
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using ShadeRunner.Game.Content;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Publisher;
 using ShadeRunner.Platform.Random;
@@ -9,13 +10,14 @@ namespace ShadeRunner.Desktop.Hosting;
 /// <summary>
 /// The desktop program: parses the options, checks for a display before any window exists, builds the world and
 /// runs it in a window or headless, then writes the report. Exit codes: 0 done, 1 failed (a fatal error, or the
-/// report or screenshot asked for could not be written), 2 bad command line, 3 no display.
+/// report or screenshot asked for could not be written), 2 bad command line or faulty content, 3 no display.
 /// </summary>
 internal static class DesktopApp
 {
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+    public const int ExitBadContent = 2;
     public const int ExitNoDisplay = 3;
     public const float HeadlessFrameSeconds = 1f / 60f;
 
@@ -36,6 +38,11 @@ internal static class DesktopApp
             return ExitOk;
         }
 
+        if (options.CheckContent)
+        {
+            return WriteFaults(GameSetup.CheckContent(GameRunContent.ContentFolderFor(options)), errors) ? ExitBadContent : ExitOk;
+        }
+
         if (!options.Headless && !DisplayProbe.CanOpenDisplay())
         {
             errors.WriteLine("shaderunner: no display: cannot open the X display named by DISPLAY (set it, or run with --headless)");
@@ -54,9 +61,20 @@ internal static class DesktopApp
         }
 
         using var session = new RunSession(options, dataFolder, output, errors);
+        // Faulty content stops the run here, before any window opens.
+        if (WriteFaults(session.Content.Check(), errors))
+        {
+            return ExitBadContent;
+        }
+
         try
         {
             RunWorld(session);
+        }
+        catch (ContentException e)
+        {
+            WriteFaults(e.Lines, errors);
+            return ExitBadContent;
         }
         catch (Exception e)
         {
@@ -73,11 +91,16 @@ internal static class DesktopApp
     {
         var options = session.Options;
         var prefs = OpenPreferences(options, session.DataFolder, session.Errors);
-        var seed = options.Seed ?? Environment.TickCount;
+        var seed = session.Seed;
         using (var world = new World(new WorldOptions { Seed = seed, Preferences = prefs }))
         {
             world.ErrorSink = session.Reporter.Report;
-            InstallPublisherKit(world, options, seed, session.DataFolder, session.Errors);
+            world.Scenes.SceneLoaded += _ => session.Stats.SceneLoaded();
+            if (!session.Content.InstallsPublisherKit)
+            {
+                InstallPublisherKit(world, options, seed, session.DataFolder, session.Errors);
+            }
+
             if (options.Headless)
             {
                 world.Screen = new ScreenSize(options.Width, options.Height);
@@ -110,6 +133,17 @@ internal static class DesktopApp
             new RandomSource(unchecked(seed * 31 + 17)));
         world.Publisher = kit;
         LocalKitOverlay.Create(kit);
+    }
+
+    // One line per fault; true when there was any.
+    private static bool WriteFaults(IReadOnlyList<string> faults, TextWriter errors)
+    {
+        foreach (var line in faults)
+        {
+            errors.WriteLine(line);
+        }
+
+        return faults.Count > 0;
     }
 
     private static PreferenceValues OpenPreferences(Options options, string dataFolder, TextWriter errors)

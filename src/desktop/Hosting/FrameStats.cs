@@ -18,6 +18,11 @@ internal sealed class FrameStats
     private long _allocMarkFrame;
     private bool _marked;
     private long _allocEndBytes;
+    private bool _loadPending;
+    private double _loadSimulatedSeconds;
+    private long _loadTicks;
+    private long _loadMarkBytes = -1;
+    private long _loadMarkFrame;
 
     public long Frames { get; private set; }
 
@@ -65,7 +70,29 @@ internal sealed class FrameStats
         }
     }
 
+    /// <summary>
+    /// Managed bytes allocated per frame from one second (of game or real time) after the last scene load to the
+    /// end: steady play, without the load's own building. Null when the run ended within that second.
+    /// </summary>
+    public double? AllocatedBytesPerFrameSinceLoad
+    {
+        get
+        {
+            var frames = Frames - _loadMarkFrame;
+            return _loadMarkBytes < 0 || frames <= 0 ? null : (double)(_allocEndBytes - _loadMarkBytes) / frames;
+        }
+    }
+
     public void Begin() => _startTicks = Stopwatch.GetTimestamp();
+
+    /// <summary>A scene has just been loaded: steady play is measured again from a second after it.</summary>
+    public void SceneLoaded()
+    {
+        _loadPending = true;
+        _loadSimulatedSeconds = SimulatedSeconds;
+        _loadTicks = Stopwatch.GetTimestamp();
+        _loadMarkBytes = -1;
+    }
 
     /// <summary>Records one finished frame whose world step took <paramref name="updateTicks"/> stopwatch ticks.</summary>
     public void Record(long updateTicks, double frameSeconds)
@@ -83,6 +110,13 @@ internal sealed class FrameStats
             _marked = Frames > 1;
             _allocMarkBytes = now;
             _allocMarkFrame = Frames;
+        }
+
+        if (_loadPending && (SimulatedSeconds - _loadSimulatedSeconds >= 1.0 || Stopwatch.GetElapsedTime(_loadTicks).TotalSeconds >= 1.0))
+        {
+            _loadPending = false;
+            _loadMarkBytes = now;
+            _loadMarkFrame = Frames;
         }
 
         _allocEndBytes = now;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using ShadeRunner.Game.Content;
 
 namespace ShadeRunner.Desktop.Hosting;
 
@@ -41,16 +42,25 @@ internal sealed class Options
 
     public bool Help { get; private set; }
 
+    /// <summary>Check every content file and quit, without running the game.</summary>
+    public bool CheckContent { get; private set; }
+
+    /// <summary>The built-in player plays instead of the mouse and keys.</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>The content folder (hidden option, for tests); null uses content/ beside the program.</summary>
+    public string? ContentDir { get; private set; }
+
     private static readonly string[] ScreenshotExtensions = [".png", ".bmp", ".qoi", ".jpg"];
 
     public static string HelpText =>
-        """
+        $"""
         usage: ShadeRunner.Desktop [options]
 
           --data-dir DIR     where progress, logs and screenshots are kept (default: the user's data folder)
           --level N          play level N (counted from 1) by saving it as the current level first
           --reset            clear saved progress before starting
-          --sample NAME      put this run in the A/B sample NAME (repeatable)
+          --sample NAME      put this run in the A/B sample NAME (repeatable): {string.Join(", ", GameScenes.SampleNames)}
           --seed N           seed of the game's random numbers (a whole number)
           --size WxH         window size in pixels (default 540x960)
           --fps N            frame-rate cap, 0 for uncapped (default 60)
@@ -58,6 +68,8 @@ internal sealed class Options
           --screenshot PATH  save a screenshot to PATH when quitting (.png, .bmp, .qoi or .jpg)
           --headless         no window and no audio: simulate as fast as possible, 1/60 s a frame
           --report PATH      on exit write a JSON report of frames, times and game state to PATH
+          --autoplay         the built-in player plays (taps start, steers, moves on), in the window or headless
+          --check-content    check every content file; print each fault on standard error and exit 2, else exit 0
           --help             show this text
         """;
 
@@ -117,6 +129,13 @@ internal sealed class Options
             }
         }
 
+        // A misspelt sample would otherwise run silently outside it.
+        if (options.Scene == "game" && options.Samples.FirstOrDefault(s => !GameScenes.SampleNames.Contains(s)) is { } unknown)
+        {
+            error = $"--sample: the game has no A/B sample '{unknown}' (it has {string.Join(", ", GameScenes.SampleNames)})";
+            return false;
+        }
+
         if (options.Headless && options.Screenshot is not null)
         {
             error = "--screenshot needs a window; it cannot be combined with --headless";
@@ -126,10 +145,10 @@ internal sealed class Options
         return true;
     }
 
-    private static bool IsFlag(string arg) => arg is "--reset" or "--headless" or "--help" or "-h";
+    private static bool IsFlag(string arg) => arg is "--reset" or "--headless" or "--help" or "-h" or "--check-content" or "--autoplay";
 
     private static bool IsValued(string arg) => arg is "--data-dir" or "--level" or "--sample" or "--seed" or "--size"
-        or "--fps" or "--frames" or "--screenshot" or "--report" or "--scene";
+        or "--fps" or "--frames" or "--screenshot" or "--report" or "--scene" or "--content";
 
     private void SetFlag(string arg)
     {
@@ -140,6 +159,12 @@ internal sealed class Options
                 break;
             case "--headless":
                 Headless = true;
+                break;
+            case "--check-content":
+                CheckContent = true;
+                break;
+            case "--autoplay":
+                Autoplay = true;
                 break;
             default:
                 Help = true;
@@ -171,6 +196,9 @@ internal sealed class Options
             case "--report":
                 Report = NotBlank(arg, value, out var e3) ? value : null;
                 return e3;
+            case "--content":
+                ContentDir = NotBlank(arg, value, out var e5) ? value : null;
+                return e5;
             case "--sample":
                 if (!NotBlank(arg, value, out var e4))
                 {

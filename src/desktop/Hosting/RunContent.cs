@@ -7,11 +7,18 @@ namespace ShadeRunner.Desktop.Hosting;
 /// <summary>What a run plays: registers its scenes in the world and adds its keys to the report.</summary>
 internal abstract class RunContent
 {
-    public static RunContent For(Options options, TextWriter output) => options.Scene switch
+    public static RunContent For(RunSession session) => session.Options.Scene switch
     {
-        // Until the game project exists the program opens the fixture scene for both choices.
-        _ => new FixtureContent(output),
+        "fixture" => new FixtureContent(session.Output),
+        _ => new GameRunContent(session.Options, session.Seed, session.DataFolder, session.Errors),
     };
+
+    /// <summary>True when the content installs the publisher kit itself; otherwise the program installs the local one.</summary>
+    public virtual bool InstallsPublisherKit => false;
+
+    /// <summary>Faults that keep the content from starting, one line each, found before any window opens; empty
+    /// when it can start.</summary>
+    public virtual IReadOnlyList<string> Check() => [];
 
     /// <summary>Registers the scenes and loads the first one, with the world current.</summary>
     public void Install(World world)

@@ -22,6 +22,14 @@ internal static class RunReport
             json.WriteNumber("updateMsMean", Math.Round(stats.UpdateMsMean, 4));
             json.WriteNumber("updateMsP99", Math.Round(stats.UpdateMsP99, 4));
             json.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.AllocatedBytesPerFrame, 2));
+            if (stats.AllocatedBytesPerFrameSinceLoad is { } steady)
+            {
+                json.WriteNumber("allocatedBytesPerFrameSinceLoad", Math.Round(steady, 2));
+            }
+            else
+            {
+                json.WriteNull("allocatedBytesPerFrameSinceLoad");
+            }
             gameKeys?.Invoke(json);
             json.WriteEndObject();
             return true;

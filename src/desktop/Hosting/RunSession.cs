@@ -3,21 +3,35 @@ using System.Text.Json;
 namespace ShadeRunner.Desktop.Hosting;
 
 /// <summary>One run of the program: its options and folders, what it plays, and what it measures and reports.</summary>
-internal sealed class RunSession(Options options, string dataFolder, TextWriter output, TextWriter errors) : IDisposable
+internal sealed class RunSession : IDisposable
 {
-    public Options Options { get; } = options;
+    public RunSession(Options options, string dataFolder, TextWriter output, TextWriter errors)
+    {
+        Options = options;
+        DataFolder = dataFolder;
+        Output = output;
+        Errors = errors;
+        Seed = options.Seed ?? Environment.TickCount;
+        Reporter = new ErrorReporter(errors);
+        Content = RunContent.For(this);
+    }
 
-    public string DataFolder { get; } = dataFolder;
+    public Options Options { get; }
 
-    public TextWriter Output { get; } = output;
+    public string DataFolder { get; }
 
-    public TextWriter Errors { get; } = errors;
+    public TextWriter Output { get; }
 
-    public RunContent Content { get; } = RunContent.For(options, output);
+    public TextWriter Errors { get; }
+
+    /// <summary>The run's seed: --seed, else drawn from the clock.</summary>
+    public int Seed { get; }
+
+    public RunContent Content { get; }
 
     public FrameStats Stats { get; } = new();
 
-    public ErrorReporter Reporter { get; } = new(errors);
+    public ErrorReporter Reporter { get; }
 
     public StopRequest Stop { get; } = new();
 

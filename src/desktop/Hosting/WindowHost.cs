@@ -40,6 +40,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(200, 300);
         _font = UiFont.Load(UiFont.DefaultPath, errors);
         _drawer = new FrameDrawer(_font);
+        // Before the content installs: the game's built-in player (--autoplay) replaces it there.
         world.InputSource = new RaylibInputSource();
         if (RaylibAudioBackend.TryOpen(errors) is { } audio)
         {

@@ -89,6 +89,10 @@ public static class GameSceneBuilder
         screens.SaveMeButton.Clicked += manager.SaveMe;
         screens.RetryButton.Clicked += () => manager.RestartLevel(false);
         screens.NextButton.Clicked += () => manager.RestartLevel(true);
+        screens.CharSelectButton.Clicked += manager.OpenCharacterSelectScreen;
+        screens.DragonButton.Clicked += () => manager.ChangeSelection(0);
+        screens.ShellButton.Clicked += () => manager.ChangeSelection(1);
+        screens.CloseSelectButton.Clicked += () => screens.selectUI.SetActive(false);
     }
 
     private static Player BuildPlayer()

@@ -20,8 +20,11 @@ public sealed partial class GameScreens
 
     public Button ShellButton { get; private set; } = null!;
 
-    /// <summary>Hides the selection screen.</summary>
+    /// <summary>The selection screen's close control.</summary>
     public Button CloseSelectButton { get; private set; } = null!;
+
+    /// <summary>The lock mark over the shell card, shown while that family is locked.</summary>
+    public FamilyLock ShellLock { get; private set; } = null!;
 
     private void BuildSelectUi()
     {
@@ -31,10 +34,10 @@ public sealed partial class GameScreens
 
         (DragonButton, dragonFam) = Card("Dragon", "DRAGON", new Vector2(0.27f, 0.47f), shell: false);
         (ShellButton, shellFam) = Card("Shell", "CRAB", new Vector2(0.73f, 0.47f), shell: true);
+        ShellLock = LockMark(ShellButton);
 
         CloseSelectButton = UiParts.RoundButton(selectUI, "Close", UiParts.Play, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(420f, 160f));
         UiParts.Text(CloseSelectButton.Node, "Caption", "OK", 90f, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 140f));
-        CloseSelectButton.Clicked += () => selectUI.SetActive(false);
     }
 
     private (Button, Image) Card(string name, string caption, Vector2 anchor, bool shell)
@@ -46,5 +49,16 @@ public sealed partial class GameScreens
         UiIcons.Family(button.Node, new Vector2(0f, -50f), 260f, shell);
         UiParts.Text(button.Node, "Caption", caption, 76f, new Vector2(0.5f), new Vector2(0f, 180f), new Vector2(380f, 110f));
         return (button, face);
+    }
+
+    // Drawn over the card's face and picture, and never hit, so a tap still reaches the card (the choice ignores it).
+    private static FamilyLock LockMark(Button card)
+    {
+        var size = card.Node.GetComponent<UIRect>()!.SizeDelta;
+        var mark = UiParts.Rect("Lock", card.Node, new Vector2(0.5f), Vector2.Zero, size);
+        var cover = UiParts.Shape(mark, "Cover", ImageShape.RoundedRectangle, UiParts.Ink.WithAlpha(0.55f), new Vector2(0.5f), Vector2.Zero, size);
+        cover.CornerRadius = 60f;
+        UiIcons.Padlock(mark, new Vector2(0f, -50f), 200f, Color.White);
+        return card.Node.AddComponent(new FamilyLock { mark = mark });
     }
 }

@@ -164,6 +164,24 @@ internal static class UiIcons
         return icon;
     }
 
+    /// <summary>A padlock: a rounded body under a closed shackle.</summary>
+    public static Node Padlock(Node parent, Vector2 offset, float size, Color color)
+    {
+        var icon = Box(parent, "PadlockIcon", offset, size);
+        var shackle = Part(icon, "Shackle", ImageShape.Ring, color, new Vector2(0f, -size * 0.12f), new Vector2(size * 0.5f));
+        shackle.Thickness = size * 0.1f;
+        shackle.FillMethod = FillMethod.Radial360;
+        shackle.FillOrigin = FillOrigin.Left;
+        shackle.FillAmount = 0.5f;
+        Part(icon, "PostL", ImageShape.Rectangle, color, new Vector2(-size * 0.2f, -size * 0.04f), new Vector2(size * 0.1f, size * 0.16f));
+        Part(icon, "PostR", ImageShape.Rectangle, color, new Vector2(size * 0.2f, -size * 0.04f), new Vector2(size * 0.1f, size * 0.16f));
+        var body = Part(icon, "Body", ImageShape.RoundedRectangle, color, new Vector2(0f, size * 0.2f), new Vector2(size * 0.7f, size * 0.5f));
+        body.CornerRadius = size * 0.08f;
+        Part(icon, "Keyhole", ImageShape.Ellipse, UiParts.Ink, new Vector2(0f, size * 0.17f), new Vector2(size * 0.12f));
+        Part(icon, "Slot", ImageShape.Rectangle, UiParts.Ink, new Vector2(0f, size * 0.26f), new Vector2(size * 0.05f, size * 0.14f));
+        return icon;
+    }
+
     private static Node Box(Node parent, string name, Vector2 offset, float size) =>
         UiParts.Rect(name, parent, Centre, offset, new Vector2(size));
 

@@ -1,0 +1,83 @@
+using System.Text.Json;
+using ShadeRunner.Game.Autoplay;
+using ShadeRunner.Game.Content;
+using ShadeRunner.Game.Creature;
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Platform.Loop;
+
+namespace ShadeRunner.Desktop.Hosting;
+
+/// <summary>
+/// The game itself (--scene game, the default): the boot scene, then the game scene, from the content folder beside
+/// the program. The game chooses and installs the local publisher kit with its own sample names. With --autoplay
+/// the built-in player replaces the window's pointer and keys as the world's input.
+/// </summary>
+internal sealed class GameRunContent(Options options, int seed, string dataFolder, TextWriter errors) : RunContent
+{
+    /// <summary>The content folder this run reads.</summary>
+    public string ContentFolder { get; } = ContentFolderFor(options);
+
+    public override bool InstallsPublisherKit => true;
+
+    /// <summary>--content when given, else content/ beside the program (where the build copies it).</summary>
+    public static string ContentFolderFor(Options options) =>
+        options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
+
+    public AutoPilot? Pilot { get; private set; }
+
+    public override IReadOnlyList<string> Check() => GameSetup.CheckContent(ContentFolder);
+
+    protected override void Build(World world)
+    {
+        GameSetup.Install(world, new GameSetupOptions
+        {
+            ContentFolder = ContentFolder,
+            DataFolder = dataFolder,
+            Kit = GameKit.Local,
+            Samples = options.Samples,
+            KitLog = errors,
+        });
+
+        if (options.Autoplay)
+        {
+            // Seeded from the run's seed so that an autoplayed run with --seed repeats; it never draws from the world's.
+            Pilot = new AutoPilot(world, new AutoPilotOptions { Seed = seed });
+            world.InputSource = Pilot;
+        }
+    }
+
+    /// <summary>The game's state at the end of the run; null values while no game scene is loaded (the boot scene).</summary>
+    public override void WriteReportKeys(World world, Utf8JsonWriter json)
+    {
+        var manager = GameManager.live is { IsDestroyed: false } m && ReferenceEquals(m.World, world) ? m : null;
+        var player = Player.p is { IsDestroyed: false } p && ReferenceEquals(p.World, world) ? p : null;
+        WriteOrNull(json, "levelno", manager?.levelno);
+        WriteOrNull(json, "gState", manager?.gState.ToString());
+        WriteOrNull(json, "pLevel", player?.pLevel);
+        WriteOrNull(json, "myStage", player?.myStage.ToString());
+    }
+
+    private static void WriteOrNull(Utf8JsonWriter json, string key, int? value)
+    {
+        if (value is { } v)
+        {
+            json.WriteNumber(key, v);
+        }
+        else
+        {
+            json.WriteNull(key);
+        }
+    }
+
+    private static void WriteOrNull(Utf8JsonWriter json, string key, string? value)
+    {
+        if (value is not null)
+        {
+            json.WriteString(key, value);
+        }
+        else
+        {
+            json.WriteNull(key);
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using System.Text.Json;
+
+namespace ShadeRunner.Desktop.Tests;
+
+/// <summary>The real program running the game headless: its content check and the game's state in the report.</summary>
+public class GameRunTests
+{
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null };
+
+    [Fact]
+    public void Check_content_passes_the_shipped_content_silently()
+    {
+        // No display needed: the check opens no window.
+        var r = DesktopProgram.Run(["--check-content"], NoDisplay);
+
+        Assert.True(r.ExitCode == 0, r.Errors);
+        Assert.Equal("", r.Output);
+        Assert.Empty(r.ErrorLines);
+    }
+
+    [Theory]
+    [InlineData("levels/level02.json", "data.playerStartDex", "\"plaid\"")]
+    [InlineData("models/shell2.json", "head", "42")]
+    public void A_faulty_content_file_is_one_line_naming_file_and_field_and_exit_2_for_the_check_and_for_a_run(string file, string field, string value)
+    {
+        using var dir = new TempDir();
+        var content = ContentCopy.Broken(dir.Path, file, field, value);
+        var report = Path.Combine(dir.Path, "report.json");
+
+        var check = DesktopProgram.Run(["--check-content", "--content", content], NoDisplay);
+        var run = DesktopProgram.Run(["--headless", "--frames", "5", "--content", content, "--data-dir", dir.Path, "--report", report], NoDisplay);
+
+        foreach (var r in new[] { check, run })
+        {
+            Assert.Equal(2, r.ExitCode);
+            var line = Assert.Single(r.ErrorLines);
+            Assert.StartsWith($"content/{file}: {field}: expected ", line, StringComparison.Ordinal);
+        }
+
+        // The run stopped before the game began: nothing measured, nothing reported.
+        Assert.False(File.Exists(report));
+    }
+
+    [Fact]
+    public void The_report_carries_the_game_state_null_during_boot_then_the_first_level_waiting_to_start()
+    {
+        using var dir = new TempDir();
+
+        // 0.5 s is still the boot scene; 4 s is past its 2.25 s load of the game scene.
+        var boot = RunReport(dir.Path, "--frames", "30");
+        var start = RunReport(dir.Path, "--frames", "240");
+
+        foreach (var key in new[] { "levelno", "gState", "pLevel", "myStage" })
+        {
+            Assert.Equal(JsonValueKind.Null, boot[key].ValueKind);
+        }
+
+        Assert.Equal(0, start["levelno"].GetInt32());
+        Assert.Equal("idle", start["gState"].GetString());
+        Assert.Equal(1, start["pLevel"].GetInt32());
+        Assert.Equal("stage1", start["myStage"].GetString());
+    }
+
+    [Theory]
+    [MemberData(nameof(ContentCopy.Levels), MemberType = typeof(ContentCopy))]
+    public void Autoplay_runs_each_level_headless_to_the_end_of_its_path(int level)
+    {
+        using var dir = new TempDir();
+
+        var report = RunReport(dir.Path, "--autoplay", "--level", level.ToString(), "--frames", "4000", "--seed", "3");
+
+        Assert.Equal(level - 1, report["levelno"].GetInt32());
+        Assert.Equal("endGame", report["gState"].GetString());
+        Assert.True(report["pLevel"].GetInt32() > 1, "the pilot ate baits of its shade on the way");
+    }
+
+    private static Dictionary<string, JsonElement> RunReport(string dataDir, params string[] args)
+    {
+        var path = Path.Combine(dataDir, "report.json");
+        var r = DesktopProgram.Run(["--headless", "--data-dir", dataDir, "--report", path, .. args], NoDisplay);
+        Assert.True(r.ExitCode == 0, r.Errors);
+        using var json = JsonDocument.Parse(File.ReadAllText(path));
+        return json.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.Clone());
+    }
+}

@@ -24,6 +24,9 @@ public sealed class TrackObjectKinds
         kinds.Register(DecorationKind.Kind);
         kinds.Register(BaitKind.Kind);
         kinds.Register(GateKind.Kind);
+        kinds.Register(WaterKind.Kind);
+        kinds.Register(GiantKind.Kind);
+        kinds.Register(GiftKind.Kind);
         return kinds;
     }
 

@@ -1,0 +1,33 @@
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Platform.SceneGraph;
+
+namespace ShadeRunner.Game.Content;
+
+/// <summary>
+/// The "giant" track object: a big monster on the path, its model <c>offset</c> units to the side (within
+/// <see cref="BaitKind.MaxOffset"/>). Fields: <c>stage</c> (the lowest stage that knocks it away, default stage2),
+/// <c>wake</c> (units before it at which the creature's arrival starts its walk back, 5 to 80, default 30) and
+/// <c>stop</c> (units past its place at which the creature's passing stops it, 0 to 40, default 5).
+/// </summary>
+public static class GiantKind
+{
+    public static TrackObjectKind<GiantSpec> Kind { get; } = new("giant", Parse, Build);
+
+    private static GiantSpec Parse(FieldReader f, TrackPlace place)
+    {
+        if (MathF.Abs(place.Offset) > BaitKind.MaxOffset)
+        {
+            f.Fail("offset", $"a sideways offset within {BaitKind.MaxOffset} either way (on the road)");
+        }
+
+        return new GiantSpec(f.Enum("stage", MonsterStage.stage2), f.Number("wake", 5, 80, 30), f.Number("stop", 0, 40, 5));
+    }
+
+    private static Node Build(GiantSpec spec, TrackObjectSite site)
+    {
+        var data = site.Level.Data;
+        var place = site.Path.DistanceAtPercent(site.Object.At);
+        float Creature(double distance) => SpecialPlace.CreaturePercent(site.Path, data.splineStartPlayer, data.splineEndPlayer, distance);
+        return GiantBuilder.Build(site.Path, site.Object.At, site.Object.Offset, spec.Stage, Creature(place - spec.Wake), Creature(place + spec.Stop));
+    }
+}

@@ -1,0 +1,28 @@
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Platform.SceneGraph;
+
+namespace ShadeRunner.Game.Content;
+
+/// <summary>
+/// The "gift" track object: the level's gift food, a treat that travels along the path once the run starts.
+/// Fields: <c>food</c> (wafer, pizza, cookie, chocolate, lollipop or icecream; required), <c>speed</c> (units per
+/// second, 0 to 6, default 2.5: slower than the creature, so it can be caught) and <c>travel</c> (units it goes
+/// before stopping, 0 to 200, default 60). Offset within <see cref="BaitKind.MaxOffset"/>.
+/// </summary>
+public static class GiftKind
+{
+    public static TrackObjectKind<GiftSpec> Kind { get; } = new("gift", Parse, Build);
+
+    private static GiftSpec Parse(FieldReader f, TrackPlace place)
+    {
+        if (MathF.Abs(place.Offset) > BaitKind.MaxOffset)
+        {
+            f.Fail("offset", $"a sideways offset within {BaitKind.MaxOffset} either way (where the creature can reach)");
+        }
+
+        return new GiftSpec(f.Enum<GiftFoodName>("food"), (float)f.Number("speed", 0, 6, 2.5), f.Number("travel", 0, 200, 60));
+    }
+
+    private static Node Build(GiftSpec spec, TrackObjectSite site) =>
+        GiftBuilder.Build(site.Path, site.Object.At, site.Object.Offset, spec.Food, spec.Speed, spec.Travel);
+}

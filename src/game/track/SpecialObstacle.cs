@@ -40,6 +40,13 @@ public sealed class SpecialObstacle : Component
     {
         if (!live.IsPlaying())
         {
+            // A loss (or the finale) ends the damage chain for good: a quick revival must not pick up a call
+            // still pending from before it.
+            if (myState == SpecialObstacleState.inObstacle)
+            {
+                CancelInvoke(nameof(FailureDamage));
+            }
+
             return;
         }
 

@@ -292,6 +292,7 @@ public sealed class AutoPilot : IInputSource
         var offset = player.playerVisual.LocalPosition.X;
         var mover = player.mover;
         var speed = mover.Follow ? mover.Speed : 0f;
+        _sense.RefreshMovers(player);
         var target = _plan.Choose(_sense, _sense.DistanceOf(mover), offset, speed, live.playerColorDex,
             min, max, speed * _options.LookAheadSeconds, _options.MaxSideSpeed, MathF.Max(1e-3f, _options.SteerSeconds) + VelocitySmoothing);
 

@@ -17,6 +17,13 @@ internal sealed class SteerPlan
     private const float GoodNearness = 2f;
     private const float WrongNearness = 3f;
 
+    // Moving objects: a giant too strong for the creature costs 20 levels, far more than a wrong bait; the gift
+    // is worth several baits and is chased from further off; a giant the creature can knock away is a small lure.
+    private const float ThreatWeight = 12f;
+    private const float GiftWeight = 4f;
+    private const float GiftNearness = 8f;
+    private const float KnockWeight = 0.5f;
+
     // Share of the top sideways speed the plan counts on, so that what it plans the steering can deliver.
     private const float PlanSpeedShare = 0.85f;
 
@@ -70,6 +77,7 @@ internal sealed class SteerPlan
             }
 
             var score = Score(view, candidate, distance, offset, shade, motion, sense.Reach)
+                + ScoreMovers(sense.Movers, candidate, distance, offset, speed, 2f * lookAhead, motion)
                 - (0.01f * MathF.Abs(candidate - offset)) - (0.02f * MathF.Abs(candidate - _lastTarget));
             if (score > bestScore)
             {
@@ -115,6 +123,41 @@ internal sealed class SteerPlan
             {
                 // And a margin around wrong shades.
                 score -= WrongWeight / (1f + (ahead / WrongNearness)) * (gap < reach ? 1f : 0.4f);
+            }
+        }
+
+        return score;
+    }
+
+    // A moving object is met where the creature's walk and its own motion along the path cross: sooner for a giant
+    // walking back towards the creature, later for a gift travelling away from it.
+    private static float ScoreMovers(ReadOnlySpan<MovingMark> movers, float candidate, float distance, float offset,
+        float speed, float lookAhead, Approach motion)
+    {
+        var score = 0f;
+        foreach (ref readonly var m in movers)
+        {
+            var along = m.Distance - distance;
+            if (!m.IsThere || along < -m.Reach || along > lookAhead + m.Reach)
+            {
+                continue;
+            }
+
+            var meet = along * speed / MathF.Max(0.5f, speed + m.Closing);
+            var enter = motion.After(offset, candidate, MathF.Max(0f, meet - m.Reach));
+            var leave = motion.After(offset, candidate, MathF.Max(0f, meet + m.Reach));
+            var gap = (m.Offset - enter) * (m.Offset - leave) <= 0f
+                ? 0f
+                : MathF.Min(MathF.Abs(m.Offset - enter), MathF.Abs(m.Offset - leave));
+            var ahead = MathF.Max(0f, meet);
+            if (m.IsThreat)
+            {
+                score -= gap < m.Reach * WrongMargin ? ThreatWeight / (1f + (ahead / WrongNearness)) * (gap < m.Reach ? 1f : 0.4f) : 0f;
+            }
+            else if (gap < m.Reach)
+            {
+                var weight = m.IsGiant ? KnockWeight : GiftWeight;
+                score += weight * MathF.Exp(-ahead / GiftNearness) * (0.7f + (0.3f * (1f - (gap / m.Reach))));
             }
         }
 

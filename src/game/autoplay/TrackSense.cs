@@ -20,6 +20,11 @@ internal sealed class TrackSense
     private readonly List<StaticBait> _baits = [];
     private readonly List<ColorGate> _gates = [];
     private readonly List<Collider> _colliders = [];
+    private readonly List<GiftFood> _gifts = [];
+    private readonly List<SpecialL1S3> _giants = [];
+    private MovingMark[] _movers = [];
+    private int _moverCount;
+    private float _bodyHalf;
     private TrackMark[] _marks = [];
     private float[] _keys = [];
     private int _first;
@@ -32,6 +37,9 @@ internal sealed class TrackSense
     public int Count { get; private set; }
 
     public ReadOnlySpan<TrackMark> Marks => _marks.AsSpan(0, Count);
+
+    /// <summary>The gift food and the giants, as measured by the last <see cref="RefreshMovers"/>.</summary>
+    public ReadOnlySpan<MovingMark> Movers => _movers.AsSpan(0, _moverCount);
 
     /// <summary>Measures every live bait and gate of the loaded scene against the creature's path.</summary>
     public void Scan(SceneManager scenes, Player player, float defaultReach)
@@ -65,6 +73,8 @@ internal sealed class TrackSense
 
         Array.Sort(_keys, _marks, 0, Count);
         var body = HalfWidth(player.playerVisual, leans: true);
+        _bodyHalf = body;
+        ScanMovers(scenes);
         if (baitHalf > 0f && body > 0f)
         {
             Reach = baitHalf + body;
@@ -72,6 +82,87 @@ internal sealed class TrackSense
 
         _baits.Clear();
         _gates.Clear();
+    }
+
+    /// <summary>Measures the moving objects where they are now, and whether <paramref name="player"/> is too weak
+    /// for each giant.</summary>
+    public void RefreshMovers(Player player)
+    {
+        if (Path is not { HasPoints: true } path)
+        {
+            return;
+        }
+
+        var length = (float)path.Length;
+        for (var i = 0; i < _moverCount; i++)
+        {
+            ref var m = ref _movers[i];
+            m.IsThere = !m.Owner.IsDestroyed && !m.Owner.Node.IsDestroyQueued && m.Owner.Node.ActiveInHierarchy && m.Collider.Enabled;
+            if (!m.IsThere)
+            {
+                continue;
+            }
+
+            var fraction = ReferenceEquals(m.Follower.Path, path) ? m.Follower.PathFraction : path.ClosestPercent(m.Owner.Node.Position);
+            var frame = path.FrameAt(fraction);
+            m.Distance = (float)path.DistanceAtPercent(fraction);
+            m.Offset = Vector3.Dot(m.Collider.Bounds.Center - frame.Position, frame.Right);
+            if (m.IsGiant)
+            {
+                var giant = (SpecialL1S3)m.Owner;
+                m.IsThreat = player.myStage < giant.requiredMinStage;
+                // It walks back a fixed share of its path a second once woken.
+                m.Closing = giant.myState == SpecialObstacleState.inObstacle ? 0.005f * length : 0f;
+            }
+            else
+            {
+                m.Closing = m.Follower.Follow && !m.Follower.IsAtEnd ? -m.Follower.Speed : 0f;
+            }
+        }
+    }
+
+    private void ScanMovers(SceneManager scenes)
+    {
+        _gifts.Clear();
+        _giants.Clear();
+        scenes.FindComponents(_gifts);
+        scenes.FindComponents(_giants);
+        _moverCount = 0;
+        if (_movers.Length < _gifts.Count + _giants.Count)
+        {
+            _movers = new MovingMark[_gifts.Count + _giants.Count];
+        }
+
+        foreach (var gift in _gifts)
+        {
+            AddMover(gift, gift.Node.GetComponent<PathFollower>(), isGiant: false);
+        }
+
+        foreach (var giant in _giants)
+        {
+            AddMover(giant, giant.follower, isGiant: true);
+        }
+
+        _gifts.Clear();
+        _giants.Clear();
+    }
+
+    private void AddMover(Component owner, PathFollower? follower, bool isGiant)
+    {
+        if (follower is null || owner.Node.GetComponent<Collider>() is not { } collider)
+        {
+            return;
+        }
+
+        _movers[_moverCount++] = new MovingMark
+        {
+            Owner = owner,
+            Collider = collider,
+            Follower = follower,
+            IsGiant = isGiant,
+            Reach = HalfWidth(owner.Node, leans: false, ownOnly: true) + _bodyHalf,
+            IsThere = true,
+        };
     }
 
     /// <summary>The index of the first mark at or beyond <paramref name="distance"/>; the creature mostly walks
@@ -133,10 +224,18 @@ internal sealed class TrackSense
 
     // Half the widest sideways extent of the colliders at or under the node (0 without any); for the creature,
     // allowing for the lean of 15 degrees that turns its body a little across the road.
-    private float HalfWidth(Node node, bool leans)
+    private float HalfWidth(Node node, bool leans, bool ownOnly = false)
     {
         _colliders.Clear();
-        node.GetComponentsInChildren(_colliders);
+        if (ownOnly)
+        {
+            node.GetComponents(_colliders);
+        }
+        else
+        {
+            node.GetComponentsInChildren(_colliders);
+        }
+
         var half = 0f;
         foreach (var collider in _colliders)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Game.Autoplay;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Tests.Harness;
@@ -52,7 +53,8 @@ internal sealed class SpecialFixture : IDisposable
     }
 
     /// <summary>Loads the game with the family and starting level given, and starts the run.</summary>
-    public SpecialFixture Start(MonsterFamily family = MonsterFamily.dragon, int level = 1, bool run = true)
+    /// <summary>With <paramref name="pilot"/>, the built-in player gives every input (and taps start itself).</summary>
+    public SpecialFixture Start(MonsterFamily family = MonsterFamily.dragon, int level = 1, bool run = true, bool pilot = false)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("selectedStarter", (int)family);
@@ -74,7 +76,14 @@ internal sealed class SpecialFixture : IDisposable
                 }
             },
         };
-        Game = new GameHarness(fixture, store).LoadGame();
+        Game = new GameHarness(fixture, store);
+        if (pilot)
+        {
+            Game.World.InputSource = new AutoPilot(Game.World, new AutoPilotOptions { Seed = 7 });
+            run = false;
+        }
+
+        Game.LoadGame();
         if (run)
         {
             Game.PressButton("Start");

@@ -110,9 +110,7 @@ internal sealed class SteerPlan
 
             var enter = motion.After(offset, candidate, MathF.Max(0f, mark.Distance - reach - distance));
             var leave = motion.After(offset, candidate, MathF.Max(0f, mark.Distance + reach - distance));
-            var gap = (mark.Offset - enter) * (mark.Offset - leave) <= 0f
-                ? 0f
-                : MathF.Min(MathF.Abs(mark.Offset - enter), MathF.Abs(mark.Offset - leave));
+            var gap = Gap(mark.Offset, enter, leave);
             var ahead = MathF.Max(0f, mark.Distance - distance);
             if (mark.Shade == shade)
             {
@@ -146,9 +144,7 @@ internal sealed class SteerPlan
             var meet = along * speed / MathF.Max(0.5f, speed + m.Closing);
             var enter = motion.After(offset, candidate, MathF.Max(0f, meet - m.Reach));
             var leave = motion.After(offset, candidate, MathF.Max(0f, meet + m.Reach));
-            var gap = (m.Offset - enter) * (m.Offset - leave) <= 0f
-                ? 0f
-                : MathF.Min(MathF.Abs(m.Offset - enter), MathF.Abs(m.Offset - leave));
+            var gap = Gap(m.Offset, enter, leave);
             var ahead = MathF.Max(0f, meet);
             if (m.IsThreat)
             {
@@ -163,6 +159,10 @@ internal sealed class SteerPlan
 
         return score;
     }
+
+    // How far sideways the creature passes from an object at `at` while going from `enter` to `leave`: 0 if it crosses it.
+    private static float Gap(float at, float enter, float leave) =>
+        (at - enter) * (at - leave) <= 0f ? 0f : MathF.Min(MathF.Abs(at - enter), MathF.Abs(at - leave));
 
     /// <summary>
     /// The steering's own motion towards an offset: at the top sideways speed while far, then closing the rest

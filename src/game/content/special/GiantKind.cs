@@ -15,10 +15,7 @@ public static class GiantKind
 
     private static GiantSpec Parse(FieldReader f, TrackPlace place)
     {
-        if (MathF.Abs(place.Offset) > BaitKind.MaxOffset)
-        {
-            f.Fail("offset", $"a sideways offset within {BaitKind.MaxOffset} either way (on the road)");
-        }
+        SpecialPlace.CheckOnRoad(f, place);
 
         return new GiantSpec(f.Enum("stage", MonsterStage.stage2), f.Number("wake", 5, 80, 30), f.Number("stop", 0, 40, 5));
     }

@@ -15,10 +15,7 @@ public static class GiftKind
 
     private static GiftSpec Parse(FieldReader f, TrackPlace place)
     {
-        if (MathF.Abs(place.Offset) > BaitKind.MaxOffset)
-        {
-            f.Fail("offset", $"a sideways offset within {BaitKind.MaxOffset} either way (where the creature can reach)");
-        }
+        SpecialPlace.CheckOnRoad(f, place);
 
         return new GiftSpec(f.Enum<GiftFoodName>("food"), (float)f.Number("speed", 0, 6, 2.5), f.Number("travel", 0, 200, 60));
     }

@@ -58,7 +58,7 @@ public sealed class SpecialFileTests : IDisposable
         var giant = root.GetComponentInChildren<SpecialL1S3>(includeInactive: true)!;
         var gift = root.GetComponentInChildren<GiftFood>(includeInactive: true)!;
         var start = path.DistanceAtPercent(0.3);
-        Assert.Equal((MonsterStage.stage3, Creature(start), Creature(start + 10)), (water.requiredMinStage, water.targetPercent, water.endPercent), new Close());
+        Assert.Equal((MonsterStage.stage3, Creature(start), Creature(start + 10 - 1.5)), (water.requiredMinStage, water.targetPercent, water.endPercent), new Close());
         var place = path.DistanceAtPercent(0.5);
         Assert.Equal((MonsterStage.stage2, Creature(place - 12), Creature(place + 3)), (giant.requiredMinStage, giant.targetPercent, giant.endPercent), new Close());
         Assert.Equal(-2f, giant.Node.GetChild(0).LocalPosition.X);

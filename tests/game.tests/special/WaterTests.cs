@@ -5,6 +5,7 @@ using ShadeRunner.Platform.SceneGraph;
 namespace ShadeRunner.Game.Tests.Special;
 
 // Water from 50 to 68 units along the fixture path, flown over from stage2; the creature walks at 5 units a second.
+// The obstacle ends 1.5 units before the water, so that a swimmer is out by the far edge.
 public sealed class WaterTests : IDisposable
 {
     private static readonly float Target = SpecialFixture.CreatureAt(50);
@@ -70,11 +71,11 @@ public sealed class WaterTests : IDisposable
         _t.Game.RunFor(1f);
         Assert.Equal(18, Level);
 
-        // 18 units at 2.5 a second: 7.2 s in the water, a level at 0.75 s and every second after.
+        // 16.5 units at 2.5 a second: 6.6 s in the water, a level at 0.75 s and every second after.
         RunOut(7f);
-        Assert.Equal(13, Level);
+        Assert.Equal(14, Level);
         _t.Game.RunFor(1f);
-        Assert.Equal((13, 0f, 5f), (Level, VisualY, _t.Game.Player.mover.Speed));
+        Assert.Equal((14, 0f, 5f), (Level, VisualY, _t.Game.Player.mover.Speed));
         Assert.Equal(0f, Rotations.Wrap180(Model.LocalEulerAngles.X), 1);
     }
 
@@ -94,7 +95,7 @@ public sealed class WaterTests : IDisposable
         Assert.InRange(VisualY, -0.76f, -0.49f);
         Assert.Equal(5f, _t.Game.Player.mover.Speed);
 
-        // 18 units at 5 a second: 3.6 s, so three levels, and none once out.
+        // 16.5 units at 5 a second: 3.3 s, so three levels, and none once out.
         RunOut(3f);
         _t.Game.RunFor(2f);
         Assert.Equal((level - 3, 0f), (Level, VisualY));

@@ -57,7 +57,6 @@ public static class GiftBuilder
         follower.Percent = 0;
         follower.Speed = speed;
         node.AddComponent(new SphereCollider { Center = new Vector3(offset, Height, 0f), Radius = TriggerRadius });
-        node.AddComponent(new BlobShadow { Radius = 0.4f, Opacity = 0.3f });
         node.AddComponent(new GiftFood { myName = food });
         return node;
     }

@@ -11,7 +11,8 @@ namespace ShadeRunner.Game.Content;
 /// Builds a water stretch: a see-through blue surface across the road and its curbs following the path (curves and
 /// hills), pale stone lips at both ends, little wave crests that bob and sway (<see cref="WaterRipple"/>), and an
 /// inactive warning ("Warning": a sign either side of the entrance) that the <see cref="SpecialObstacle"/> on the
-/// node switches on as the creature approaches. The node stands at the stretch's start, facing along the path.
+/// node switches on as the creature approaches. The node stands at the stretch's start, facing along the path. The
+/// obstacle ends 1.5 units before the water does, so a swimmer is out by the far edge.
 /// </summary>
 public static class WaterBuilder
 {
@@ -22,6 +23,10 @@ public static class WaterBuilder
     public const float SurfaceY = 0.07f;
 
     private const float SwimY = -1.3f;
+
+    // The creature starts to climb out this many units before the far edge, so it is up by the time it reaches the
+    // road again rather than rising through it.
+    private const double ClimbOut = 1.5;
 
     private static readonly Color Surface = Color.FromHex("#3FA7F0");
     private static readonly Color Deep = Color.FromHex("#1F6FC4");
@@ -103,7 +108,7 @@ public static class WaterBuilder
             upEase = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
             fx = warning,
             targetPercent = SpecialPlace.CreaturePercent(path, from, to, startDistance),
-            endPercent = SpecialPlace.CreaturePercent(path, from, to, endDistance),
+            endPercent = SpecialPlace.CreaturePercent(path, from, to, Math.Max(startDistance, endDistance - ClimbOut)),
             fallTime = spec.FallTime,
             upTime = spec.UpTime,
             swimY = SwimY,

@@ -24,6 +24,7 @@ public sealed class TrackObjectKinds
         kinds.Register(DecorationKind.Kind);
         kinds.Register(BaitKind.Kind);
         kinds.Register(GateKind.Kind);
+        kinds.Register(LivingKind.Kind);
         return kinds;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ShadeRunner.Platform.Physics;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
@@ -8,7 +7,7 @@ namespace ShadeRunner.Game.Content;
 
 /// <summary>
 /// The effect templates the manager hands out. Every copy removes itself: the bursts when their last piece is gone,
-/// the glow when it has faded. The spit is a plain blob with its trigger until its flight is added.
+/// the glow when it has faded.
 /// </summary>
 internal static class GameEffects
 {
@@ -24,14 +23,6 @@ internal static class GameEffects
         Color.FromHex("#4CC94C"), Color.FromHex("#3D9BFF"), Color.FromHex("#A25CFF"),
     ];
 
-    private static readonly Lazy<Mesh> SpitMesh = new(() =>
-    {
-        var builder = new MeshBuilder();
-        builder.AddSphere(0.22f, Color.FromHex("#B8F25C"));
-        builder.AddSphere(0.08f, Color.White, MeshBuilder.Place(new Vector3(-0.07f, 0.1f, -0.12f)), 6, 4);
-        return builder.Build("spit blob");
-    });
-
     public static Prefab BaitEatenPositive { get; } = new("baitEatenPositiveFx", () =>
     {
         var root = Burst("BaitEatenPositive", Bright, 18, "+1", Color.White);
@@ -44,8 +35,6 @@ internal static class GameEffects
     public static Prefab Food { get; } = new("foodFx", () => Burst("FoodEaten", Party, 28, null, Color.White));
 
     public static Prefab GrowGlow { get; } = new("growGlowFx", Glow);
-
-    public static Prefab Spit { get; } = new("spitAttack", SpitBlob);
 
     private static Node Burst(string name, Color[] colours, int count, string? text, Color textColour)
     {
@@ -77,14 +66,6 @@ internal static class GameEffects
         root.AddComponent(new GlowFade { glow = glow });
         var sparkles = new Node("Sparkles", root) { LocalPosition = new Vector3(0f, 0.6f, 0f) };
         sparkles.AddComponent(new ParticleBurst { Count = 20, Colors = [Color.White, Color.FromHex("#FFD84A")], Speed = 3f, Lifetime = 0.9f, Size = 0.08f, Gravity = 2f, DestroyNodeWhenDone = false });
-        return root;
-    }
-
-    private static Node SpitBlob()
-    {
-        var root = new Node("SpitAttack");
-        root.AddComponent(new MeshRenderer { Mesh = SpitMesh.Value, SharedMaterial = new Material("Spit"), CastShadow = false });
-        root.AddComponent(new SphereCollider { Radius = 0.25f });
         return root;
     }
 }

@@ -51,7 +51,7 @@ public static class GameSceneBuilder
             baitEatenNegativeFx = GameEffects.BaitEatenNegative,
             foodFx = GameEffects.Food,
             growGlowFx = GameEffects.GrowGlow,
-            spitAttack = GameEffects.Spit,
+            spitAttack = SpitBuilder.Template,
             EndGameRoot = endGame,
             LevelsParent = levelsParent,
             monsters = [.. content.Models.Monsters],

@@ -1,0 +1,45 @@
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.Physics;
+using ShadeRunner.Platform.SceneGraph;
+
+namespace ShadeRunner.Game.Track;
+
+/// <summary>
+/// The creature's spit: flies straight along its own forward axis and, on reaching a living bait, takes levels off
+/// it and is gone. It passes through everything else, and ends by itself after the saved attack range plus
+/// <see cref="BaseSeconds"/> seconds.
+/// </summary>
+public sealed class SpitAttack : Component
+{
+    /// <summary>Lifetime with nothing saved under the attack range, seconds.</summary>
+    public const float BaseSeconds = 1.5f;
+
+    public float moveSpeed = 4f;
+
+    private bool _spent;
+
+    /// <summary>How long a spit lives with the saved attack range; a damaged negative value never makes it less than
+    /// nothing.</summary>
+    public static float Lifetime() => MathF.Max(0f, MData.Load(kword.attackRange) + BaseSeconds);
+
+    protected override void Start() => Invoke(nameof(SpecialDestroy), Lifetime());
+
+    protected override void Update() => Node.Position += Node.Forward * (moveSpeed * Time.DeltaTime);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // The node stays until the end of the frame: one spit hits once.
+        if (_spent || other.Node.GetComponentInParent<LivingBait>() is not { } bait)
+        {
+            return;
+        }
+
+        _spent = true;
+        bait.LevelDown();
+        CancelInvoke(nameof(SpecialDestroy));
+        Node.Destroy();
+    }
+
+    private void SpecialDestroy() => Node.Destroy();
+}

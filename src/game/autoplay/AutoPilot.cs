@@ -292,7 +292,8 @@ public sealed class AutoPilot : IInputSource
         var offset = player.playerVisual.LocalPosition.X;
         var mover = player.mover;
         var speed = mover.Follow ? mover.Speed : 0f;
-        var target = _plan.Choose(_sense, _sense.DistanceOf(mover), offset, speed, live.playerColorDex,
+        _sense.Refresh();
+        var target = _plan.Choose(_sense, _sense.DistanceOf(mover), offset, speed, live.playerColorDex, player.pLevel,
             min, max, speed * _options.LookAheadSeconds, _options.MaxSideSpeed, MathF.Max(1e-3f, _options.SteerSeconds) + VelocitySmoothing);
 
         var steer = MathF.Max(1e-3f, _options.SteerSeconds);

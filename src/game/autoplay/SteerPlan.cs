@@ -5,7 +5,8 @@ namespace ShadeRunner.Game.Autoplay;
 /// <summary>
 /// Chooses the sideways offset to head for: every candidate (evenly spaced lanes and the offsets of the baits in
 /// view) is played forward at the pilot's own sideways speed, counting the baits it would touch, nearer ones more,
-/// wrong shades much more. A gate in view changes which shade counts beyond it.
+/// wrong shades much more. A gate in view changes which shade counts beyond it. A living bait counts where the
+/// creature would meet it on its walk: a weaker one as a good bait worth more, a stronger one as a wrong one.
 /// </summary>
 internal sealed class SteerPlan
 {
@@ -17,10 +18,16 @@ internal sealed class SteerPlan
     private const float GoodNearness = 2f;
     private const float WrongNearness = 3f;
 
+    // A weaker living bait is worth a handful of levels; a stronger one knocks the creature back.
+    private const float LivingWeight = 2f;
+
     // Share of the top sideways speed the plan counts on, so that what it plans the steering can deliver.
     private const float PlanSpeedShare = 0.85f;
 
     private float _lastTarget;
+    private float[] _meetDistances = [];
+    private float[] _meetOffsets = [];
+    private int[] _meetIndex = [];
 
     /// <summary>The offset chosen by the last <see cref="Choose"/>.</summary>
     public float Target => _lastTarget;
@@ -31,9 +38,9 @@ internal sealed class SteerPlan
     /// <summary>
     /// Picks the offset within <paramref name="min"/> to <paramref name="max"/> for a creature at
     /// <paramref name="distance"/> and <paramref name="offset"/>, walking at <paramref name="speed"/> units a second
-    /// with <paramref name="shade"/>, looking <paramref name="lookAhead"/> units ahead.
+    /// with <paramref name="shade"/> at monster <paramref name="level"/>, looking <paramref name="lookAhead"/> units ahead.
     /// </summary>
-    public float Choose(TrackSense sense, float distance, float offset, float speed, ColorDex shade,
+    public float Choose(TrackSense sense, float distance, float offset, float speed, ColorDex shade, int level,
         float min, float max, float lookAhead, float sideSpeed, float steerSeconds)
     {
         if (speed <= 0.01f || max < min)
@@ -51,14 +58,20 @@ internal sealed class SteerPlan
 
         var view = marks[first..end];
         var motion = new Approach(sideSpeed * PlanSpeedShare, steerSeconds, speed);
+        var living = sense.Living;
+        var met = Meetings(living, distance, speed, lookAhead);
         var bestScore = float.NegativeInfinity;
         var best = _lastTarget;
-        for (var i = 0; i < Lanes + view.Length; i++)
+        for (var i = 0; i < Lanes + view.Length + met; i++)
         {
             float candidate;
             if (i < Lanes)
             {
                 candidate = min + ((max - min) * i / (Lanes - 1));
+            }
+            else if (i >= Lanes + view.Length)
+            {
+                candidate = Math.Clamp(_meetOffsets[i - Lanes - view.Length], min, max);
             }
             else if (!view[i - Lanes].IsGate)
             {
@@ -70,6 +83,7 @@ internal sealed class SteerPlan
             }
 
             var score = Score(view, candidate, distance, offset, shade, motion, sense.Reach)
+                + ScoreLiving(living, met, candidate, distance, offset, level, motion)
                 - (0.01f * MathF.Abs(candidate - offset)) - (0.02f * MathF.Abs(candidate - _lastTarget));
             if (score > bestScore)
             {
@@ -100,25 +114,77 @@ internal sealed class SteerPlan
                 continue;
             }
 
-            var enter = motion.After(offset, candidate, MathF.Max(0f, mark.Distance - reach - distance));
-            var leave = motion.After(offset, candidate, MathF.Max(0f, mark.Distance + reach - distance));
-            var gap = (mark.Offset - enter) * (mark.Offset - leave) <= 0f
-                ? 0f
-                : MathF.Min(MathF.Abs(mark.Offset - enter), MathF.Abs(mark.Offset - leave));
-            var ahead = MathF.Max(0f, mark.Distance - distance);
-            if (mark.Shade == shade)
-            {
-                // Aim for the middle of it: the steering is not exact.
-                score += gap < reach ? MathF.Exp(-ahead / GoodNearness) * (0.7f + (0.3f * (1f - (gap / reach)))) : 0f;
-            }
-            else if (gap < reach * WrongMargin)
-            {
-                // And a margin around wrong shades.
-                score -= WrongWeight / (1f + (ahead / WrongNearness)) * (gap < reach ? 1f : 0.4f);
-            }
+            score += Touch(mark.Distance, mark.Offset, mark.Shade == shade, candidate, distance, offset, motion, reach);
         }
 
         return score;
+    }
+
+    // Where the creature meets each living bait in view, if it walks on at its speed and the bait walks its lane
+    // until the lane ends: kept in the meeting arrays, in the order of the living marks; returns how many.
+    private int Meetings(ReadOnlySpan<LivingMark> living, float distance, float speed, float lookAhead)
+    {
+        if (_meetDistances.Length < living.Length)
+        {
+            _meetDistances = new float[living.Length];
+            _meetOffsets = new float[living.Length];
+            _meetIndex = new int[living.Length];
+        }
+
+        var count = 0;
+        for (var i = 0; i < living.Length; i++)
+        {
+            ref readonly var mark = ref living[i];
+            var closing = speed - mark.AlongSpeed;
+            var time = closing > 0.1f ? MathF.Max(0f, mark.Distance - distance) / closing : float.PositiveInfinity;
+            var walked = MathF.Min(time, mark.WalkLeft);
+            var at = mark.Distance + (mark.AlongSpeed * walked);
+            if (at < distance - mark.Reach || at > distance + lookAhead)
+            {
+                continue;
+            }
+
+            _meetDistances[count] = at;
+            _meetOffsets[count] = mark.Offset + (mark.SideSpeed * walked);
+            _meetIndex[count] = i;
+            count++;
+        }
+
+        return count;
+    }
+
+    private float ScoreLiving(ReadOnlySpan<LivingMark> living, int met, float candidate, float distance, float offset,
+        int level, Approach motion)
+    {
+        var score = 0f;
+        for (var k = 0; k < met; k++)
+        {
+            ref readonly var mark = ref living[_meetIndex[k]];
+            var weaker = level >= mark.Bait.targetLevel;
+            score += LivingWeight * Touch(_meetDistances[k], _meetOffsets[k], weaker, candidate, distance, offset, motion, mark.Reach);
+        }
+
+        return score;
+    }
+
+    // What touching one thing at this place is worth on the way to the candidate: more the nearer it is.
+    private static float Touch(float markDistance, float markOffset, bool good, float candidate, float distance,
+        float offset, Approach motion, float reach)
+    {
+        var enter = motion.After(offset, candidate, MathF.Max(0f, markDistance - reach - distance));
+        var leave = motion.After(offset, candidate, MathF.Max(0f, markDistance + reach - distance));
+        var gap = (markOffset - enter) * (markOffset - leave) <= 0f
+            ? 0f
+            : MathF.Min(MathF.Abs(markOffset - enter), MathF.Abs(markOffset - leave));
+        var ahead = MathF.Max(0f, markDistance - distance);
+        if (good)
+        {
+            // Aim for the middle of it: the steering is not exact.
+            return gap < reach ? MathF.Exp(-ahead / GoodNearness) * (0.7f + (0.3f * (1f - (gap / reach)))) : 0f;
+        }
+
+        // And a margin around wrong shades.
+        return gap < reach * WrongMargin ? -WrongWeight / (1f + (ahead / WrongNearness)) * (gap < reach ? 1f : 0.4f) : 0f;
     }
 
     /// <summary>

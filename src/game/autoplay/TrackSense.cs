@@ -10,7 +10,7 @@ namespace ShadeRunner.Game.Autoplay;
 
 /// <summary>
 /// The baits and gates of the level, measured once against the path (they never move) and sorted by distance, so a
-/// frame only walks the stretch in front of the creature.
+/// frame only walks the stretch in front of the creature. Living baits walk, so they are measured again every frame.
 /// </summary>
 internal sealed class TrackSense
 {
@@ -20,6 +20,11 @@ internal sealed class TrackSense
     private readonly List<StaticBait> _baits = [];
     private readonly List<ColorGate> _gates = [];
     private readonly List<Collider> _colliders = [];
+    private readonly List<LivingBait> _living = [];
+    private readonly List<float> _livingAt = [];
+    private readonly List<float> _livingReach = [];
+    private LivingMark[] _livingMarks = [];
+    private float _body;
     private TrackMark[] _marks = [];
     private float[] _keys = [];
     private int _first;
@@ -33,11 +38,17 @@ internal sealed class TrackSense
 
     public ReadOnlySpan<TrackMark> Marks => _marks.AsSpan(0, Count);
 
+    /// <summary>The living baits still there, as measured by the last <see cref="Refresh"/>.</summary>
+    public ReadOnlySpan<LivingMark> Living => _livingMarks.AsSpan(0, LivingCount);
+
+    public int LivingCount { get; private set; }
+
     /// <summary>Measures every live bait and gate of the loaded scene against the creature's path.</summary>
     public void Scan(SceneManager scenes, Player player, float defaultReach)
     {
         Path = player.mover.Path ?? scenes.FindComponent<SplinePath>();
         Count = 0;
+        LivingCount = 0;
         _first = 0;
         Reach = defaultReach;
         if (Path is not { HasPoints: true } path)
@@ -70,8 +81,88 @@ internal sealed class TrackSense
             Reach = baitHalf + body;
         }
 
+        _body = body > 0f ? body : defaultReach * 0.5f;
+        _living.Clear();
+        _livingAt.Clear();
+        _livingReach.Clear();
+        scenes.FindComponents(_living);
+        foreach (var bait in _living)
+        {
+            _livingAt.Add((float)path.DistanceAtPercent(path.ClosestPercent(bait.Node.Position)));
+            _livingReach.Add(HalfWidth(bait.Node, leans: false) + _body);
+        }
+
+        if (_livingMarks.Length < _living.Count)
+        {
+            _livingMarks = new LivingMark[_living.Count];
+        }
+
         _baits.Clear();
         _gates.Clear();
+        Refresh();
+    }
+
+    /// <summary>Measures the living baits where they are now, dropping the ones that are gone.</summary>
+    public void Refresh()
+    {
+        if (Path is not { HasPoints: true } path)
+        {
+            return;
+        }
+
+        LivingCount = 0;
+        for (var i = _living.Count - 1; i >= 0; i--)
+        {
+            var bait = _living[i];
+            if (bait.IsDestroyed || bait.Node.IsDestroyQueued)
+            {
+                _living.RemoveAt(i);
+                _livingAt.RemoveAt(i);
+                _livingReach.RemoveAt(i);
+                continue;
+            }
+
+            if (bait.Node.ActiveInHierarchy)
+            {
+                var mark = Measure(path, bait, _livingAt[i], _livingReach[i]);
+                _livingAt[i] = mark.Distance;
+                _livingMarks[LivingCount++] = mark;
+            }
+        }
+    }
+
+    // From where it was last frame: a few steps of projecting onto the path's direction find where it is now, far
+    // cheaper than searching the whole path (it walks a few centimetres a frame).
+    private static LivingMark Measure(SplinePath path, LivingBait bait, float near, float reach)
+    {
+        var position = bait.Node.Position;
+        double distance = near;
+        var frame = path.FrameAtDistance(distance);
+        for (var step = 0; step < 3; step++)
+        {
+            distance = Math.Clamp(distance + Vector3.Dot(position - frame.Position, frame.Forward), 0, path.Length);
+            frame = path.FrameAtDistance(distance);
+        }
+
+        var mark = new LivingMark
+        {
+            Bait = bait,
+            Distance = (float)distance,
+            Offset = Vector3.Dot(position - frame.Position, frame.Right),
+            Reach = reach,
+        };
+
+        var walk = bait.follower;
+        if (walk.Follow && walk.Speed > 0f && !walk.IsAtEnd)
+        {
+            // The follower faces the way it walks.
+            var velocity = bait.Node.Forward * walk.Speed;
+            mark.AlongSpeed = Vector3.Dot(velocity, frame.Forward);
+            mark.SideSpeed = Vector3.Dot(velocity, frame.Right);
+            mark.WalkLeft = (float)((1 - walk.Percent) * walk.ClippedLength / walk.Speed);
+        }
+
+        return mark;
     }
 
     /// <summary>The index of the first mark at or beyond <paramref name="distance"/>; the creature mostly walks

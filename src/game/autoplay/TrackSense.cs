@@ -21,8 +21,8 @@ internal sealed class TrackSense
     private readonly List<ColorGate> _gates = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<LivingBait> _living = [];
-    private readonly List<float> _livingAt = [];
-    private readonly List<float> _livingReach = [];
+    // The last measure of each living bait: one that stands is not measured again until it walks.
+    private readonly List<LivingMark> _livingLast = [];
     private LivingMark[] _livingMarks = [];
     private float _body;
     private TrackMark[] _marks = [];
@@ -83,13 +83,12 @@ internal sealed class TrackSense
 
         _body = body > 0f ? body : defaultReach * 0.5f;
         _living.Clear();
-        _livingAt.Clear();
-        _livingReach.Clear();
+        _livingLast.Clear();
         scenes.FindComponents(_living);
         foreach (var bait in _living)
         {
-            _livingAt.Add((float)path.DistanceAtPercent(path.ClosestPercent(bait.Node.Position)));
-            _livingReach.Add(HalfWidth(bait.Node, leans: false) + _body);
+            var distance = (float)path.DistanceAtPercent(path.ClosestPercent(bait.Node.Position));
+            _livingLast.Add(Measure(path, bait, distance, HalfWidth(bait.Node, leans: false) + _body));
         }
 
         if (_livingMarks.Length < _living.Count)
@@ -117,17 +116,23 @@ internal sealed class TrackSense
             if (bait.IsDestroyed || bait.Node.IsDestroyQueued)
             {
                 _living.RemoveAt(i);
-                _livingAt.RemoveAt(i);
-                _livingReach.RemoveAt(i);
+                _livingLast.RemoveAt(i);
                 continue;
             }
 
-            if (bait.Node.ActiveInHierarchy)
+            if (!bait.Node.ActiveInHierarchy)
             {
-                var mark = Measure(path, bait, _livingAt[i], _livingReach[i]);
-                _livingAt[i] = mark.Distance;
-                _livingMarks[LivingCount++] = mark;
+                continue;
             }
+
+            var mark = _livingLast[i];
+            if (mark.WalkLeft > 0f || Walks(bait.follower))
+            {
+                mark = Measure(path, bait, mark.Distance, mark.Reach);
+                _livingLast[i] = mark;
+            }
+
+            _livingMarks[LivingCount++] = mark;
         }
     }
 
@@ -153,7 +158,7 @@ internal sealed class TrackSense
         };
 
         var walk = bait.follower;
-        if (walk.Follow && walk.Speed > 0f && !walk.IsAtEnd)
+        if (Walks(walk))
         {
             // The follower faces the way it walks.
             var velocity = bait.Node.Forward * walk.Speed;
@@ -221,6 +226,8 @@ internal sealed class TrackSense
             Array.Clear(_marks);
         }
     }
+
+    private static bool Walks(PathFollower walk) => walk.Follow && walk.Speed > 0f && !walk.IsAtEnd;
 
     // Half the widest sideways extent of the colliders at or under the node (0 without any); for the creature,
     // allowing for the lean of 15 degrees that turns its body a little across the road.

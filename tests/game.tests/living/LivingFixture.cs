@@ -17,7 +17,7 @@ internal sealed class LivingFixture : IDisposable
 {
     private static readonly Vector3 Parked = new(50f, 0f, 0f);
 
-    private readonly List<(int Level, ColorDex Dex, Palette Palette, float Trigger, Vector3 At, LivingState State)> _living = [];
+    private readonly List<(int Level, ColorDex Dex, Palette Palette, float Trigger, Vector3 At, Vector3 To, LivingState State)> _living = [];
     private readonly List<(ColorDex Dex, Vector3 At)> _baits = [];
     private Node _probe = null!;
 
@@ -32,9 +32,10 @@ internal sealed class LivingFixture : IDisposable
     /// <summary>Offset of each bait's placeholder model, to see the swap keep its place.</summary>
     public Vector3 ModelOffset { get; set; }
 
-    public LivingFixture Add(int level, ColorDex dex, Palette palette, Vector3 at, float trigger = 0.5f, LivingState state = LivingState.idle)
+    /// <summary>A bait at <paramref name="at"/> whose lane leads to <paramref name="to"/> (default 10 units on along +z).</summary>
+    public LivingFixture Add(int level, ColorDex dex, Palette palette, Vector3 at, float trigger = 0.5f, LivingState state = LivingState.idle, Vector3? to = null)
     {
-        _living.Add((level, dex, palette, trigger, at, state));
+        _living.Add((level, dex, palette, trigger, at, to ?? at + new Vector3(0f, 0f, 10f), state));
         return this;
     }
 
@@ -44,7 +45,8 @@ internal sealed class LivingFixture : IDisposable
         return this;
     }
 
-    public LivingFixture Start(Platform.Storage.IPreferenceStore? store = null)
+    /// <summary>Builds and loads the game; <paramref name="input"/> makes the input source (such as the pilot).</summary>
+    public LivingFixture Start(Platform.Storage.IPreferenceStore? store = null, Func<Platform.Loop.World, Platform.Input.IInputSource>? input = null)
     {
         var fixture = new GameFixture();
         fixture.DecorateLevel = (i, root) =>
@@ -54,10 +56,10 @@ internal sealed class LivingFixture : IDisposable
                 return;
             }
 
-            foreach (var (level, dex, palette, trigger, at, state) in _living)
+            foreach (var (level, dex, palette, trigger, at, to, state) in _living)
             {
                 var lane = new Node("Lane", root);
-                var path = new Node("Path", lane).AddComponent(new SplinePath([at, at + new Vector3(0f, 0f, 10f)]));
+                var path = new Node("Path", lane).AddComponent(new SplinePath([at, to]));
                 var node = LivingBuilder.Build(level, dex, palette, trigger, state);
                 node.SetParent(lane, keepWorldPlacement: false);
                 node.GetChild(0).LocalPosition = ModelOffset;
@@ -77,7 +79,13 @@ internal sealed class LivingFixture : IDisposable
             _probe = new Node("Probe") { Tag = "Player", LocalPosition = Parked };
             _probe.AddComponent(new SphereCollider { Radius = 0.3f });
         };
-        Game = (store is null ? new GameHarness(fixture) : new GameHarness(fixture, store)).LoadGame();
+        Game = store is null ? new GameHarness(fixture) : new GameHarness(fixture, store);
+        if (input is not null)
+        {
+            Game.World.InputSource = input(Game.World);
+        }
+
+        Game.LoadGame();
         return this;
     }
 

@@ -83,7 +83,7 @@ public sealed class Prefab
 
         var scenes = Loop.World.Require().Scenes;
         var pool = PoolCapacity > 0 ? scenes.PoolOf(this) : null;
-        var reused = pool?.TakeIdle();
+        var reused = scenes.PoolsOpen ? pool?.TakeIdle() : null;
         // A scope rather than Construct(closure): components wake when it ends, after placement, and no delegate is made.
         scenes.Lifecycle.BeginConstruction();
         try

@@ -19,6 +19,12 @@ public sealed partial class SceneManager
 
     internal PrefabPool? FindPool(Prefab prefab) => _pools.GetValueOrDefault(prefab);
 
+    internal int PoolCount => _pools.Count;
+
+    // False while a load or the world's end destroys pooled copies: a copy made then (in an OnDestroy) is built fresh,
+    // never one of the parked copies about to be destroyed.
+    internal bool PoolsOpen => !_destroyingPooledCopies;
+
     // A pooled copy's root asked to be destroyed goes back to its pool, unless the pool is full or a load is
     // tearing the scene down.
     private bool TryReturnToPool(Node node) =>

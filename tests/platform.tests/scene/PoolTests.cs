@@ -177,10 +177,17 @@ public sealed class PoolTests
         Assert.True(live.IsDestroyed);
         Assert.Equal(2, log.Count(e => e == "fx:OnDestroy"));
         Assert.Equal(0, fx.IdleCount);
+        Assert.Equal(0, world.Scenes.PoolCount);
         var fresh = fx.Instantiate();
         Assert.NotSame(parked, fresh);
         Assert.NotSame(live, fresh);
         Assert.Same(world.Scenes.Loaded, fresh.Scene);
+
+        // The world's end destroys parked copies too.
+        fresh.Destroy();
+        world.Step(Frame);
+        world.Dispose();
+        Assert.True(fresh.IsDestroyed);
     }
 
     [Fact]

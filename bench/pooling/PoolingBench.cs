@@ -21,7 +21,7 @@ public sealed class PoolingBench : IBenchSuite
     public string Name => "pooling";
 
     /// <inheritdoc/>
-    public string Description => "autoplayed level 1, 3000 frames: bytes per frame since load and in plain walking once warm";
+    public string Description => "autoplayed level 1, 3000 frames: bytes per frame since load and in plain walking once warm (--trace: every allocating frame)";
 
     /// <inheritdoc/>
     public void Run(BenchOutput output, string[] args)
@@ -29,7 +29,7 @@ public sealed class PoolingBench : IBenchSuite
         var data = Directory.CreateTempSubdirectory("shaderunner-bench-").FullName;
         try
         {
-            Measure(output, data);
+            Measure(output, data, trace: args.Contains("--trace"));
         }
         finally
         {
@@ -37,7 +37,7 @@ public sealed class PoolingBench : IBenchSuite
         }
     }
 
-    private static void Measure(BenchOutput output, string data)
+    private static void Measure(BenchOutput output, string data, bool trace)
     {
         using var world = new World { Screen = new ScreenSize(540, 960) };
         using (world.Enter())
@@ -62,6 +62,11 @@ public sealed class PoolingBench : IBenchSuite
 
             sinceLoad += bytes;
             var playing = GameManager.live?.gState == GameState.playing;
+            if (trace && bytes > 0)
+            {
+                output.Note($"frame {f}: {bytes} B, {GameManager.live?.gState}, level {Player.p?.pLevel}, {Player.p?.myStage}");
+            }
+
             playingFrames += playing ? 1 : 0;
             if (playing && playingFrames > WarmFrames && stage == Player.p?.myStage)
             {

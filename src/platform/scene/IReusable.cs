@@ -8,8 +8,9 @@ namespace ShadeRunner.Platform.SceneGraph;
 public interface IReusable
 {
     /// <summary>
-    /// Called on every component of the reused copy that implements this (on active and inactive nodes alike, depth
-    /// first in child order), after the copy has been placed and before it is active again, so OnEnable follows.
+    /// Called on every component of the reused copy that implements this and has woken (on active and inactive nodes
+    /// alike, depth first in child order), after the copy has been placed and before it is active again, so OnEnable
+    /// follows. A component that never woke (on a prewarmed copy, or under a node never active) is not called.
     /// </summary>
     void OnReuse();
 }

@@ -31,6 +31,7 @@ public sealed partial class Node
         }
 
         MarkWorldDirty();
+        IsDestroyQueued = true;
         marker.IsParked = true;
     }
 
@@ -58,7 +59,8 @@ public sealed partial class Node
         var components = node._components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is IReusable reusable && !components[i].IsDestroyed)
+            // A component that never woke (a prewarmed copy's first use) has nothing to reset.
+            if (components[i] is IReusable reusable && components[i].IsAwake && !components[i].IsDestroyed)
             {
                 reusable.OnReuse();
             }

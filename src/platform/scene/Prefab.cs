@@ -74,6 +74,61 @@ public sealed class Prefab
         return Make(null, null, parent, keepWorldPlacement);
     }
 
+    /// <summary>
+    /// Builds copies until <paramref name="count"/> (at most <see cref="PoolCapacity"/>) wait in the current world's
+    /// pool, so that even the first uses allocate nothing; call it where the scene is built, since a load empties the
+    /// pools. A prewarmed copy is built inactive and parked at once: none of its components wakes until its first
+    /// use, which runs Awake, OnEnable and Start as for a new copy (and no <see cref="IReusable.OnReuse"/>).
+    /// Without a pool, or while a load is destroying pooled copies, it does nothing.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The count is negative.</exception>
+    /// <exception cref="InvalidOperationException">No world is current on this thread.</exception>
+    public void Prewarm(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        var scenes = Loop.World.Require().Scenes;
+        if (PoolCapacity == 0 || !scenes.PoolsOpen)
+        {
+            return;
+        }
+
+        var pool = scenes.PoolOf(this);
+        while (pool.IdleCount < Math.Min(count, PoolCapacity))
+        {
+            Node instance;
+            scenes.Lifecycle.BeginConstruction();
+            try
+            {
+                instance = Build(pool);
+                // Off before the scope ends, so nothing wakes.
+                instance.SetActive(false);
+            }
+            finally
+            {
+                scenes.Lifecycle.EndConstruction();
+            }
+
+            pool.TryPark(instance, instance.Pooled!);
+        }
+    }
+
+    private Node Build(PrefabPool? pool)
+    {
+        var instance = _build() ?? throw new InvalidOperationException($"Template '{Name}' built nothing.");
+        if (instance.Parent is not null)
+        {
+            throw new InvalidOperationException($"Template '{Name}' must return a top-level node.");
+        }
+
+        if (pool is not null)
+        {
+            instance.Pooled = new PooledInstance(pool, instance);
+            pool.AddLive();
+        }
+
+        return instance;
+    }
+
     private Node Make(Vector3? position, Quaternion? rotation, Node? parent, bool worldPlacement)
     {
         if (parent is { IsDestroyed: true })
@@ -96,17 +151,7 @@ public sealed class Prefab
             }
             else
             {
-                instance = _build() ?? throw new InvalidOperationException($"Template '{Name}' built nothing.");
-                if (instance.Parent is not null)
-                {
-                    throw new InvalidOperationException($"Template '{Name}' must return a top-level node.");
-                }
-
-                if (pool is not null)
-                {
-                    instance.Pooled = new PooledInstance(pool, instance);
-                    pool.AddLive();
-                }
+                instance = Build(pool);
             }
 
             if (parent is not null)

@@ -99,6 +99,28 @@ public sealed class PoolTests
     }
 
     [Fact]
+    public void Prewarmed_copies_wait_unwoken_and_their_first_use_wakes_them_as_new()
+    {
+        using var world = NewWorld();
+        using var _ = world.Enter();
+        var log = new List<string>();
+        var fx = Effect(log, capacity: 2);
+
+        fx.Prewarm(5);
+
+        Assert.Equal(2, fx.IdleCount);
+        Assert.Empty(log);
+        Assert.Null(world.Scenes.FindWithTag("Effect"));
+        Assert.Equal(1, world.Scenes.Loaded.RootCount);
+
+        var copy = fx.Instantiate(new Vector3(4f, 0f, 0f), Quaternion.Identity);
+        world.Step(Frame);
+        Assert.Equal(1, fx.IdleCount);
+        Assert.Equal(["fx:Awake", "fx:OnEnable", "fx:Start", "fx:Update", "fx:LateUpdate"], log);
+        Assert.True(copy.GetComponent<ParticleBurst>()!.IsPlaying);
+    }
+
+    [Fact]
     public void Copies_beyond_the_capacity_and_copies_of_a_template_without_pool_are_destroyed_for_real()
     {
         using var world = NewWorld();

@@ -50,6 +50,15 @@ internal static class GameEffects
 
     public static Prefab GrowGlow { get; } = new("growGlowFx", Glow);
 
+    /// <summary>Parks a few eating bursts in the current world's pools (as many as a dense row has in flight), so
+    /// that even the first baits of a run allocate nothing. Called where the game scene is built: a load empties
+    /// the pools.</summary>
+    public static void PrewarmPools()
+    {
+        BaitEatenPositive.Prewarm(3);
+        BaitEatenNegative.Prewarm(2);
+    }
+
     public static Prefab Spit { get; } = new("spitAttack", SpitBlob);
 
     private static Node Burst(string name, Color[] colours, int count, string? text, Color textColour)

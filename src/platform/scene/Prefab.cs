@@ -32,15 +32,18 @@ public sealed class Prefab
     public int IdleCount => Loop.World.Require().Scenes.FindPool(this)?.IdleCount ?? 0;
 
     /// <summary>
-    /// Keeps up to <paramref name="capacity"/> destroyed copies per world for reuse (0 turns pooling off for copies
-    /// destroyed from now on). Destroying the root of a copy (<see cref="Node.Destroy()"/>, a delayed destroy, or a
-    /// burst removing its node) then parks it at the end of the frame instead: its delayed calls and pending
-    /// delayed destruction are cancelled, it is deactivated (OnDisable) and taken out of its parent and the scene,
-    /// so no search, drawing list or trigger sees it, and <see cref="Node.IsDestroyed"/> stays false. A copy
-    /// destroyed while the pool is full, a copy whose ancestor is destroyed, and every parked or live copy of a scene
-    /// being unloaded are destroyed for real (OnDestroy) and leave the pool; a scene load starts with empty pools.
+    /// Keeps up to <paramref name="capacity"/> destroyed copies per world for reuse. The setting belongs to the
+    /// template, shared by every world that uses it (set it where the template is made); the copies belong to each
+    /// world. 0 turns pooling off: copies destroyed from then on are destroyed for real, and parked ones are no longer
+    /// taken and go at the next load.
+    /// Destroying the root of a copy (<see cref="Node.Destroy()"/>, a delayed destroy, or a burst removing its node)
+    /// parks it at the end of the frame instead: its delayed calls and pending delayed destruction are cancelled, it
+    /// is deactivated (OnDisable) and taken out of its parent and the scene, so no search, drawing list or trigger
+    /// sees it; <see cref="Node.IsDestroyed"/> stays false. A copy destroyed while the pool is full, a copy whose
+    /// ancestor is destroyed, and every parked copy and every live copy of the unloaded scene at a load (or at the
+    /// world's end) are destroyed for real (OnDestroy) and leave the pool: a new scene starts with empty pools.
     /// Instantiating takes the last parked copy when there is one: its root's placement, scale and active flag are
-    /// put back as built, it is placed as asked, every <see cref="IReusable"/> component resets, and it becomes
+    /// put back as built, it is placed as asked, every woken <see cref="IReusable"/> component resets, and it becomes
     /// active again (OnEnable; Awake and Start ran once, on its first use). Nothing else is put back: a part destroyed
     /// or changed during a use stays so unless a component resets it, and tweens linked to the copy keep playing
     /// unless their component kills them. Keep no reference to a copy after destroying it: the next use gets the

@@ -45,6 +45,8 @@ public sealed class LivingBait : Component, ILivingBait
     public Color goodColor = Color.FromHex("#4CC94C");
     public bool canEffect = true;
 
+    private static readonly string?[] Labels = new string?[501];
+
     private bool _eaten;
 
     protected override void Start()
@@ -220,6 +222,15 @@ public sealed class LivingBait : Component, ILivingBait
         }
     }
 
-    /// <summary>The label's text for <paramref name="level"/>: "lv " and the number at the larger size 40.</summary>
-    public static string LabelText(int level) => "lv <size=40>" + level;
+    /// <summary>The label's text for <paramref name="level"/>: "lv " and the number at the larger size 40. Texts of
+    /// levels 0 to 500 are made once, so a spit hit allocates nothing.</summary>
+    public static string LabelText(int level)
+    {
+        if ((uint)level >= (uint)Labels.Length)
+        {
+            return "lv <size=40>" + level;
+        }
+
+        return Labels[level] ??= "lv <size=40>" + level;
+    }
 }

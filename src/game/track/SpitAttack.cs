@@ -8,9 +8,9 @@ namespace ShadeRunner.Game.Track;
 /// <summary>
 /// The creature's spit: flies straight along its own forward axis and, on reaching a living bait, takes levels off
 /// it and is gone. It passes through everything else, and ends by itself after the saved attack range plus
-/// <see cref="BaseSeconds"/> seconds.
+/// <see cref="BaseSeconds"/> seconds. Copies are reused: each use counts its lifetime afresh and may hit once.
 /// </summary>
-public sealed class SpitAttack : Component
+public sealed class SpitAttack : Component, IReusable
 {
     /// <summary>Lifetime with nothing saved under the attack range, seconds.</summary>
     public const float BaseSeconds = 1.5f;
@@ -24,6 +24,13 @@ public sealed class SpitAttack : Component
     public static float Lifetime() => MathF.Max(0f, MData.Load(kword.attackRange) + BaseSeconds);
 
     protected override void Start() => Invoke(nameof(SpecialDestroy), Lifetime());
+
+    /// <summary>Taken out of the pool again: a fresh flight.</summary>
+    public void OnReuse()
+    {
+        _spent = false;
+        Invoke(nameof(SpecialDestroy), Lifetime());
+    }
 
     protected override void Update() => Node.Position += Node.Forward * (moveSpeed * Time.DeltaTime);
 

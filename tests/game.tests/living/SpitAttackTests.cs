@@ -29,7 +29,7 @@ public sealed class SpitAttackTests : IDisposable
         var spit = _t.SpitAt(bait, 1.2f);
         _t.Game.RunFor(1f);
 
-        Assert.True(spit.IsDestroyed);
+        Assert.True(spit.IsDestroyQueued);
         Assert.Equal(9, bait.targetLevel);
         Assert.Equal("lv <size=40>9", bait.tmpText.GetComponent<WorldLabel>()!.Text);
         Assert.Equal(bait.goodColor, bait.levelColor.Color);
@@ -79,13 +79,44 @@ public sealed class SpitAttackTests : IDisposable
         }
 
         _t.Game.RunFor(1f);
-        Assert.False(spit.IsDestroyed);
+        Assert.False(spit.IsDestroyQueued);
         Assert.True(Vector3.Distance(new Vector3(4f, 1f, 30f), spit.Position) < 0.1f);
 
         _t.Game.RunFor(lifetime - 1f - 0.05f);
-        Assert.False(spit.IsDestroyed);
+        Assert.False(spit.IsDestroyQueued);
         _t.Game.RunFor(0.1f);
-        Assert.True(spit.IsDestroyed);
+        Assert.True(spit.IsDestroyQueued);
         Assert.False(wall.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_reused_spit_flies_its_whole_lifetime_again_and_hits_again()
+    {
+        _t.Add(15, ColorDex.dark, Palette.green, Side, trigger: 0.02f).Start().Play();
+        _t.SetLevel(10);
+        var bait = _t.Living[0];
+        Assert.True(_t.Game.RunUntil(() => bait.state == LivingState.moving, 2f));
+
+        var first = _t.SpitAt(bait, 1.2f);
+        _t.Game.RunFor(1f);
+        Assert.Equal(13, bait.targetLevel);
+
+        var again = _t.SpitAt(bait, 1.2f);
+        Assert.Same(first, again);
+        Assert.False(again.IsDestroyQueued);
+        _t.Game.RunFor(1f);
+        Assert.Equal(11, bait.targetLevel);
+
+        // Missing, it lives the whole lifetime counted from its new start.
+        using (_t.Game.Enter())
+        {
+            again = SpitBuilder.Template.Instantiate(new Vector3(-20f, 1f, 0f), Rotations.FromEuler(0f, 180f, 0f));
+        }
+
+        Assert.Same(first, again);
+        _t.Game.RunFor(1.4f);
+        Assert.False(again.IsDestroyQueued);
+        _t.Game.RunFor(0.2f);
+        Assert.True(again.IsDestroyQueued);
     }
 }

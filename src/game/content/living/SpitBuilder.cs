@@ -26,7 +26,14 @@ public static class SpitBuilder
         return builder.Build("spit blob");
     });
 
-    public static Prefab Template { get; } = new("spitAttack", Build);
+    // Spits in flight at once: one a second from each stronger bait ahead, each living 1.5 s or a little more.
+    private const int PoolSize = 6;
+
+    /// <summary>The template; its copies are pooled, since the creature spits once a second.</summary>
+    public static Prefab Template { get; } = new Prefab("spitAttack", Build).UsePool(PoolSize);
+
+    /// <summary>Parks a few spits in the current world's pool at scene build, so the first ones allocate nothing.</summary>
+    public static void Prewarm() => Template.Prewarm(3);
 
     public static Node Build()
     {

@@ -45,6 +45,7 @@ public static class GameSceneBuilder
 
         var screens = GameScreens.Build();
         GameEffects.PrewarmPools();
+        SpitBuilder.Prewarm();
         var manager = managerNode.AddComponent(new GameManager
         {
             player = player,

@@ -47,8 +47,6 @@ public sealed class LivingBait : Component, ILivingBait
 
     private static readonly string?[] Labels = new string?[501];
 
-    private bool _eaten;
-
     protected override void Start()
     {
         WriteLabel();
@@ -135,7 +133,7 @@ public sealed class LivingBait : Component, ILivingBait
     protected override void OnTriggerEnter(Collider other)
     {
         var live = GameManager.live;
-        if (_eaten || live.gState != GameState.playing || !other.Node.Root.CompareTag("Player"))
+        if (live.gState != GameState.playing || !other.Node.Root.CompareTag("Player"))
         {
             return;
         }
@@ -143,8 +141,6 @@ public sealed class LivingBait : Component, ILivingBait
         // A tie goes to the creature.
         if (Player.p.pLevel >= targetLevel)
         {
-            // The node stays until the end of the frame: one bait is eaten once.
-            _eaten = true;
             var at = Model()?.Position ?? Node.Position;
             live.PlayerGrowByLiving(myColorDex, targetLevel, myPalet);
             live.baitEatenPositiveFx?.Instantiate(at, Quaternion.Identity);

@@ -8,7 +8,7 @@ namespace ShadeRunner.Game.Track;
 /// <summary>
 /// The creature's spit: flies straight along its own forward axis and, on reaching a living bait, takes levels off
 /// it and is gone. It passes through everything else, and ends by itself after the saved attack range plus
-/// <see cref="BaseSeconds"/> seconds. Copies are reused: each use counts its lifetime afresh and may hit once.
+/// <see cref="BaseSeconds"/> seconds. Copies are reused: each use counts its lifetime afresh.
 /// </summary>
 public sealed class SpitAttack : Component, IReusable
 {
@@ -17,8 +17,6 @@ public sealed class SpitAttack : Component, IReusable
 
     public float moveSpeed = 4f;
 
-    private bool _spent;
-
     /// <summary>How long a spit lives with the saved attack range; a damaged negative value never makes it less than
     /// nothing.</summary>
     public static float Lifetime() => MathF.Max(0f, MData.Load(kword.attackRange) + BaseSeconds);
@@ -26,23 +24,17 @@ public sealed class SpitAttack : Component, IReusable
     protected override void Start() => Invoke(nameof(SpecialDestroy), Lifetime());
 
     /// <summary>Taken out of the pool again: a fresh flight.</summary>
-    public void OnReuse()
-    {
-        _spent = false;
-        Invoke(nameof(SpecialDestroy), Lifetime());
-    }
+    public void OnReuse() => Invoke(nameof(SpecialDestroy), Lifetime());
 
     protected override void Update() => Node.Position += Node.Forward * (moveSpeed * Time.DeltaTime);
 
     protected override void OnTriggerEnter(Collider other)
     {
-        // The node stays until the end of the frame: one spit hits once.
-        if (_spent || other.Node.GetComponentInParent<LivingBait>() is not { } bait)
+        if (other.Node.GetComponentInParent<LivingBait>() is not { } bait)
         {
             return;
         }
 
-        _spent = true;
         bait.LevelDown();
         CancelInvoke(nameof(SpecialDestroy));
         Node.Destroy();

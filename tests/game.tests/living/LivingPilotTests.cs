@@ -1,6 +1,10 @@
 using System.Numerics;
 using ShadeRunner.Game.Autoplay;
+using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Tests.SceneSetup;
+using ShadeRunner.Game.Track;
+using ShadeRunner.Platform.Loop;
 
 namespace ShadeRunner.Game.Tests.Living;
 
@@ -43,5 +47,35 @@ public sealed class LivingPilotTests : IDisposable
 
         Assert.Equal((GameState.playing, 1), (_t.Live.gState, _t.Game.Player.pLevel));
         Assert.True(_t.Living[0].canEffect);
+    }
+
+    // The shipped level with living baits, on the real scenes: the pilot eats the weaker ones and never bumps into a
+    // stronger one on its way to the end.
+    [Fact]
+    public void Plays_shipped_level_3_eating_the_weaker_living_baits_and_passing_the_stronger_ones()
+    {
+        using var w = new SceneWorld(GameScenes.Boot);
+        MData.Save(kword.level, 2);
+        w.World.InputSource = new AutoPilot(w.World, new AutoPilotOptions { Seed = 5 });
+        var baits = new List<LivingBait>();
+        var lost = false;
+
+        var reached = HeadlessHost.RunUntil(w.World, () =>
+        {
+            if (baits.Count == 0 && GameManager.live is { gState: GameState.playing } live)
+            {
+                live.World.Scenes.FindComponents(baits);
+            }
+
+            lost |= GameManager.live is { gState: GameState.lost };
+            return GameManager.live is { gState: GameState.endGame };
+        }, 60 * 60, 1f / 60f);
+
+        Assert.True(reached);
+        Assert.False(lost);
+        Assert.Equal(2, GameManager.live.levelno);
+        Assert.True(baits.Count >= 5, $"{baits.Count} living baits");
+        Assert.All(baits.Where(b => !b.IsDestroyed), b => Assert.True(b.canEffect, $"touched a stronger one of level {b.targetLevel}"));
+        Assert.True(baits.Count(b => b.IsDestroyed) >= 3, $"{baits.Count(b => b.IsDestroyed)} eaten");
     }
 }

@@ -33,6 +33,9 @@ public sealed class LivingBait : Component, ILivingBait
 
     private static readonly int MaskedColor = ShaderProperty.ToId("_MaskedColor");
 
+    // Label texts by level, made once each (a spit hit changes the level).
+    private static readonly string?[] Labels = new string?[501];
+
     public int targetLevel;
     public float playerTargetPerc;
     public LivingState state = LivingState.idle;
@@ -44,8 +47,6 @@ public sealed class LivingBait : Component, ILivingBait
     public Color badColor = Color.FromHex("#FF4F45");
     public Color goodColor = Color.FromHex("#4CC94C");
     public bool canEffect = true;
-
-    private static readonly string?[] Labels = new string?[501];
 
     protected override void Start()
     {

@@ -138,17 +138,17 @@ public static class HazardBuilder
         return b.Build("Hammer post");
     }
 
-    // The bar lies along x; a hammer head on each end, with a pale band so the turn reads.
+    // The bar lies along x with a hammer head on each end. Kept to boxes and few segments: every vertex is paid for
+    // on software drawing.
     private static Mesh MakeSpinner(float length)
     {
         var b = new MeshBuilder();
         var half = length * 0.5f;
-        b.AddRoundedBox(new Vector3(length - 0.5f, 0.18f, 0.18f), 0.05f, Bar, MeshBuilder.Place(new Vector3(0f, BarHeight, 0f)));
-        b.AddCylinder(0.24f, 0.14f, Head, MeshBuilder.Place(new Vector3(0f, BarHeight + 0.14f, 0f)), 8);
+        b.AddBox(new Vector3(length - 0.5f, 0.18f, 0.18f), Bar, MeshBuilder.Place(new Vector3(0f, BarHeight, 0f)));
+        b.AddCylinder(0.22f, 0.12f, Head, MeshBuilder.Place(new Vector3(0f, BarHeight + 0.13f, 0f)), 6);
         foreach (var x in (ReadOnlySpan<float>)[-half + 0.28f, half - 0.28f])
         {
-            b.AddCylinder(0.26f, 0.56f, Head, MeshBuilder.Place(new Vector3(x, BarHeight, 0f), new Vector3(90f, 0f, 0f)), 8);
-            b.AddCylinder(0.27f, 0.1f, Bar, MeshBuilder.Place(new Vector3(x, BarHeight, 0f), new Vector3(90f, 0f, 0f)), 8);
+            b.AddBox(new Vector3(0.5f, 0.5f, 0.6f), Head, MeshBuilder.Place(new Vector3(x, BarHeight, 0f)));
         }
 
         return b.Build("Hammer spinner");
@@ -157,24 +157,18 @@ public static class HazardBuilder
     private static Mesh MakeBumper(float radius)
     {
         var b = new MeshBuilder();
-        b.AddFrustum(radius, radius * 0.92f, 0.22f, BumperRim, MeshBuilder.Place(new Vector3(0f, 0.11f, 0f)), 12);
-        b.AddSphere(radius * 0.85f, BumperBody, MeshBuilder.Place(new Vector3(0f, 0.2f, 0f), scale: new Vector3(1f, 0.55f, 1f)), 12, 5);
-        b.AddTorus(radius * 0.5f, 0.05f, BumperRim, MeshBuilder.Place(new Vector3(0f, 0.2f + (radius * 0.4f), 0f)), 12, 4);
+        b.AddFrustum(radius, radius * 0.92f, 0.22f, BumperRim, MeshBuilder.Place(new Vector3(0f, 0.11f, 0f)), 8, capped: false);
+        b.AddSphere(radius * 0.85f, BumperBody, MeshBuilder.Place(new Vector3(0f, 0.2f, 0f), scale: new Vector3(1f, 0.55f, 1f)), 8, 3);
         return b.Build("Bumper");
     }
 
-    // A flat puddle of goo with a few shiny bubbles, so it reads as sticky rather than as a hole.
+    // A flat puddle of goo with two shiny spots, so it reads as sticky rather than as a hole.
     private static Mesh MakePad(float width, float length)
     {
         var b = new MeshBuilder();
-        b.AddRoundedBox(new Vector3(width, 0.06f, length), 0.03f, Goo, MeshBuilder.Place(new Vector3(0f, 0.03f, 0f)), 2);
-        for (var i = 0; i < 5; i++)
-        {
-            var x = width * (((i * 0.37f) % 1f) - 0.5f) * 0.7f;
-            var z = length * (((i * 0.61f) % 1f) - 0.5f) * 0.7f;
-            b.AddSphere(0.1f + (0.04f * (i % 3)), GooShine, MeshBuilder.Place(new Vector3(x, 0.06f, z), scale: new Vector3(1f, 0.5f, 1f)), 6, 3);
-        }
-
+        b.AddBox(new Vector3(width, 0.06f, length), Goo, MeshBuilder.Place(new Vector3(0f, 0.03f, 0f)));
+        b.AddFlatShape(SpriteShape.Circle, new Vector2(width * 0.3f, length * 0.22f), GooShine, SpriteRenderer.LayFlat * MeshBuilder.Place(new Vector3(-width * 0.15f, 0.065f, length * 0.12f)), segments: 8);
+        b.AddFlatShape(SpriteShape.Circle, new Vector2(width * 0.16f, length * 0.12f), GooShine, SpriteRenderer.LayFlat * MeshBuilder.Place(new Vector3(width * 0.22f, 0.065f, -length * 0.2f)), segments: 8);
         return b.Build("Sticky pad");
     }
 

@@ -111,6 +111,18 @@ public sealed class HazardMotionTests : IDisposable
         Assert.Equal(Shades(Palette.blue, 2, 1, 0), Strips(_t.Obstacle(1)));
     }
 
+    [Fact]
+    public void Spinning_and_sliding_allocate_nothing_per_frame()
+    {
+        _t.Add(HazardFixture.HammerRow(2, slide: true), 60f).Add(HazardFixture.HammerRow(1, slide: false), 70f).Start();
+        _t.Game.Step(200);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _t.Game.Step(300);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static Color[] Shades(Palette p, params int[] dex) => [.. dex.Select(d => GameFixture.ColorOf(p, (ColorDex)d))];
 
     private static Color[] Strips(HObstacle floor) =>

@@ -44,6 +44,7 @@ public static class GameSceneBuilder
         endGame.SetActive(false);
 
         var screens = GameScreens.Build();
+        GameEffects.PrewarmPools();
         var manager = managerNode.AddComponent(new GameManager
         {
             player = player,

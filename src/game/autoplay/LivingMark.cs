@@ -21,6 +21,9 @@ internal struct LivingMark
     /// <summary>Seconds of walk left before it stops at the end of its lane.</summary>
     public float WalkLeft;
 
-    /// <summary>Sideways distance, centre to centre, at which the creature touches it.</summary>
+    /// <summary>Half its widest sideways extent, scene units.</summary>
+    public float Half;
+
+    /// <summary>Sideways distance, centre to centre, at which the creature touches it now.</summary>
     public float Reach;
 }

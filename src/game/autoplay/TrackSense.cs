@@ -9,8 +9,9 @@ using ShadeRunner.Platform.SceneGraph;
 namespace ShadeRunner.Game.Autoplay;
 
 /// <summary>
-/// The baits and gates of the level, measured once against the path (they never move) and sorted by distance, so a
-/// frame only walks the stretch in front of the creature. Living baits walk, so they are measured again every frame.
+/// The baits, gates, hazards and floor strips of the level, measured once against the path (they never move; a
+/// slider counts as its whole sweep) and sorted by distance, so a frame only walks the stretch in front of the creature.
+/// Living baits walk, so they are measured again every frame.
 /// </summary>
 internal sealed class TrackSense
 {
@@ -19,12 +20,12 @@ internal sealed class TrackSense
 
     private readonly List<StaticBait> _baits = [];
     private readonly List<ColorGate> _gates = [];
+    private readonly List<HObstacle> _hazards = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<LivingBait> _living = [];
     // The last measure of each living bait: one that stands is not measured again until it walks.
     private readonly List<LivingMark> _livingLast = [];
     private LivingMark[] _livingMarks = [];
-    private float _body;
     private TrackMark[] _marks = [];
     private float[] _keys = [];
     private int _first;
@@ -35,6 +36,16 @@ internal sealed class TrackSense
     public float Reach { get; private set; }
 
     public int Count { get; private set; }
+
+    /// <summary>Half the creature's body width now (its model changes with its stage), scene units.</summary>
+    public float Body { get; private set; }
+
+    /// <summary>How far behind the creature a mark may still touch it: a long floor or pad reaches back further
+    /// than a bait.</summary>
+    public float Behind => MathF.Max(Reach, _maxAlong + Body);
+
+    private Node? _bodyModel;
+    private float _maxAlong;
 
     public ReadOnlySpan<TrackMark> Marks => _marks.AsSpan(0, Count);
 
@@ -50,6 +61,7 @@ internal sealed class TrackSense
         Count = 0;
         LivingCount = 0;
         _first = 0;
+        _maxAlong = 0f;
         Reach = defaultReach;
         if (Path is not { HasPoints: true } path)
         {
@@ -58,9 +70,11 @@ internal sealed class TrackSense
 
         _baits.Clear();
         _gates.Clear();
+        _hazards.Clear();
         scenes.FindComponents(_baits);
         scenes.FindComponents(_gates);
-        Grow(_baits.Count + _gates.Count);
+        scenes.FindComponents(_hazards);
+        Grow(_baits.Count + _gates.Count + (3 * _hazards.Count));
 
         var baitHalf = 0f;
         foreach (var bait in _baits)
@@ -74,21 +88,26 @@ internal sealed class TrackSense
             Add(path, gate, gate.myColorDex, isGate: true);
         }
 
-        Array.Sort(_keys, _marks, 0, Count);
-        var body = HalfWidth(player.playerVisual, leans: true);
-        if (baitHalf > 0f && body > 0f)
+        foreach (var hazard in _hazards)
         {
-            Reach = baitHalf + body;
+            AddHazard(path, hazard);
         }
 
-        _body = body > 0f ? body : defaultReach * 0.5f;
+        Array.Sort(_keys, _marks, 0, Count);
+        _bodyModel = null;
+        Follow(player);
+        if (baitHalf > 0f && Body > 0f)
+        {
+            Reach = baitHalf + Body;
+        }
+
         _living.Clear();
         _livingLast.Clear();
         scenes.FindComponents(_living);
         foreach (var bait in _living)
         {
             var distance = (float)path.DistanceAtPercent(path.ClosestPercent(bait.Node.Position));
-            _livingLast.Add(Measure(path, bait, distance, HalfWidth(bait.Node, leans: false) + _body));
+            _livingLast.Add(Measure(path, bait, distance, HalfWidth(bait.Node, leans: false)));
         }
 
         if (_livingMarks.Length < _living.Count)
@@ -98,10 +117,12 @@ internal sealed class TrackSense
 
         _baits.Clear();
         _gates.Clear();
+        _hazards.Clear();
         Refresh();
     }
 
-    /// <summary>Measures the living baits where they are now, dropping the ones that are gone.</summary>
+    /// <summary>Measures the living baits where they are now, dropping the ones that are gone; their reach is their
+    /// own half width and the creature's body now.</summary>
     public void Refresh()
     {
         if (Path is not { HasPoints: true } path)
@@ -128,17 +149,31 @@ internal sealed class TrackSense
             var mark = _livingLast[i];
             if (mark.WalkLeft > 0f || Walks(bait.follower))
             {
-                mark = Measure(path, bait, mark.Distance, mark.Reach);
+                mark = Measure(path, bait, mark.Distance, mark.Half);
                 _livingLast[i] = mark;
             }
 
+            mark.Reach = mark.Half + Body;
             _livingMarks[LivingCount++] = mark;
         }
     }
 
+    /// <summary>Measures the creature's body again when its model has changed since the last call.</summary>
+    public void Follow(Player player)
+    {
+        var model = player.playerVisual.ChildCount > 0 ? player.playerVisual.GetChild(0) : null;
+        if (ReferenceEquals(model, _bodyModel) && Body > 0f)
+        {
+            return;
+        }
+
+        _bodyModel = model;
+        Body = HalfWidth(player.playerVisual, leans: true);
+    }
+
     // From where it was last frame: a few steps of projecting onto the path's direction find where it is now, far
     // cheaper than searching the whole path (it walks a few centimetres a frame).
-    private static LivingMark Measure(SplinePath path, LivingBait bait, float near, float reach)
+    private static LivingMark Measure(SplinePath path, LivingBait bait, float near, float half)
     {
         var position = bait.Node.Position;
         double distance = near;
@@ -154,7 +189,7 @@ internal sealed class TrackSense
             Bait = bait,
             Distance = (float)distance,
             Offset = Vector3.Dot(position - frame.Position, frame.Right),
-            Reach = reach,
+            Half = half,
         };
 
         var walk = bait.follower;
@@ -169,6 +204,8 @@ internal sealed class TrackSense
 
         return mark;
     }
+
+    private static bool Walks(PathFollower walk) => walk.Follow && walk.Speed > 0f && !walk.IsAtEnd;
 
     /// <summary>The index of the first mark at or beyond <paramref name="distance"/>; the creature mostly walks
     /// forward, so the search resumes where the last one ended.</summary>
@@ -195,11 +232,52 @@ internal sealed class TrackSense
     /// <summary>False once the object has been eaten or removed, or is switched off.</summary>
     public static bool IsThere(in TrackMark mark) =>
         !mark.Owner.IsDestroyed && !mark.Owner.Node.IsDestroyQueued && mark.Owner.Node.ActiveInHierarchy
-        && (!mark.IsGate || ((ColorGate)mark.Owner).interactable);
+        && (!mark.IsGate || ((ColorGate)mark.Owner).interactable)
+        && (!(mark.IsHazard || mark.IsStrip) || mark.Owner.Enabled);
 
-    private void Add(SplinePath path, Component owner, ColorDex shade, bool isGate)
+    // A floor as its three strips, each its own shade; any other hazard as the box it can touch, a slider's box
+    // widened by its slide either way of its group.
+    private void AddHazard(SplinePath path, HObstacle hazard)
     {
-        var position = owner.Node.Position;
+        var node = hazard.Node;
+        if (node.GetComponent<BoxCollider>() is not { } box)
+        {
+            return;
+        }
+
+        var scale = Vector3.Abs(node.LossyScale);
+        var along = box.Size.Z * scale.Z * 0.5f;
+        _maxAlong = MathF.Max(_maxAlong, along);
+        if (hazard.myImpact == ImpactType.onContactMultiColor)
+        {
+            var reversed = node.CompareTag("Reverse");
+            var right = box.Center.X + (box.Size.X * 0.5f);
+            for (var i = 0; i < 3; i++)
+            {
+                var from = node.GetChild(i).LocalPosition.X;
+                var to = i < 2 ? node.GetChild(i + 1).LocalPosition.X : right;
+                ref var strip = ref Add(path, box, node.TransformPoint(new Vector3((from + to) * 0.5f, 0f, box.Center.Z)), (ColorDex)(reversed ? 2 - i : i), isGate: false);
+                strip.IsStrip = true;
+                strip.Along = along;
+                strip.Across = (to - from) * scale.X * 0.5f;
+            }
+
+            return;
+        }
+
+        var slides = node.Parent is { } group && group.CompareTag("Slider");
+        var centre = slides ? node.Parent!.Position : node.TransformPoint(box.Center);
+        ref var mark = ref Add(path, box, centre, ColorDex.light, isGate: false);
+        mark.IsHazard = true;
+        mark.Along = along;
+        mark.Across = (box.Size.X * scale.X * 0.5f) + (slides ? HObstacle.SlideX : 0f);
+    }
+
+    private void Add(SplinePath path, Component owner, ColorDex shade, bool isGate) =>
+        Add(path, owner, owner.Node.Position, shade, isGate);
+
+    private ref TrackMark Add(SplinePath path, Component owner, Vector3 position, ColorDex shade, bool isGate)
+    {
         var percent = path.ClosestPercent(position);
         var frame = path.FrameAt(percent);
         _keys[Count] = (float)path.DistanceAtPercent(percent);
@@ -211,7 +289,7 @@ internal sealed class TrackSense
             Shade = shade,
             IsGate = isGate,
         };
-        Count++;
+        return ref _marks[Count++];
     }
 
     private void Grow(int size)
@@ -226,8 +304,6 @@ internal sealed class TrackSense
             Array.Clear(_marks);
         }
     }
-
-    private static bool Walks(PathFollower walk) => walk.Follow && walk.Speed > 0f && !walk.IsAtEnd;
 
     // Half the widest sideways extent of the colliders at or under the node (0 without any); for the creature,
     // allowing for the lean of 15 degrees that turns its body a little across the road.

@@ -25,6 +25,10 @@ public sealed class TrackObjectKinds
         kinds.Register(BaitKind.Kind);
         kinds.Register(GateKind.Kind);
         kinds.Register(LivingKind.Kind);
+        kinds.Register(HammerKind.Kind);
+        kinds.Register(BumperKind.Kind);
+        kinds.Register(PadKind.Kind);
+        kinds.Register(FloorKind.Kind);
         return kinds;
     }
 

@@ -288,12 +288,14 @@ public sealed class AutoPilot : IInputSource
             _scanned = true;
         }
 
+        _sense.Follow(player);
         var (min, max) = (player.minLocalX, player.maxLocalX);
         var offset = player.playerVisual.LocalPosition.X;
         var mover = player.mover;
         var speed = mover.Follow ? mover.Speed : 0f;
+        _sense.Refresh();
         _sense.RefreshMovers(player);
-        var target = _plan.Choose(_sense, _sense.DistanceOf(mover), offset, speed, live.playerColorDex,
+        var target = _plan.Choose(_sense, _sense.DistanceOf(mover), offset, speed, live.playerColorDex, player.pLevel,
             min, max, speed * _options.LookAheadSeconds, _options.MaxSideSpeed, MathF.Max(1e-3f, _options.SteerSeconds) + VelocitySmoothing);
 
         var steer = MathF.Max(1e-3f, _options.SteerSeconds);

@@ -18,7 +18,10 @@ internal struct MovingMark
 
     public bool IsGiant;
 
-    /// <summary>Half its width across the path plus half the creature's, scene units.</summary>
+    /// <summary>Half its widest sideways extent, scene units.</summary>
+    public float Half;
+
+    /// <summary>Sideways distance, centre to centre, at which the creature touches it now.</summary>
     public float Reach;
 
     /// <summary>Distance along the path, scene units (this frame).</summary>

@@ -5,13 +5,19 @@ namespace ShadeRunner.Game.Autoplay;
 /// <summary>
 /// Chooses the sideways offset to head for: every candidate (evenly spaced lanes and the offsets of the baits in
 /// view) is played forward at the pilot's own sideways speed, counting the baits it would touch, nearer ones more,
-/// wrong shades much more. A gate in view changes which shade counts beyond it.
+/// wrong shades much more, hazards more still. A gate in view changes which shade counts beyond it; on a three-shade
+/// floor the strip of the shade in force draws the creature and the others warn it off. A living bait counts where
+/// the creature would meet it on its walk: a weaker one as a good bait worth more, a stronger one as a wrong one.
 /// </summary>
 internal sealed class SteerPlan
 {
     private const int Lanes = 9;
     private const float WrongWeight = 3f;
     private const float WrongMargin = 1.2f;
+    // A knock-back costs levels and time, and a pad drains for as long as the creature stands on it.
+    private const float HazardWeight = 5f;
+    private const float HazardMargin = 0.35f;
+    private const float StripWeight = 1.5f;
     // How quickly baits further on count for less, scene units: a wrong bait ahead stays a worry for longer than a
     // good one stays a lure, so the creature takes the next good bait rather than a row further on.
     private const float GoodNearness = 2f;
@@ -27,7 +33,13 @@ internal sealed class SteerPlan
     // Share of the top sideways speed the plan counts on, so that what it plans the steering can deliver.
     private const float PlanSpeedShare = 0.85f;
 
+    // A weaker living bait is worth a handful of levels; a stronger one knocks the creature back.
+    private const float LivingWeight = 2f;
+
     private float _lastTarget;
+    private float[] _meetDistances = [];
+    private float[] _meetOffsets = [];
+    private int[] _meetIndex = [];
 
     /// <summary>The offset chosen by the last <see cref="Choose"/>.</summary>
     public float Target => _lastTarget;
@@ -38,9 +50,9 @@ internal sealed class SteerPlan
     /// <summary>
     /// Picks the offset within <paramref name="min"/> to <paramref name="max"/> for a creature at
     /// <paramref name="distance"/> and <paramref name="offset"/>, walking at <paramref name="speed"/> units a second
-    /// with <paramref name="shade"/>, looking <paramref name="lookAhead"/> units ahead.
+    /// with <paramref name="shade"/> at monster <paramref name="level"/>, looking <paramref name="lookAhead"/> units ahead.
     /// </summary>
-    public float Choose(TrackSense sense, float distance, float offset, float speed, ColorDex shade,
+    public float Choose(TrackSense sense, float distance, float offset, float speed, ColorDex shade, int level,
         float min, float max, float lookAhead, float sideSpeed, float steerSeconds)
     {
         if (speed <= 0.01f || max < min)
@@ -49,7 +61,7 @@ internal sealed class SteerPlan
         }
 
         var marks = sense.Marks;
-        var first = sense.FirstFrom(distance - sense.Reach);
+        var first = sense.FirstFrom(distance - sense.Behind);
         var end = first;
         while (end < marks.Length && marks[end].Distance <= distance + lookAhead)
         {
@@ -58,14 +70,20 @@ internal sealed class SteerPlan
 
         var view = marks[first..end];
         var motion = new Approach(sideSpeed * PlanSpeedShare, steerSeconds, speed);
+        var living = sense.Living;
+        var met = Meetings(living, distance, speed, lookAhead);
         var bestScore = float.NegativeInfinity;
         var best = _lastTarget;
-        for (var i = 0; i < Lanes + view.Length; i++)
+        for (var i = 0; i < Lanes + view.Length + met; i++)
         {
             float candidate;
             if (i < Lanes)
             {
                 candidate = min + ((max - min) * i / (Lanes - 1));
+            }
+            else if (i >= Lanes + view.Length)
+            {
+                candidate = Math.Clamp(_meetOffsets[i - Lanes - view.Length], min, max);
             }
             else if (!view[i - Lanes].IsGate)
             {
@@ -76,7 +94,8 @@ internal sealed class SteerPlan
                 continue;
             }
 
-            var score = Score(view, candidate, distance, offset, shade, motion, sense.Reach)
+            var score = Score(view, candidate, distance, offset, shade, motion, sense.Reach, sense.Body)
+                + ScoreLiving(living, met, candidate, distance, offset, level, motion)
                 + ScoreMovers(sense.Movers, candidate, distance, offset, speed, 2f * lookAhead, motion)
                 - (0.01f * MathF.Abs(candidate - offset)) - (0.02f * MathF.Abs(candidate - _lastTarget));
             if (score > bestScore)
@@ -91,7 +110,7 @@ internal sealed class SteerPlan
     // The creature heads for the candidate as the steering moves it (see Approach). A bait is touched anywhere
     // from one reach before it to one reach past it along the path, so the whole of that stretch counts.
     private static float Score(ReadOnlySpan<TrackMark> view, float candidate, float distance, float offset,
-        ColorDex shade, Approach motion, float reach)
+        ColorDex shade, Approach motion, float reach, float body)
     {
         var score = 0f;
         foreach (ref readonly var mark in view)
@@ -108,20 +127,60 @@ internal sealed class SteerPlan
                 continue;
             }
 
-            var enter = motion.After(offset, candidate, MathF.Max(0f, mark.Distance - reach - distance));
-            var leave = motion.After(offset, candidate, MathF.Max(0f, mark.Distance + reach - distance));
-            var gap = Gap(mark.Offset, enter, leave);
-            var ahead = MathF.Max(0f, mark.Distance - distance);
-            if (mark.Shade == shade)
+            if (mark.IsHazard || mark.IsStrip)
             {
-                // Aim for the middle of it: the steering is not exact.
-                score += gap < reach ? MathF.Exp(-ahead / GoodNearness) * (0.7f + (0.3f * (1f - (gap / reach)))) : 0f;
+                score += Region(mark, candidate, distance, offset, shade, motion, body);
+                continue;
             }
-            else if (gap < reach * WrongMargin)
+
+            score += Touch(mark.Distance, mark.Offset, mark.Shade == shade, candidate, distance, offset, motion, reach);
+        }
+
+        return score;
+    }
+
+    // Where the creature meets each living bait in view, if it walks on at its speed and the bait walks its lane
+    // until the lane ends: kept in the meeting arrays, in the order of the living marks; returns how many.
+    private int Meetings(ReadOnlySpan<LivingMark> living, float distance, float speed, float lookAhead)
+    {
+        if (_meetDistances.Length < living.Length)
+        {
+            _meetDistances = new float[living.Length];
+            _meetOffsets = new float[living.Length];
+            _meetIndex = new int[living.Length];
+        }
+
+        var count = 0;
+        for (var i = 0; i < living.Length; i++)
+        {
+            ref readonly var mark = ref living[i];
+            var closing = speed - mark.AlongSpeed;
+            var time = closing > 0.1f ? MathF.Max(0f, mark.Distance - distance) / closing : float.PositiveInfinity;
+            var walked = MathF.Min(time, mark.WalkLeft);
+            var at = mark.Distance + (mark.AlongSpeed * walked);
+            if (at < distance - mark.Reach || at > distance + lookAhead)
             {
-                // And a margin around wrong shades.
-                score -= WrongWeight / (1f + (ahead / WrongNearness)) * (gap < reach ? 1f : 0.4f);
+                continue;
             }
+
+            _meetDistances[count] = at;
+            _meetOffsets[count] = mark.Offset + (mark.SideSpeed * walked);
+            _meetIndex[count] = i;
+            count++;
+        }
+
+        return count;
+    }
+
+    private float ScoreLiving(ReadOnlySpan<LivingMark> living, int met, float candidate, float distance, float offset,
+        int level, Approach motion)
+    {
+        var score = 0f;
+        for (var k = 0; k < met; k++)
+        {
+            ref readonly var mark = ref living[_meetIndex[k]];
+            var weaker = level >= mark.Bait.targetLevel;
+            score += LivingWeight * Touch(_meetDistances[k], _meetOffsets[k], weaker, candidate, distance, offset, motion, mark.Reach);
         }
 
         return score;
@@ -141,28 +200,62 @@ internal sealed class SteerPlan
                 continue;
             }
 
-            var meet = along * speed / MathF.Max(0.5f, speed + m.Closing);
-            var enter = motion.After(offset, candidate, MathF.Max(0f, meet - m.Reach));
-            var leave = motion.After(offset, candidate, MathF.Max(0f, meet + m.Reach));
-            var gap = Gap(m.Offset, enter, leave);
-            var ahead = MathF.Max(0f, meet);
-            if (m.IsThreat)
-            {
-                score -= gap < m.Reach * WrongMargin ? ThreatWeight / (1f + (ahead / WrongNearness)) * (gap < m.Reach ? 1f : 0.4f) : 0f;
-            }
-            else if (gap < m.Reach)
-            {
-                var weight = m.IsGiant ? KnockWeight : GiftWeight;
-                score += weight * MathF.Exp(-ahead / GiftNearness) * (0.7f + (0.3f * (1f - (gap / m.Reach))));
-            }
+            var meet = distance + (along * speed / MathF.Max(0.5f, speed + m.Closing));
+            score += m.IsThreat
+                ? ThreatWeight / WrongWeight * Touch(meet, m.Offset, false, candidate, distance, offset, motion, m.Reach)
+                : (m.IsGiant ? KnockWeight : GiftWeight) * Touch(meet, m.Offset, true, candidate, distance, offset, motion, m.Reach, GiftNearness);
         }
 
         return score;
     }
 
-    // How far sideways the creature passes from an object at `at` while going from `enter` to `leave`: 0 if it crosses it.
-    private static float Gap(float at, float enter, float leave) =>
-        (at - enter) * (at - leave) <= 0f ? 0f : MathF.Min(MathF.Abs(at - enter), MathF.Abs(at - leave));
+    // What touching one thing at this place is worth on the way to the candidate: more the nearer it is (a good one
+    // fading over goodNearness units).
+    private static float Touch(float markDistance, float markOffset, bool good, float candidate, float distance,
+        float offset, Approach motion, float reach, float goodNearness = GoodNearness)
+    {
+        var enter = motion.After(offset, candidate, MathF.Max(0f, markDistance - reach - distance));
+        var leave = motion.After(offset, candidate, MathF.Max(0f, markDistance + reach - distance));
+        var gap = (markOffset - enter) * (markOffset - leave) <= 0f
+            ? 0f
+            : MathF.Min(MathF.Abs(markOffset - enter), MathF.Abs(markOffset - leave));
+        var ahead = MathF.Max(0f, markDistance - distance);
+        if (good)
+        {
+            // Aim for the middle of it: the steering is not exact.
+            return gap < reach ? MathF.Exp(-ahead / goodNearness) * (0.7f + (0.3f * (1f - (gap / reach)))) : 0f;
+        }
+
+        // And a margin around wrong shades.
+        return gap < reach * WrongMargin ? -WrongWeight / (1f + (ahead / WrongNearness)) * (gap < reach ? 1f : 0.4f) : 0f;
+    }
+
+    // A hazard counts against any path that brings the body near its box; a floor strip counts the creature's
+    // centre at the strip's start, middle and end, for its shade or against another.
+    private static float Region(in TrackMark mark, float candidate, float distance, float offset, ColorDex shade,
+        Approach motion, float body)
+    {
+        var ahead = MathF.Max(0f, mark.Distance - distance);
+        var nearness = 1f / (1f + (ahead / WrongNearness));
+        if (mark.IsHazard)
+        {
+            var along = mark.Along + body;
+            var enter = motion.After(offset, candidate, MathF.Max(0f, mark.Distance - along - distance));
+            var leave = motion.After(offset, candidate, MathF.Max(0f, mark.Distance + along - distance));
+            var across = mark.Across + body;
+            var gap = MathF.Max(0f, MathF.Max(MathF.Min(enter, leave) - (mark.Offset + across), (mark.Offset - across) - MathF.Max(enter, leave)));
+            return gap < HazardMargin ? -HazardWeight * nearness * (gap <= 0f ? 1f : 0.5f) : 0f;
+        }
+
+        var inside = 0;
+        for (var k = -1; k <= 1; k++)
+        {
+            var x = motion.After(offset, candidate, MathF.Max(0f, mark.Distance + (k * mark.Along) - distance));
+            inside += MathF.Abs(x - mark.Offset) <= mark.Across ? 1 : 0;
+        }
+
+        return (mark.Shade == shade ? StripWeight : -StripWeight) * nearness * inside / 3f;
+    }
 
     /// <summary>
     /// The steering's own motion towards an offset: at the top sideways speed while far, then closing the rest

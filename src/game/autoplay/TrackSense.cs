@@ -9,8 +9,9 @@ using ShadeRunner.Platform.SceneGraph;
 namespace ShadeRunner.Game.Autoplay;
 
 /// <summary>
-/// The baits and gates of the level, measured once against the path (they never move) and sorted by distance, so a
-/// frame only walks the stretch in front of the creature.
+/// The baits, gates, hazards and floor strips of the level, measured once against the path (they never move; a
+/// slider counts as its whole sweep) and sorted by distance, so a frame only walks the stretch in front of the creature.
+/// Living baits walk, so they are measured again every frame.
 /// </summary>
 internal sealed class TrackSense
 {
@@ -19,12 +20,16 @@ internal sealed class TrackSense
 
     private readonly List<StaticBait> _baits = [];
     private readonly List<ColorGate> _gates = [];
+    private readonly List<HObstacle> _hazards = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<GiftFood> _gifts = [];
     private readonly List<SpecialL1S3> _giants = [];
     private MovingMark[] _movers = [];
     private int _moverCount;
-    private float _bodyHalf;
+    private readonly List<LivingBait> _living = [];
+    // The last measure of each living bait: one that stands is not measured again until it walks.
+    private readonly List<LivingMark> _livingLast = [];
+    private LivingMark[] _livingMarks = [];
     private TrackMark[] _marks = [];
     private float[] _keys = [];
     private int _first;
@@ -36,7 +41,22 @@ internal sealed class TrackSense
 
     public int Count { get; private set; }
 
+    /// <summary>Half the creature's body width now (its model changes with its stage), scene units.</summary>
+    public float Body { get; private set; }
+
+    /// <summary>How far behind the creature a mark may still touch it: a long floor or pad reaches back further
+    /// than a bait.</summary>
+    public float Behind => MathF.Max(Reach, _maxAlong + Body);
+
+    private Node? _bodyModel;
+    private float _maxAlong;
+
     public ReadOnlySpan<TrackMark> Marks => _marks.AsSpan(0, Count);
+
+    /// <summary>The living baits still there, as measured by the last <see cref="Refresh"/>.</summary>
+    public ReadOnlySpan<LivingMark> Living => _livingMarks.AsSpan(0, LivingCount);
+
+    public int LivingCount { get; private set; }
 
     /// <summary>The gift food and the giants, as measured by the last <see cref="RefreshMovers"/>.</summary>
     public ReadOnlySpan<MovingMark> Movers => _movers.AsSpan(0, _moverCount);
@@ -46,7 +66,9 @@ internal sealed class TrackSense
     {
         Path = player.mover.Path ?? scenes.FindComponent<SplinePath>();
         Count = 0;
+        LivingCount = 0;
         _first = 0;
+        _maxAlong = 0f;
         Reach = defaultReach;
         if (Path is not { HasPoints: true } path)
         {
@@ -55,9 +77,11 @@ internal sealed class TrackSense
 
         _baits.Clear();
         _gates.Clear();
+        _hazards.Clear();
         scenes.FindComponents(_baits);
         scenes.FindComponents(_gates);
-        Grow(_baits.Count + _gates.Count);
+        scenes.FindComponents(_hazards);
+        Grow(_baits.Count + _gates.Count + (3 * _hazards.Count));
 
         var baitHalf = 0f;
         foreach (var bait in _baits)
@@ -71,17 +95,39 @@ internal sealed class TrackSense
             Add(path, gate, gate.myColorDex, isGate: true);
         }
 
-        Array.Sort(_keys, _marks, 0, Count);
-        var body = HalfWidth(player.playerVisual, leans: true);
-        _bodyHalf = body;
-        ScanMovers(scenes);
-        if (baitHalf > 0f && body > 0f)
+        foreach (var hazard in _hazards)
         {
-            Reach = baitHalf + body;
+            AddHazard(path, hazard);
+        }
+
+        Array.Sort(_keys, _marks, 0, Count);
+        _bodyModel = null;
+        Follow(player);
+        if (baitHalf > 0f && Body > 0f)
+        {
+            Reach = baitHalf + Body;
+        }
+
+        _living.Clear();
+        _livingLast.Clear();
+        scenes.FindComponents(_living);
+        foreach (var bait in _living)
+        {
+            var distance = (float)path.DistanceAtPercent(path.ClosestPercent(bait.Node.Position));
+            _livingLast.Add(Measure(path, bait, distance, HalfWidth(bait.Node, leans: false)));
+        }
+
+        if (_livingMarks.Length < _living.Count)
+        {
+            _livingMarks = new LivingMark[_living.Count];
         }
 
         _baits.Clear();
         _gates.Clear();
+        _hazards.Clear();
+        ScanMovers(scenes);
+        Refresh();
+        RefreshMovers(player);
     }
 
     /// <summary>Measures the moving objects where they are now, and whether <paramref name="player"/> is too weak
@@ -107,6 +153,7 @@ internal sealed class TrackSense
             var frame = path.FrameAt(fraction);
             m.Distance = (float)path.DistanceAtPercent(fraction);
             m.Offset = Vector3.Dot(m.Collider.Bounds.Center - frame.Position, frame.Right);
+            m.Reach = m.Half + Body;
             if (m.IsGiant)
             {
                 var giant = (SpecialL1S3)m.Owner;
@@ -160,10 +207,96 @@ internal sealed class TrackSense
             Collider = collider,
             Follower = follower,
             IsGiant = isGiant,
-            Reach = HalfWidth(owner.Node, leans: false, ownOnly: true) + _bodyHalf,
+            Half = HalfWidth(owner.Node, leans: false),
             IsThere = true,
         };
     }
+
+    /// <summary>Measures the living baits where they are now, dropping the ones that are gone; their reach is their
+    /// own half width and the creature's body now.</summary>
+    public void Refresh()
+    {
+        if (Path is not { HasPoints: true } path)
+        {
+            return;
+        }
+
+        LivingCount = 0;
+        for (var i = _living.Count - 1; i >= 0; i--)
+        {
+            var bait = _living[i];
+            if (bait.IsDestroyed || bait.Node.IsDestroyQueued)
+            {
+                _living.RemoveAt(i);
+                _livingLast.RemoveAt(i);
+                continue;
+            }
+
+            if (!bait.Node.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var mark = _livingLast[i];
+            if (mark.WalkLeft > 0f || Walks(bait.follower))
+            {
+                mark = Measure(path, bait, mark.Distance, mark.Half);
+                _livingLast[i] = mark;
+            }
+
+            mark.Reach = mark.Half + Body;
+            _livingMarks[LivingCount++] = mark;
+        }
+    }
+
+    /// <summary>Measures the creature's body again when its model has changed since the last call.</summary>
+    public void Follow(Player player)
+    {
+        var model = player.playerVisual.ChildCount > 0 ? player.playerVisual.GetChild(0) : null;
+        if (ReferenceEquals(model, _bodyModel) && Body > 0f)
+        {
+            return;
+        }
+
+        _bodyModel = model;
+        Body = HalfWidth(player.playerVisual, leans: true);
+    }
+
+    // From where it was last frame: a few steps of projecting onto the path's direction find where it is now, far
+    // cheaper than searching the whole path (it walks a few centimetres a frame).
+    private static LivingMark Measure(SplinePath path, LivingBait bait, float near, float half)
+    {
+        var position = bait.Node.Position;
+        double distance = near;
+        var frame = path.FrameAtDistance(distance);
+        for (var step = 0; step < 3; step++)
+        {
+            distance = Math.Clamp(distance + Vector3.Dot(position - frame.Position, frame.Forward), 0, path.Length);
+            frame = path.FrameAtDistance(distance);
+        }
+
+        var mark = new LivingMark
+        {
+            Bait = bait,
+            Distance = (float)distance,
+            Offset = Vector3.Dot(position - frame.Position, frame.Right),
+            Half = half,
+        };
+
+        var walk = bait.follower;
+        if (Walks(walk))
+        {
+            // The follower faces the way it walks.
+            var velocity = bait.Node.Forward * walk.Speed;
+            mark.AlongSpeed = Vector3.Dot(velocity, frame.Forward);
+            mark.SideSpeed = Vector3.Dot(velocity, frame.Right);
+            mark.WalkLeft = (float)((1 - walk.Percent) * walk.ClippedLength / walk.Speed);
+        }
+
+        return mark;
+    }
+
+    private static bool Walks(PathFollower walk) => walk.Follow && walk.Speed > 0f && !walk.IsAtEnd;
 
     /// <summary>The index of the first mark at or beyond <paramref name="distance"/>; the creature mostly walks
     /// forward, so the search resumes where the last one ended.</summary>
@@ -190,11 +323,52 @@ internal sealed class TrackSense
     /// <summary>False once the object has been eaten or removed, or is switched off.</summary>
     public static bool IsThere(in TrackMark mark) =>
         !mark.Owner.IsDestroyed && !mark.Owner.Node.IsDestroyQueued && mark.Owner.Node.ActiveInHierarchy
-        && (!mark.IsGate || ((ColorGate)mark.Owner).interactable);
+        && (!mark.IsGate || ((ColorGate)mark.Owner).interactable)
+        && (!(mark.IsHazard || mark.IsStrip) || mark.Owner.Enabled);
 
-    private void Add(SplinePath path, Component owner, ColorDex shade, bool isGate)
+    // A floor as its three strips, each its own shade; any other hazard as the box it can touch, a slider's box
+    // widened by its slide either way of its group.
+    private void AddHazard(SplinePath path, HObstacle hazard)
     {
-        var position = owner.Node.Position;
+        var node = hazard.Node;
+        if (node.GetComponent<BoxCollider>() is not { } box)
+        {
+            return;
+        }
+
+        var scale = Vector3.Abs(node.LossyScale);
+        var along = box.Size.Z * scale.Z * 0.5f;
+        _maxAlong = MathF.Max(_maxAlong, along);
+        if (hazard.myImpact == ImpactType.onContactMultiColor)
+        {
+            var reversed = node.CompareTag("Reverse");
+            var right = box.Center.X + (box.Size.X * 0.5f);
+            for (var i = 0; i < 3; i++)
+            {
+                var from = node.GetChild(i).LocalPosition.X;
+                var to = i < 2 ? node.GetChild(i + 1).LocalPosition.X : right;
+                ref var strip = ref Add(path, box, node.TransformPoint(new Vector3((from + to) * 0.5f, 0f, box.Center.Z)), (ColorDex)(reversed ? 2 - i : i), isGate: false);
+                strip.IsStrip = true;
+                strip.Along = along;
+                strip.Across = (to - from) * scale.X * 0.5f;
+            }
+
+            return;
+        }
+
+        var slides = node.Parent is { } group && group.CompareTag("Slider");
+        var centre = slides ? node.Parent!.Position : node.TransformPoint(box.Center);
+        ref var mark = ref Add(path, box, centre, ColorDex.light, isGate: false);
+        mark.IsHazard = true;
+        mark.Along = along;
+        mark.Across = (box.Size.X * scale.X * 0.5f) + (slides ? HObstacle.SlideX : 0f);
+    }
+
+    private void Add(SplinePath path, Component owner, ColorDex shade, bool isGate) =>
+        Add(path, owner, owner.Node.Position, shade, isGate);
+
+    private ref TrackMark Add(SplinePath path, Component owner, Vector3 position, ColorDex shade, bool isGate)
+    {
         var percent = path.ClosestPercent(position);
         var frame = path.FrameAt(percent);
         _keys[Count] = (float)path.DistanceAtPercent(percent);
@@ -206,7 +380,7 @@ internal sealed class TrackSense
             Shade = shade,
             IsGate = isGate,
         };
-        Count++;
+        return ref _marks[Count++];
     }
 
     private void Grow(int size)
@@ -224,18 +398,10 @@ internal sealed class TrackSense
 
     // Half the widest sideways extent of the colliders at or under the node (0 without any); for the creature,
     // allowing for the lean of 15 degrees that turns its body a little across the road.
-    private float HalfWidth(Node node, bool leans, bool ownOnly = false)
+    private float HalfWidth(Node node, bool leans)
     {
         _colliders.Clear();
-        if (ownOnly)
-        {
-            node.GetComponents(_colliders);
-        }
-        else
-        {
-            node.GetComponentsInChildren(_colliders);
-        }
-
+        node.GetComponentsInChildren(_colliders);
         var half = 0f;
         foreach (var collider in _colliders)
         {

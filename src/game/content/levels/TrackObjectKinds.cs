@@ -24,6 +24,11 @@ public sealed class TrackObjectKinds
         kinds.Register(DecorationKind.Kind);
         kinds.Register(BaitKind.Kind);
         kinds.Register(GateKind.Kind);
+        kinds.Register(LivingKind.Kind);
+        kinds.Register(HammerKind.Kind);
+        kinds.Register(BumperKind.Kind);
+        kinds.Register(PadKind.Kind);
+        kinds.Register(FloorKind.Kind);
         kinds.Register(WaterKind.Kind);
         kinds.Register(GiantKind.Kind);
         kinds.Register(GiftKind.Kind);

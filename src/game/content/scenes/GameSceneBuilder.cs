@@ -44,6 +44,8 @@ public static class GameSceneBuilder
         endGame.SetActive(false);
 
         var screens = GameScreens.Build();
+        GameEffects.PrewarmPools();
+        SpitBuilder.Prewarm();
         var manager = managerNode.AddComponent(new GameManager
         {
             player = player,
@@ -51,7 +53,7 @@ public static class GameSceneBuilder
             baitEatenNegativeFx = GameEffects.BaitEatenNegative,
             foodFx = GameEffects.Food,
             growGlowFx = GameEffects.GrowGlow,
-            spitAttack = GameEffects.Spit,
+            spitAttack = SpitBuilder.Template,
             EndGameRoot = endGame,
             LevelsParent = levelsParent,
             monsters = [.. content.Models.Monsters],

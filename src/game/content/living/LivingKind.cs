@@ -1,0 +1,94 @@
+using System.Numerics;
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Track;
+using ShadeRunner.Platform.Paths;
+using ShadeRunner.Platform.SceneGraph;
+
+namespace ShadeRunner.Game.Content;
+
+/// <summary>
+/// The "living" track object: a living bait standing at its place, which starts to walk when the creature is
+/// <c>near</c> units before it, <c>walk</c> units along the level's path (negative: towards the creature) while its
+/// offset changes evenly to <c>toOffset</c>. Fields: <c>level</c>, <c>dex</c>, <c>palette</c> (required),
+/// <c>near</c> (default 25), <c>walk</c> (default 12), <c>toOffset</c> (default its offset), <c>state</c> (default idle).
+/// The built node holds the bait's own path ("Path") and the bait ("LivingBait").
+/// </summary>
+public static class LivingKind
+{
+    /// <summary>Highest level a living bait may have.</summary>
+    public const int MaxLevel = 500;
+
+    /// <summary>Longest walk either way, scene units.</summary>
+    public const float MaxWalk = 100f;
+
+    // Spacing of the own path's control points along the level's path, scene units.
+    private const float PointSpacing = 3f;
+
+    public static TrackObjectKind<LivingSpec> Kind { get; } = new("living", Parse, Build);
+
+    private static LivingSpec Parse(FieldReader f, TrackPlace place)
+    {
+        var level = f.Number("level", 1, MaxLevel);
+        if (level != Math.Floor(level))
+        {
+            f.Fail("level", $"a whole number from 1 to {MaxLevel}");
+        }
+
+        var dex = f.Enum<ColorDex>("dex");
+        var palette = f.Enum<Palette>("palette");
+        var near = (float)f.Number("near", 0, 200, 25);
+        var walk = (float)f.Number("walk", -MaxWalk, MaxWalk, 12);
+        var toOffset = (float)f.Number("toOffset", -BaitKind.MaxOffset, BaitKind.MaxOffset, place.Offset);
+        var state = f.Enum("state", LivingState.idle);
+        if (MathF.Abs(place.Offset) > BaitKind.MaxOffset)
+        {
+            f.Fail("offset", $"a sideways offset within {BaitKind.MaxOffset} either way (where the creature can reach)");
+        }
+        else if (MathF.Abs(walk) < 1f && MathF.Abs(toOffset - place.Offset) < 1f)
+        {
+            f.Fail("walk", "a walk of at least 1 unit along the path or across it (with toOffset)");
+        }
+
+        return new LivingSpec((int)level, dex, palette, near, walk, toOffset, state);
+    }
+
+    private static Node Build(LivingSpec spec, TrackObjectSite site)
+    {
+        var path = site.Path;
+        var data = site.Level.Data;
+        var start = path.DistanceAtPercent(site.Object.At);
+
+        // The creature's own path position when it is near: a share of its stretch, as the bait compares it.
+        var nearFraction = path.PercentAtDistance(Math.Max(0, start - spec.Near));
+        var span = data.splineEndPlayer - data.splineStartPlayer;
+        var trigger = (float)Math.Clamp((nearFraction - data.splineStartPlayer) / span, 0, 1);
+
+        var root = new Node("Living");
+        var own = new Node("Path", root);
+        var bait = LivingBuilder.Build(spec.Level, spec.Dex, spec.Palette, trigger, spec.State);
+        bait.SetParent(root, keepWorldPlacement: false);
+
+        // Points in the object's own frame; the end is kept on the level's path.
+        var end = Math.Clamp(start + spec.Walk, 0, path.Length);
+        if (Math.Abs(end - start) < 0.5 && MathF.Abs(spec.ToOffset - site.Object.Offset) < 1f)
+        {
+            // Standing at an end of the path, it walks the other way rather than nowhere.
+            end = Math.Clamp(start - spec.Walk, 0, path.Length);
+        }
+
+        var count = Math.Max(2, (int)Math.Ceiling(Math.Abs(end - start) / PointSpacing) + 1);
+        var toLocal = Quaternion.Inverse(site.Rotation);
+        var points = new Vector3[count];
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (double)(count - 1);
+            var frame = path.FrameAtDistance(start + ((end - start) * t));
+            var offset = site.Object.Offset + ((spec.ToOffset - site.Object.Offset) * (float)t);
+            points[i] = Vector3.Transform(frame.At(new Vector3(offset, 0f, 0f)) - site.Position, toLocal);
+        }
+
+        var follower = bait.GetComponent<LivingBait>()!.follower;
+        follower.Path = own.AddComponent(new SplinePath(points));
+        return root;
+    }
+}

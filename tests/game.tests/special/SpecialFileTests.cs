@@ -4,6 +4,7 @@ using ShadeRunner.Game.Tests.Content;
 using ShadeRunner.Game.Track;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Paths;
+using ShadeRunner.Platform.Rendering;
 
 namespace ShadeRunner.Game.Tests.Special;
 
@@ -69,6 +70,29 @@ public sealed class SpecialFileTests : IDisposable
         Assert.Equal(0.2 + 15 / path.Length, follower.ClipTo, 6);
         Assert.Equal(6, gift.Node.ChildCount);
         Assert.All(Enumerable.Range(0, 6), i => Assert.False(gift.Node.GetChild(i).ActiveSelf));
+    }
+
+    [Fact]
+    public void The_road_gives_way_to_the_water_and_carries_on_past_it()
+    {
+        var level = LevelLoader.Parse(LevelFixture.With("objects", """[{ "type": "water", "at": 0.4, "length": 12 }]"""), "t.json");
+        var root = LevelRootBuilder.Build(level);
+        var path = root.GetComponentInChildren<SplinePath>(includeInactive: true)!;
+        var from = path.DistanceAtPercent(0.4);
+
+        var road = new List<double>();
+        var track = root.FindChild("Track")!;
+        for (var s = 0; s < track.ChildCount; s++)
+        {
+            foreach (var p in track.GetChild(s).GetComponent<MeshRenderer>()!.Mesh!.Positions)
+            {
+                road.Add(path.DistanceAtPercent(path.ClosestPercent(p)));
+            }
+        }
+
+        Assert.DoesNotContain(road, d => d > from + 0.1 && d < from + 11.9);
+        Assert.Contains(road, d => Math.Abs(d - from) < 0.1);
+        Assert.Contains(road, d => Math.Abs(d - (from + 12)) < 0.1);
     }
 
     private sealed class Close : IEqualityComparer<(MonsterStage, float, float)>

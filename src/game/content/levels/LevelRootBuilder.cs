@@ -54,9 +54,11 @@ public static class LevelRootBuilder
         root.SetActive(false);
         var path = new Node("Path", root).AddComponent(new SplinePath(level.Points));
         var cached = Built.TryGetValue(level, out var built) && ReferenceEquals(built.Kinds, kinds);
+        var gaps = cached ? [] : RoadGaps.Of(level, path);
         if (!cached)
         {
             var rings = TrackGeometry.RingDistances(path);
+            RoadGaps.AddEdges(rings, gaps);
             built = new BuiltTrack(kinds, rings, SplitStretches(rings));
         }
 
@@ -68,7 +70,7 @@ public static class LevelRootBuilder
             {
                 builders[s] = new MeshBuilder();
                 var (from, count) = stretches[s];
-                TrackGeometry.AddRoad(builders[s], path, built.Rings.GetRange(from, count).ToArray());
+                RoadGaps.AddRoad(builders[s], path, built.Rings.GetRange(from, count).ToArray(), gaps);
             }
 
             AddStartPad(builders[0], path, level);

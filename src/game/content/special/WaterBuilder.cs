@@ -8,8 +8,9 @@ using ShadeRunner.Platform.Tweens;
 namespace ShadeRunner.Game.Content;
 
 /// <summary>
-/// Builds a water stretch: a see-through blue surface across the road and its curbs following the path (curves and
-/// hills), pale stone lips at both ends, little wave crests that bob and sway (<see cref="WaterRipple"/>), and an
+/// Builds a water stretch where the road gives way (the level leaves a gap in it, <see cref="IRoadGap"/>): a stone
+/// basin following the path (curves and hills) with white rims like the curbs and lips at both ends, a see-through
+/// blue surface sunk below the road, little wave crests that bob and sway (<see cref="WaterRipple"/>), and an
 /// inactive warning ("Warning": a sign either side of the entrance) that the <see cref="SpecialObstacle"/> on the
 /// node switches on as the creature approaches. The node stands at the stretch's start, facing along the path. The
 /// obstacle ends 1.5 units before the water does, so a swimmer is out by the far edge.
@@ -19,8 +20,11 @@ public static class WaterBuilder
     /// <summary>Width of the surface, scene units: the road and its curbs.</summary>
     public const float Width = 9.4f;
 
-    /// <summary>Height of the surface over the road, scene units.</summary>
-    public const float SurfaceY = 0.07f;
+    /// <summary>Height of the surface against the road's, scene units: sunk, so a swimmer's back shows above it.</summary>
+    public const float SurfaceY = -0.85f;
+
+    /// <summary>Height of the basin's floor against the road's, scene units.</summary>
+    public const float FloorY = -2.6f;
 
     private const float SwimY = -1.3f;
 
@@ -53,25 +57,47 @@ public static class WaterBuilder
         var node = new Node("Water");
         var samples = Math.Max(2, (int)Math.Ceiling(endDistance - startDistance) + 1);
         var centre = new Vector3[samples];
+        var floor = new Vector3[samples];
+        var rims = new[] { new Vector3[samples], new Vector3[samples] };
+        var walls = new[] { new Vector3[samples], new Vector3[samples] };
         var b = new MeshBuilder();
         for (var i = 0; i < samples; i++)
         {
             var frame = path.FrameAtDistance(startDistance + ((endDistance - startDistance) * i / (samples - 1)));
             centre[i] = Local(frame, new Vector3(0f, SurfaceY, 0f));
+            floor[i] = Local(frame, new Vector3(0f, FloorY, 0f));
+            for (var side = 0; side < 2; side++)
+            {
+                var x = (side == 0 ? -1f : 1f) * Width * 0.5f;
+                rims[side][i] = Local(frame, new Vector3(x, 0.15f, 0f));
+                walls[side][i] = Local(frame, new Vector3(x, FloorY * 0.5f, 0f));
+            }
         }
 
-        b.AddRibbon(centre, [Width], Surface);
-        b.AddRibbon(centre, [Width * 0.55f], Deep, transform: Matrix4x4.CreateTranslation(0f, 0.01f, 0f));
+        // The basin the road gives way to: a floor, stone walls either side under white rims like the curbs, and a
+        // wall at each end from the road's edge down to the floor.
+        var basin = new MeshBuilder();
+        basin.AddRibbon(floor, [Width], Deep);
+        for (var side = 0; side < 2; side++)
+        {
+            // A wall strip stands across the sideways direction, facing into the water.
+            var inward = side == 0 ? Vector3.UnitX : -Vector3.UnitX;
+            basin.AddRibbon(walls[side], [-FloorY], Stone, inward);
+            basin.AddTube(rims[side], 0.22f, Foam, 6);
+        }
+
         var end = path.FrameAtDistance(endDistance);
         foreach (var frame in (ReadOnlySpan<PathFrame>)[start, end])
         {
-            var at = Local(frame, new Vector3(0f, 0.12f, 0f));
-            var turn = Quaternion.Inverse(start.Rotation) * frame.Rotation;
-            b.AddRoundedBox(new Vector3(Width + 0.4f, 0.24f, 0.5f), 0.08f, Stone,
-                Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(at));
+            var turn = Matrix4x4.CreateFromQuaternion(toLocal * frame.Rotation);
+            basin.AddBox(new Vector3(Width + 0.4f, -FloorY, 0.3f), Stone, turn * Matrix4x4.CreateTranslation(Local(frame, new Vector3(0f, FloorY * 0.5f, 0f))));
+            basin.AddRoundedBox(new Vector3(Width + 0.4f, 0.24f, 0.5f), 0.08f, Stone, turn * Matrix4x4.CreateTranslation(Local(frame, new Vector3(0f, 0.02f, 0f))));
         }
 
-        var surface = new Material("Water", new Color(1f, 1f, 1f, 0.82f));
+        new Node("Basin", node).AddComponent(new MeshRenderer { Mesh = basin.Build("Water basin"), SharedMaterial = new Material("Water basin"), CastShadow = false });
+        b.AddRibbon(centre, [Width], Surface);
+        b.AddRibbon(centre, [Width * 0.55f], Deep, transform: Matrix4x4.CreateTranslation(0f, 0.01f, 0f));
+        var surface = new Material("Water", new Color(1f, 1f, 1f, 0.7f));
         new Node("Surface", node).AddComponent(new MeshRenderer { Mesh = b.Build("Water surface"), Material = surface, CastShadow = false });
 
         var waves = new Node("Waves", node);

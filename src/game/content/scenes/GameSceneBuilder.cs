@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShadeRunner.Game.Creature;
+using ShadeRunner.Game.Finale;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Paths;
 using ShadeRunner.Platform.Rendering;
@@ -37,11 +38,13 @@ public static class GameSceneBuilder
         var levelsParent = new Node("LevelsParent");
         foreach (var level in content.Levels.Levels)
         {
-            LevelRootBuilder.Build(level, parent: levelsParent);
+            var root = LevelRootBuilder.Build(level, parent: levelsParent);
+            WallRow.Build(root.FindChild("Finale")!);
         }
 
         var endGame = new Node("EndGameRoot");
         endGame.SetActive(false);
+        endGame.AddComponent(new EndGame());
 
         var screens = GameScreens.Build();
         var manager = managerNode.AddComponent(new GameManager
@@ -75,6 +78,7 @@ public static class GameSceneBuilder
         });
         managerNode.AddComponent(new PaletteSky());
         Bind(screens, manager);
+        screens.PrizeLabel.Node.AddComponent(new PrizeReadout { label = screens.PrizeLabel });
         screens.Root.AddComponent(new SteeringInput { player = player, area = screens.Steering });
         return manager;
     }

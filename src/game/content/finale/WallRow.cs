@@ -15,10 +15,10 @@ namespace ShadeRunner.Game.Content;
 public static class WallRow
 {
     /// <summary>Where the first wall's middle stands, scene units ahead of the marker (the leap lands 4 ahead).</summary>
-    public const float FirstWall = 8f;
+    public const float FirstWall = 9f;
 
     /// <summary>Distance between the middles of neighbouring walls, scene units.</summary>
-    public const float Spacing = 5.8f;
+    public const float Spacing = 6f;
 
     /// <summary>The multiplier of each wall, in the order of flight. The flight of 66 units reaches all but the last.</summary>
     public static readonly float[] Amounts = [1.2f, 1.5f, 2f, 2.5f, 3f, 4f, 5f, 6f, 7f, 8f, 9f, 10f];

@@ -93,6 +93,8 @@ public static class GameSceneBuilder
         screens.SaveMeButton.Clicked += manager.SaveMe;
         screens.RetryButton.Clicked += () => manager.RestartLevel(false);
         screens.NextButton.Clicked += () => manager.RestartLevel(true);
+        screens.KeepButton.Clicked += screens.NewFamily.KeepTheFamily;
+        screens.NoThanksButton.Clicked += () => manager.RestartLevel(true);
         screens.CharSelectButton.Clicked += manager.OpenCharacterSelectScreen;
         screens.DragonButton.Clicked += () => manager.ChangeSelection(0);
         screens.ShellButton.Clicked += () => manager.ChangeSelection(1);

@@ -75,6 +75,17 @@ public class GameRunTests
         Assert.True(report["pLevel"].GetInt32() > 1, "the pilot ate baits of its shade on the way");
     }
 
+    [Fact]
+    public void Autoplay_moves_on_from_the_win_screen_to_the_next_level()
+    {
+        using var dir = new TempDir();
+
+        var report = RunReport(dir.Path, "--autoplay", "--level", "1", "--frames", "4200", "--seed", "3");
+
+        Assert.Equal(1, report["levelno"].GetInt32());
+        Assert.Equal("playing", report["gState"].GetString());
+    }
+
     private static Dictionary<string, JsonElement> RunReport(string dataDir, params string[] args)
     {
         var path = Path.Combine(dataDir, "report.json");

@@ -288,6 +288,7 @@ public sealed class AutoPilot : IInputSource
             _scanned = true;
         }
 
+        _sense.Follow(player);
         var (min, max) = (player.minLocalX, player.maxLocalX);
         var offset = player.playerVisual.LocalPosition.X;
         var mover = player.mover;

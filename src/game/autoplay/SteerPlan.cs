@@ -5,13 +5,18 @@ namespace ShadeRunner.Game.Autoplay;
 /// <summary>
 /// Chooses the sideways offset to head for: every candidate (evenly spaced lanes and the offsets of the baits in
 /// view) is played forward at the pilot's own sideways speed, counting the baits it would touch, nearer ones more,
-/// wrong shades much more. A gate in view changes which shade counts beyond it.
+/// wrong shades much more, hazards more still. A gate in view changes which shade counts beyond it; on a three-shade
+/// floor the strip of the shade in force draws the creature and the others warn it off.
 /// </summary>
 internal sealed class SteerPlan
 {
     private const int Lanes = 9;
     private const float WrongWeight = 3f;
     private const float WrongMargin = 1.2f;
+    // A knock-back costs levels and time, and a pad drains for as long as the creature stands on it.
+    private const float HazardWeight = 5f;
+    private const float HazardMargin = 0.35f;
+    private const float StripWeight = 1.5f;
     // How quickly baits further on count for less, scene units: a wrong bait ahead stays a worry for longer than a
     // good one stays a lure, so the creature takes the next good bait rather than a row further on.
     private const float GoodNearness = 2f;
@@ -42,7 +47,7 @@ internal sealed class SteerPlan
         }
 
         var marks = sense.Marks;
-        var first = sense.FirstFrom(distance - sense.Reach);
+        var first = sense.FirstFrom(distance - sense.Behind);
         var end = first;
         while (end < marks.Length && marks[end].Distance <= distance + lookAhead)
         {
@@ -69,7 +74,7 @@ internal sealed class SteerPlan
                 continue;
             }
 
-            var score = Score(view, candidate, distance, offset, shade, motion, sense.Reach)
+            var score = Score(view, candidate, distance, offset, shade, motion, sense.Reach, sense.Body)
                 - (0.01f * MathF.Abs(candidate - offset)) - (0.02f * MathF.Abs(candidate - _lastTarget));
             if (score > bestScore)
             {
@@ -83,7 +88,7 @@ internal sealed class SteerPlan
     // The creature heads for the candidate as the steering moves it (see Approach). A bait is touched anywhere
     // from one reach before it to one reach past it along the path, so the whole of that stretch counts.
     private static float Score(ReadOnlySpan<TrackMark> view, float candidate, float distance, float offset,
-        ColorDex shade, Approach motion, float reach)
+        ColorDex shade, Approach motion, float reach, float body)
     {
         var score = 0f;
         foreach (ref readonly var mark in view)
@@ -97,6 +102,12 @@ internal sealed class SteerPlan
             {
                 // Gates span the road: walking through one takes its shade.
                 shade = mark.Shade;
+                continue;
+            }
+
+            if (mark.IsHazard || mark.IsStrip)
+            {
+                score += Region(mark, candidate, distance, offset, shade, motion, body);
                 continue;
             }
 
@@ -119,6 +130,33 @@ internal sealed class SteerPlan
         }
 
         return score;
+    }
+
+    // A hazard counts against any path that brings the body near its box; a floor strip counts the creature's
+    // centre at the strip's start, middle and end, for its shade or against another.
+    private static float Region(in TrackMark mark, float candidate, float distance, float offset, ColorDex shade,
+        Approach motion, float body)
+    {
+        var ahead = MathF.Max(0f, mark.Distance - distance);
+        var nearness = 1f / (1f + (ahead / WrongNearness));
+        if (mark.IsHazard)
+        {
+            var along = mark.Along + body;
+            var enter = motion.After(offset, candidate, MathF.Max(0f, mark.Distance - along - distance));
+            var leave = motion.After(offset, candidate, MathF.Max(0f, mark.Distance + along - distance));
+            var across = mark.Across + body;
+            var gap = MathF.Max(0f, MathF.Max(MathF.Min(enter, leave) - (mark.Offset + across), (mark.Offset - across) - MathF.Max(enter, leave)));
+            return gap < HazardMargin ? -HazardWeight * nearness * (gap <= 0f ? 1f : 0.5f) : 0f;
+        }
+
+        var inside = 0;
+        for (var k = -1; k <= 1; k++)
+        {
+            var x = motion.After(offset, candidate, MathF.Max(0f, mark.Distance + (k * mark.Along) - distance));
+            inside += MathF.Abs(x - mark.Offset) <= mark.Across ? 1 : 0;
+        }
+
+        return (mark.Shade == shade ? StripWeight : -StripWeight) * nearness * inside / 3f;
     }
 
     /// <summary>

@@ -9,8 +9,8 @@ using ShadeRunner.Platform.SceneGraph;
 namespace ShadeRunner.Game.Autoplay;
 
 /// <summary>
-/// The baits and gates of the level, measured once against the path (they never move) and sorted by distance, so a
-/// frame only walks the stretch in front of the creature.
+/// The baits, gates, hazards and floor strips of the level, measured once against the path (they never move; a
+/// slider counts as its whole sweep) and sorted by distance, so a frame only walks the stretch in front of the creature.
 /// </summary>
 internal sealed class TrackSense
 {
@@ -19,6 +19,7 @@ internal sealed class TrackSense
 
     private readonly List<StaticBait> _baits = [];
     private readonly List<ColorGate> _gates = [];
+    private readonly List<HObstacle> _hazards = [];
     private readonly List<Collider> _colliders = [];
     private TrackMark[] _marks = [];
     private float[] _keys = [];
@@ -31,6 +32,16 @@ internal sealed class TrackSense
 
     public int Count { get; private set; }
 
+    /// <summary>Half the creature's body width now (its model changes with its stage), scene units.</summary>
+    public float Body { get; private set; }
+
+    /// <summary>How far behind the creature a mark may still touch it: a long floor or pad reaches back further
+    /// than a bait.</summary>
+    public float Behind => MathF.Max(Reach, _maxAlong + Body);
+
+    private Node? _bodyModel;
+    private float _maxAlong;
+
     public ReadOnlySpan<TrackMark> Marks => _marks.AsSpan(0, Count);
 
     /// <summary>Measures every live bait and gate of the loaded scene against the creature's path.</summary>
@@ -39,6 +50,7 @@ internal sealed class TrackSense
         Path = player.mover.Path ?? scenes.FindComponent<SplinePath>();
         Count = 0;
         _first = 0;
+        _maxAlong = 0f;
         Reach = defaultReach;
         if (Path is not { HasPoints: true } path)
         {
@@ -47,9 +59,11 @@ internal sealed class TrackSense
 
         _baits.Clear();
         _gates.Clear();
+        _hazards.Clear();
         scenes.FindComponents(_baits);
         scenes.FindComponents(_gates);
-        Grow(_baits.Count + _gates.Count);
+        scenes.FindComponents(_hazards);
+        Grow(_baits.Count + _gates.Count + (3 * _hazards.Count));
 
         var baitHalf = 0f;
         foreach (var bait in _baits)
@@ -63,15 +77,35 @@ internal sealed class TrackSense
             Add(path, gate, gate.myColorDex, isGate: true);
         }
 
-        Array.Sort(_keys, _marks, 0, Count);
-        var body = HalfWidth(player.playerVisual, leans: true);
-        if (baitHalf > 0f && body > 0f)
+        foreach (var hazard in _hazards)
         {
-            Reach = baitHalf + body;
+            AddHazard(path, hazard);
+        }
+
+        Array.Sort(_keys, _marks, 0, Count);
+        _bodyModel = null;
+        Follow(player);
+        if (baitHalf > 0f && Body > 0f)
+        {
+            Reach = baitHalf + Body;
         }
 
         _baits.Clear();
         _gates.Clear();
+        _hazards.Clear();
+    }
+
+    /// <summary>Measures the creature's body again when its model has changed since the last call.</summary>
+    public void Follow(Player player)
+    {
+        var model = player.playerVisual.ChildCount > 0 ? player.playerVisual.GetChild(0) : null;
+        if (ReferenceEquals(model, _bodyModel) && Body > 0f)
+        {
+            return;
+        }
+
+        _bodyModel = model;
+        Body = HalfWidth(player.playerVisual, leans: true);
     }
 
     /// <summary>The index of the first mark at or beyond <paramref name="distance"/>; the creature mostly walks
@@ -99,11 +133,52 @@ internal sealed class TrackSense
     /// <summary>False once the object has been eaten or removed, or is switched off.</summary>
     public static bool IsThere(in TrackMark mark) =>
         !mark.Owner.IsDestroyed && !mark.Owner.Node.IsDestroyQueued && mark.Owner.Node.ActiveInHierarchy
-        && (!mark.IsGate || ((ColorGate)mark.Owner).interactable);
+        && (!mark.IsGate || ((ColorGate)mark.Owner).interactable)
+        && (!(mark.IsHazard || mark.IsStrip) || mark.Owner.Enabled);
 
-    private void Add(SplinePath path, Component owner, ColorDex shade, bool isGate)
+    // A floor as its three strips, each its own shade; any other hazard as the box it can touch, a slider's box
+    // widened by its slide either way of its group.
+    private void AddHazard(SplinePath path, HObstacle hazard)
     {
-        var position = owner.Node.Position;
+        var node = hazard.Node;
+        if (node.GetComponent<BoxCollider>() is not { } box)
+        {
+            return;
+        }
+
+        var scale = Vector3.Abs(node.LossyScale);
+        var along = box.Size.Z * scale.Z * 0.5f;
+        _maxAlong = MathF.Max(_maxAlong, along);
+        if (hazard.myImpact == ImpactType.onContactMultiColor)
+        {
+            var reversed = node.CompareTag("Reverse");
+            var right = box.Center.X + (box.Size.X * 0.5f);
+            for (var i = 0; i < 3; i++)
+            {
+                var from = node.GetChild(i).LocalPosition.X;
+                var to = i < 2 ? node.GetChild(i + 1).LocalPosition.X : right;
+                ref var strip = ref Add(path, box, node.TransformPoint(new Vector3((from + to) * 0.5f, 0f, box.Center.Z)), (ColorDex)(reversed ? 2 - i : i), isGate: false);
+                strip.IsStrip = true;
+                strip.Along = along;
+                strip.Across = (to - from) * scale.X * 0.5f;
+            }
+
+            return;
+        }
+
+        var slides = node.Parent is { } group && group.CompareTag("Slider");
+        var centre = slides ? node.Parent!.Position : node.TransformPoint(box.Center);
+        ref var mark = ref Add(path, box, centre, ColorDex.light, isGate: false);
+        mark.IsHazard = true;
+        mark.Along = along;
+        mark.Across = (box.Size.X * scale.X * 0.5f) + (slides ? HObstacle.SlideX : 0f);
+    }
+
+    private void Add(SplinePath path, Component owner, ColorDex shade, bool isGate) =>
+        Add(path, owner, owner.Node.Position, shade, isGate);
+
+    private ref TrackMark Add(SplinePath path, Component owner, Vector3 position, ColorDex shade, bool isGate)
+    {
         var percent = path.ClosestPercent(position);
         var frame = path.FrameAt(percent);
         _keys[Count] = (float)path.DistanceAtPercent(percent);
@@ -115,7 +190,7 @@ internal sealed class TrackSense
             Shade = shade,
             IsGate = isGate,
         };
-        Count++;
+        return ref _marks[Count++];
     }
 
     private void Grow(int size)

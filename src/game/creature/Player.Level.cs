@@ -138,7 +138,34 @@ public sealed partial class Player
             .OnComplete(_labelFadeBack);
     }
 
-    private void WriteLevelText() => levelText.Text = pLevel + " <size=20>level";
+    private void WriteLevelText() => levelText.Text = LevelLabel(pLevel);
+
+    // The label of every level a run can reach, made once and shared by all worlds, so a level change allocates
+    // nothing; a level outside the table is formatted as it comes.
+    private const int LowestCachedLevel = -100;
+    private const int HighestCachedLevel = 300;
+    private static readonly string[] LevelLabels = MakeLevelLabels();
+
+    internal static string LevelLabel(int level) => level is < LowestCachedLevel or > HighestCachedLevel
+        ? FormatLevelLabel(level)
+        : LevelLabels[level - LowestCachedLevel];
+
+    private static string[] MakeLevelLabels()
+    {
+        var labels = new string[HighestCachedLevel - LowestCachedLevel + 1];
+        // Parsed once here as well: a label shown the same string again reuses its visible text.
+        var parsed = new RichText();
+        for (var i = 0; i < labels.Length; i++)
+        {
+            labels[i] = FormatLevelLabel(LowestCachedLevel + i);
+            parsed.Set(labels[i]);
+        }
+
+        return labels;
+    }
+
+    private static string FormatLevelLabel(int level) =>
+        level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " <size=20>level";
 
     /// <summary>Builds the creature for the current level: its model, starting level, stage, tint and path.</summary>
     public void InitPlayer()

@@ -10,6 +10,9 @@ namespace ShadeRunner.Platform.Rendering;
 /// burst destroys its node (or only stops, with <see cref="DestroyNodeWhenDone"/> off). Pieces live in scene
 /// coordinates, so moving the node afterwards does not drag them. Their arrays come from a pool of the world, and
 /// their randomness from the effects' own seeded source, so effects never shift the game's random numbers.
+/// On the root of a copy of a pooled template the removal parks the copy instead (see <see cref="Prefab.UsePool"/>);
+/// its pieces go back to the world's pool as it is parked, and when the copy is reused the burst throws a fresh set
+/// from its new place as it becomes live again, with nothing left of the last use.
 /// </summary>
 public sealed class ParticleBurst : Component
 {

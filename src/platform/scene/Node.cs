@@ -65,12 +65,14 @@ public sealed partial class Node
     /// <summary>True once the node has been destroyed (at the end of the frame its destruction was asked in).</summary>
     public bool IsDestroyed { get; private set; }
 
-    /// <summary>True from the moment destruction is asked until it takes effect, and after.</summary>
+    /// <summary>True from the moment destruction is asked until it takes effect, and after; for the root of a pooled
+    /// copy, also while it waits in its pool, until it is taken out again.</summary>
     public bool IsDestroyQueued { get; private set; }
 
     /// <summary>
     /// Asks for this node and its subtree to be destroyed at the end of the frame. Until then it stays in its parent
     /// and keeps running; detach it first to take it out of the hierarchy at once. Asking twice is harmless.
+    /// The root of a copy of a pooled <see cref="Prefab"/> goes back to its pool instead (see <see cref="Prefab.UsePool"/>).
     /// </summary>
     public void Destroy()
     {
@@ -83,7 +85,9 @@ public sealed partial class Node
         World.Scenes.QueueDestroy(this);
     }
 
-    /// <summary>Destroys the node after <paramref name="delaySeconds"/> of game time (0 or less: at the end of this frame).</summary>
+    /// <summary>Destroys the node after <paramref name="delaySeconds"/> of game time (0 or less: at the end of this frame).
+    /// On the root of a pooled copy only the earliest pending delayed destruction is kept, and it is cancelled when
+    /// the copy goes back to its pool, so it never reaches the copy's next use.</summary>
     public void Destroy(float delaySeconds)
     {
         if (delaySeconds <= 0f)
@@ -92,7 +96,8 @@ public sealed partial class Node
             return;
         }
 
-        World.Scheduler.Schedule(delaySeconds, Destroy);
+        var handle = World.Scheduler.Schedule(delaySeconds, DestroyAction);
+        Pooled?.TrackDelayedDestroy(World.Scheduler, handle, World.Clock.TimeAsDouble + (float.IsNaN(delaySeconds) ? 0f : delaySeconds));
     }
 
     /// <summary>

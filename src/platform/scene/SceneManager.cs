@@ -6,7 +6,7 @@ namespace ShadeRunner.Platform.SceneGraph;
 /// The scenes of one world: the registry of scene builders by index, the loaded scene, the scene of kept nodes,
 /// queued destruction and loads (applied at the end of the frame), and queries over the live scene graph.
 /// </summary>
-public sealed class SceneManager
+public sealed partial class SceneManager
 {
     private readonly World _world;
     private readonly Dictionary<int, (string Name, SceneBuilder Build)> _registry = [];
@@ -139,7 +139,7 @@ public sealed class SceneManager
             old.Roots[i].Destroy();
         }
 
-        ApplyDestruction();
+        DestroyPooledCopies();
         var (name, build) = _registry[index];
         Loaded = new Scene(name, index, isKept: false);
         Construct(() => build(_world));
@@ -156,12 +156,12 @@ public sealed class SceneManager
             }
         }
 
-        ApplyDestruction();
+        DestroyPooledCopies();
     }
 
     private void DestroyNow(Node node)
     {
-        if (node.IsDestroyed)
+        if (node.IsDestroyed || TryReturnToPool(node))
         {
             return;
         }
@@ -187,6 +187,11 @@ public sealed class SceneManager
         }
 
         node.MarkDestroyed();
+        if (node.Pooled is { } pooled)
+        {
+            pooled.Pool.Forget(node, pooled);
+        }
+
         var children = node.ChildList;
         for (var i = 0; i < children.Count; i++)
         {

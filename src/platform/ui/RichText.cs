@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using ShadeRunner.Platform.Rendering;
 
@@ -10,10 +11,13 @@ namespace ShadeRunner.Platform.UI;
 /// base size) with <c>&lt;/size&gt;</c>, <c>&lt;color=#RRGGBB&gt;</c> or <c>#RRGGBBAA</c> with <c>&lt;/color&gt;</c>,
 /// and <c>&lt;b&gt;</c> with <c>&lt;/b&gt;</c>. Tags nest; a tag left open runs to the end. Anything that is not a
 /// well-formed tag (an unknown name, a bad value, a closing tag with nothing open, a '&lt;' without '&gt;') is shown
-/// as text, character for character.
+/// as text, character for character. Setting a string instance parsed before (by any label) reuses its visible text,
+/// so texts taken from a table allocate nothing.
 /// </summary>
 public sealed class RichText
 {
+    private static readonly ConditionalWeakTable<string, string> PlainTexts = new();
+
     private readonly List<TextRun> _runs = [];
     private readonly List<SizeSpec> _sizeOfRun = [];
     private readonly List<SizeSpec> _sizes = [];
@@ -126,7 +130,20 @@ public sealed class RichText
         }
 
         EmitRun(runStart, CurrentSize, CurrentColor, bold > 0);
-        Plain = anyTag ? _plain.ToString() : text;
+        Plain = anyTag ? PlainOf(text) : text;
+    }
+
+    // The visible text depends on the source alone; remembering it per source string (held weakly) lets a label fed
+    // from a table of texts change without allocating.
+    private string PlainOf(string source)
+    {
+        if (!PlainTexts.TryGetValue(source, out var plain))
+        {
+            plain = _plain.ToString();
+            PlainTexts.AddOrUpdate(source, plain);
+        }
+
+        return plain;
     }
 
     private SizeSpec CurrentSize => _sizes.Count > 0 ? _sizes[^1] : default;

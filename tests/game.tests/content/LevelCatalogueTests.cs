@@ -23,7 +23,7 @@ public class LevelCatalogueTests
             [
                 "content/levels/level03.json: data.playerStartDex: expected one of light, mid, dark but found \"pink\"",
                 "content/levels/level03.json: objects[0].at: expected a finite number from 0 to 1 but found 2",
-                "content/levels/level04.json: objects[0].type: expected one of the object types bait, decoration, gate but found \"spinner\"",
+                $"content/levels/level04.json: objects[0].type: expected one of the object types {string.Join(", ", TrackObjectKinds.Standard.Types)} but found \"spinner\"",
             ],
             catalogue.Errors);
         Assert.Equal(catalogue.Errors, Assert.Throws<ContentException>(() => LevelCatalogue.Load(folder)).Lines);

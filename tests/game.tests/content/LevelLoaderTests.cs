@@ -42,7 +42,7 @@ public class LevelLoaderTests
         { "data.colorDatas[1].palette", "\"red\"", "data.colorDatas[1].palette: expected one of purple, green, blue (a level with 3 palettes holds the first 3, in any order) but found \"red\"" },
         { "data.colorDatas[1].palette", "\"purple\"", "data.colorDatas[1].palette: expected a palette not already held by this level (purple, green, blue each once) but found \"purple\"" },
         { "data.playerStartPalette", "\"orange\"", "data.playerStartPalette: expected one of this level's palettes (purple, green, blue) but found \"orange\"" },
-        { "objects[0].type", "\"spinner\"", "objects[0].type: expected one of the object types bait, decoration, gate but found \"spinner\"" },
+        { "objects[0].type", "\"spinner\"", $"objects[0].type: expected one of the object types {string.Join(", ", TrackObjectKinds.Standard.Types)} but found \"spinner\"" },
         { "objects[1].at", "1.5", "objects[1].at: expected a finite number from 0 to 1 but found 1.5" },
         { "objects[0].offset", "2", "objects[0].offset: expected a sideways offset of at least 5.5 either way (beside the road) but found 2" },
         { "objects[0].prop", "\"cactus\"", "objects[0].prop: expected one of tree, pine, rock, bush, island but found \"cactus\"" },

@@ -25,7 +25,39 @@ public class EffectTests
         Assert.True(copy.GetComponentInChildren<ParticleBurst>()!.IsPlaying);
 
         HeadlessHost.RunFor(world, 1.5f);
-        Assert.True(copy.IsDestroyed);
+        Assert.False(copy.ActiveInHierarchy);
+        Assert.Equal(0, world.Scenes.Loaded.RootCount);
+        Assert.Equal(prefab.PoolCapacity == 0, copy.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData("baitEatenPositiveFx")]
+    [InlineData("baitEatenNegativeFx")]
+    [InlineData("foodFx")]
+    public void An_eating_burst_is_reused_and_plays_again_from_the_start(string name)
+    {
+        using var world = new World();
+        using var scope = world.Enter();
+        var prefab = Effect(name);
+        var copy = prefab.Instantiate(new System.Numerics.Vector3(1f, 0f, 5f), System.Numerics.Quaternion.Identity);
+        var label = copy.GetComponentInChildren<WorldLabel>();
+        var labelStart = label?.Node.LocalPosition;
+        var labelAlpha = label?.Color.A;
+        HeadlessHost.RunFor(world, 1.5f);
+
+        var again = prefab.Instantiate(new System.Numerics.Vector3(-2f, 0f, 9f), System.Numerics.Quaternion.Identity);
+
+        Assert.Same(copy, again);
+        Assert.Equal(new System.Numerics.Vector3(-2f, 0f, 9f), again.Position);
+        Assert.True(again.GetComponent<ParticleBurst>()!.IsPlaying);
+        if (label is not null)
+        {
+            Assert.Equal(labelStart, label.Node.LocalPosition);
+            Assert.Equal(labelAlpha, label.Color.A);
+        }
+
+        HeadlessHost.RunFor(world, 1.5f);
+        Assert.False(again.ActiveInHierarchy);
     }
 
     [Fact]

@@ -24,6 +24,10 @@ public sealed class TrackObjectKinds
         kinds.Register(DecorationKind.Kind);
         kinds.Register(BaitKind.Kind);
         kinds.Register(GateKind.Kind);
+        kinds.Register(HammerKind.Kind);
+        kinds.Register(BumperKind.Kind);
+        kinds.Register(PadKind.Kind);
+        kinds.Register(FloorKind.Kind);
         return kinds;
     }
 

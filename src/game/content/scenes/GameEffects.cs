@@ -8,7 +8,8 @@ namespace ShadeRunner.Game.Content;
 
 /// <summary>
 /// The effect templates the manager hands out. Every copy removes itself: the bursts when their last piece is gone,
-/// the glow when it has faded. The spit is a plain blob with its trigger until its flight is added.
+/// the glow when it has faded. The eating bursts are pooled, so a run of baits allocates nothing once warm; their
+/// parts reset themselves on reuse. The spit is a plain blob with its trigger until its flight is added.
 /// </summary>
 internal static class GameEffects
 {
@@ -32,18 +33,31 @@ internal static class GameEffects
         return builder.Build("spit blob");
     });
 
-    public static Prefab BaitEatenPositive { get; } = new("baitEatenPositiveFx", () =>
+    // Copies of the eating bursts a world keeps for reuse: a few are in flight at once on a dense row of baits.
+    private const int BurstPool = 8;
+
+    public static Prefab BaitEatenPositive { get; } = new Prefab("baitEatenPositiveFx", () =>
     {
         var root = Burst("BaitEatenPositive", Bright, 18, "+1", Color.White);
         root.AddComponent(new ShadeBurst { burst = root.GetComponent<ParticleBurst>()! });
         return root;
-    });
+    }).UsePool(BurstPool);
 
-    public static Prefab BaitEatenNegative { get; } = new("baitEatenNegativeFx", () => Burst("BaitEatenNegative", Dull, 12, "-1", Color.FromHex("#FF4F45")));
+    public static Prefab BaitEatenNegative { get; } =
+        new Prefab("baitEatenNegativeFx", () => Burst("BaitEatenNegative", Dull, 12, "-1", Color.FromHex("#FF4F45"))).UsePool(BurstPool);
 
-    public static Prefab Food { get; } = new("foodFx", () => Burst("FoodEaten", Party, 28, null, Color.White));
+    public static Prefab Food { get; } = new Prefab("foodFx", () => Burst("FoodEaten", Party, 28, null, Color.White)).UsePool(BurstPool);
 
     public static Prefab GrowGlow { get; } = new("growGlowFx", Glow);
+
+    /// <summary>Parks a few eating bursts in the current world's pools (as many as a dense row has in flight), so
+    /// that even the first baits of a run allocate nothing. Called where the game scene is built: a load empties
+    /// the pools.</summary>
+    public static void PrewarmPools()
+    {
+        BaitEatenPositive.Prewarm(3);
+        BaitEatenNegative.Prewarm(2);
+    }
 
     public static Prefab Spit { get; } = new("spitAttack", SpitBlob);
 

@@ -47,6 +47,7 @@ public static class GameSceneBuilder
         endGame.AddComponent(new EndGame());
 
         var screens = GameScreens.Build();
+        GameEffects.PrewarmPools();
         var manager = managerNode.AddComponent(new GameManager
         {
             player = player,

@@ -1,0 +1,19 @@
+using ShadeRunner.Platform.SceneGraph;
+
+namespace ShadeRunner.Game.Content;
+
+/// <summary>The "bumper" track object: a round bumper that makes the creature hop once. Field: <c>radius</c> (0.5 to
+/// 1.5, default 0.8).</summary>
+public static class BumperKind
+{
+    public static TrackObjectKind<BumperSpec> Kind { get; } = new("bumper", Parse, Build);
+
+    private static BumperSpec Parse(FieldReader f, TrackPlace place)
+    {
+        var radius = (float)f.Number("radius", 0.5, 1.5, 0.8);
+        HazardFields.CheckOffset(f, place);
+        return new BumperSpec(radius);
+    }
+
+    private static Node Build(BumperSpec spec, TrackObjectSite site) => HazardBuilder.Bumper(spec.Radius);
+}

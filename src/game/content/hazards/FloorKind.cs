@@ -1,0 +1,26 @@
+using ShadeRunner.Platform.SceneGraph;
+
+namespace ShadeRunner.Game.Content;
+
+/// <summary>
+/// The "floor" track object: three strips across the whole road, light, mid and dark from the left (dark to light
+/// with <c>reverse</c>); standing on the creature's own shade gives a level every 0.2 s, another shade costs one.
+/// Fields: <c>length</c> (2 to 20, default 6), <c>reverse</c> (default false); offset 0.
+/// </summary>
+public static class FloorKind
+{
+    public static TrackObjectKind<FloorSpec> Kind { get; } = new("floor", Parse, Build);
+
+    private static FloorSpec Parse(FieldReader f, TrackPlace place)
+    {
+        if (place.Offset != 0f)
+        {
+            f.Fail("offset", "no offset (0): a floor spans the whole road");
+        }
+
+        return new FloorSpec((float)f.Number("length", 2, 20, 6), f.Bool("reverse", false));
+    }
+
+    private static Node Build(FloorSpec spec, TrackObjectSite site) =>
+        HazardBuilder.Floor(spec.Length, spec.Reverse, dex => TrackLook.StartColor(site.Level, dex));
+}

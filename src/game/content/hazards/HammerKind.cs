@@ -1,0 +1,43 @@
+using System.Numerics;
+using ShadeRunner.Platform.SceneGraph;
+
+namespace ShadeRunner.Game.Content;
+
+/// <summary>
+/// The "hammer" track object: spinning hammer bars that knock the creature back. Fields: <c>length</c> (bar length,
+/// 1.5 to 4, default 2.6), <c>slide</c> (default false: each hammer also slides 2 units either way of its place),
+/// <c>count</c> (1 to 4, default 1) and <c>spacing</c> (units along the path, default 5). The row's node holds one
+/// group per hammer, in order, tagged "Slider" when they slide, so neighbours start sliding 0.35 s apart.
+/// </summary>
+public static class HammerKind
+{
+    public const int MaxCount = 4;
+
+    public static TrackObjectKind<HammerSpec> Kind { get; } = new("hammer", Parse, Build);
+
+    private static HammerSpec Parse(FieldReader f, TrackPlace place)
+    {
+        var length = (float)f.Number("length", 1.5, 4, 2.6);
+        var slide = f.Bool("slide", false);
+        var count = HazardFields.Count(f, MaxCount);
+        var spacing = (float)f.Number("spacing", 2, 20, 5);
+        HazardFields.CheckOffset(f, place);
+        return new HammerSpec(length, slide, count, spacing);
+    }
+
+    private static Node Build(HammerSpec spec, TrackObjectSite site)
+    {
+        var row = new Node("Hammer row");
+        for (var i = 0; i < spec.Count; i++)
+        {
+            var group = new Node($"Hammer group {i}", row)
+            {
+                LocalPosition = new Vector3(0f, 0f, i * spec.Spacing),
+                Tag = spec.Slide ? "Slider" : "Untagged",
+            };
+            HazardBuilder.Hammer(spec.Length).SetParent(group, keepWorldPlacement: false);
+        }
+
+        return row;
+    }
+}

@@ -1,0 +1,29 @@
+namespace ShadeRunner.Game.Content;
+
+/// <summary>Field checks shared by the hazard kinds of level files.</summary>
+public static class HazardFields
+{
+    /// <summary>Reads an optional whole <c>count</c> from 1 to <paramref name="max"/> (default 1).</summary>
+    public static int Count(FieldReader f, int max)
+    {
+        ArgumentNullException.ThrowIfNull(f);
+        var count = f.Number("count", 1, max, 1);
+        if (count != Math.Floor(count))
+        {
+            f.Fail("count", $"a whole number from 1 to {max}");
+            return 1;
+        }
+
+        return (int)count;
+    }
+
+    /// <summary>Faults an offset beyond <see cref="BaitKind.MaxOffset"/>: a hazard the creature cannot reach is no hazard.</summary>
+    public static void CheckOffset(FieldReader f, TrackPlace place)
+    {
+        ArgumentNullException.ThrowIfNull(f);
+        if (MathF.Abs(place.Offset) > BaitKind.MaxOffset)
+        {
+            f.Fail("offset", $"a sideways offset within {BaitKind.MaxOffset} either way (where the creature can reach)");
+        }
+    }
+}

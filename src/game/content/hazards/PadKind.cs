@@ -1,0 +1,20 @@
+using ShadeRunner.Platform.SceneGraph;
+
+namespace ShadeRunner.Game.Content;
+
+/// <summary>The "pad" track object: a dark sticky pad that costs a level for every 0.2 s the creature stands on it.
+/// Fields: <c>width</c> (1 to 8, default 2.6) and <c>length</c> (1 to 12, default 3).</summary>
+public static class PadKind
+{
+    public static TrackObjectKind<PadSpec> Kind { get; } = new("pad", Parse, Build);
+
+    private static PadSpec Parse(FieldReader f, TrackPlace place)
+    {
+        var width = (float)f.Number("width", 1, 8, 2.6);
+        var length = (float)f.Number("length", 1, 12, 3);
+        HazardFields.CheckOffset(f, place);
+        return new PadSpec(width, length);
+    }
+
+    private static Node Build(PadSpec spec, TrackObjectSite site) => HazardBuilder.Pad(spec.Width, spec.Length);
+}

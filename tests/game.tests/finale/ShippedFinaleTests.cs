@@ -36,6 +36,8 @@ public class ShippedFinaleTests
         Assert.Equal(WallRow.Amounts.Length, walls.Count);
         Assert.Equal(broken, walls.Count(wall => !wall.isSolid()));
         Assert.All(walls.Take(broken), wall => Assert.False(wall.isSolid()));
+        // Only the nearest standing wall's label shows: labels draw over the scene, and that wall hides the rest.
+        Assert.Equal(Enumerable.Range(0, walls.Count).Select(i => i == broken), walls.Select(wall => wall.xfactor.Color.A > 0f));
         var label = gm.winUI.FindChild("Prize")!.GetComponent<Label>()!;
         Assert.EndsWith("\n" + prize, label.Text);
     }

@@ -51,6 +51,7 @@ public static class WallRow
             BuildWall(row, i, material);
         }
 
+        row.AddComponent(new FrontLabelOnly());
         return row;
     }
 

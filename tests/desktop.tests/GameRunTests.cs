@@ -63,15 +63,27 @@ public class GameRunTests
 
     [Theory]
     [MemberData(nameof(ContentCopy.Levels), MemberType = typeof(ContentCopy))]
-    public void Autoplay_runs_each_level_headless_to_the_end_of_its_path(int level)
+    public void Autoplay_runs_each_level_headless_through_its_finale_to_the_win_screen(int level)
     {
         using var dir = new TempDir();
 
-        var report = RunReport(dir.Path, "--autoplay", "--level", level.ToString(), "--frames", "4000", "--seed", "3");
+        // The path takes about 42 s, the finale up to 10 more; the win screen then waits for its panel.
+        var report = RunReport(dir.Path, "--autoplay", "--level", level.ToString(), "--frames", "3400", "--seed", "3");
 
         Assert.Equal(level - 1, report["levelno"].GetInt32());
-        Assert.Equal("endGame", report["gState"].GetString());
+        Assert.Equal("won", report["gState"].GetString());
         Assert.True(report["pLevel"].GetInt32() > 1, "the pilot ate baits of its shade on the way");
+    }
+
+    [Fact]
+    public void Autoplay_moves_on_from_the_win_screen_to_the_next_level()
+    {
+        using var dir = new TempDir();
+
+        var report = RunReport(dir.Path, "--autoplay", "--level", "1", "--frames", "4200", "--seed", "3");
+
+        Assert.Equal(1, report["levelno"].GetInt32());
+        Assert.Equal("playing", report["gState"].GetString());
     }
 
     private static Dictionary<string, JsonElement> RunReport(string dataDir, params string[] args)

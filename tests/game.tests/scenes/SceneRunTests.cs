@@ -103,9 +103,12 @@ public class SceneRunTests
         w.Button("Tap").Click();
         won.player.GoToEnd();
         Assert.True(HeadlessHost.RunUntil(w.World, () => won.gState == GameState.endGame, 900));
-        won.LevelCompleted();
+        Assert.True(HeadlessHost.RunUntil(w.World, () => won.gState == GameState.won, 600), "the finale completes the level");
         HeadlessHost.RunFor(w.World, 1.1f);
         Assert.True(won.winUI.ActiveSelf);
+
+        // NEXT shows once the new-family panel has filled: 2 s, a 2 s fill, then a 0.5 s fade.
+        HeadlessHost.RunFor(w.World, 4.6f);
 
         w.Button("Next").Click();
         Assert.Equal(1, w.Kit.CountCalls(nameof(IPublisherKit.ShowInterstitial)));

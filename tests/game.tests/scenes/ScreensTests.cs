@@ -36,7 +36,7 @@ public class ScreensTests
         var winUI = w.World.Scenes.FindComponent<GameManager>()!.winUI;
 
         Assert.Equal(0f, winUI.GetComponent<Image>()!.Alpha);
-        Assert.Contains(Children(winUI), c => c.GetComponent<Button>() is not null);
+        Assert.NotNull(winUI.FindChild("Continue")?.FindChild("Next")?.GetComponent<Button>());
     }
 
     private static List<Node> Children(Node node) => [.. Enumerable.Range(0, node.ChildCount).Select(node.GetChild)];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShadeRunner.Game.Creature;
+using ShadeRunner.Game.Finale;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Paths;
 using ShadeRunner.Platform.Rendering;
@@ -37,11 +38,13 @@ public static class GameSceneBuilder
         var levelsParent = new Node("LevelsParent");
         foreach (var level in content.Levels.Levels)
         {
-            LevelRootBuilder.Build(level, parent: levelsParent);
+            var root = LevelRootBuilder.Build(level, parent: levelsParent);
+            WallRow.Build(root.FindChild("Finale")!);
         }
 
         var endGame = new Node("EndGameRoot");
         endGame.SetActive(false);
+        endGame.AddComponent(new EndGame());
 
         var screens = GameScreens.Build();
         GameEffects.PrewarmPools();
@@ -77,6 +80,7 @@ public static class GameSceneBuilder
         });
         managerNode.AddComponent(new PaletteSky());
         Bind(screens, manager);
+        screens.PrizeLabel.Node.AddComponent(new PrizeReadout { label = screens.PrizeLabel });
         screens.Root.AddComponent(new SteeringInput { player = player, area = screens.Steering });
         return manager;
     }
@@ -91,6 +95,8 @@ public static class GameSceneBuilder
         screens.SaveMeButton.Clicked += manager.SaveMe;
         screens.RetryButton.Clicked += () => manager.RestartLevel(false);
         screens.NextButton.Clicked += () => manager.RestartLevel(true);
+        screens.KeepButton.Clicked += screens.NewFamily.KeepTheFamily;
+        screens.NoThanksButton.Clicked += () => manager.RestartLevel(true);
         screens.CharSelectButton.Clicked += manager.OpenCharacterSelectScreen;
         screens.DragonButton.Clicked += () => manager.ChangeSelection(0);
         screens.ShellButton.Clicked += () => manager.ChangeSelection(1);

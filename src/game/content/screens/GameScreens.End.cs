@@ -75,10 +75,11 @@ public sealed partial class GameScreens
         Confetti(UiParts.Stretch("Confetti", winUI));
         var title = UiParts.Text(winUI, "Title", "LEVEL\nCOMPLETE!", 140f, new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(1000f, 360f));
         title.Color = Color.FromHex("#FFD84A");
-        PrizeLabel = UiParts.Text(winUI, "Prize", "<size=60>PRIZE</size>\nx1", 190f, new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(800f, 320f));
+        PrizeLabel = UiParts.Text(winUI, "Prize", "<size=60>PRIZE</size>\n1x", 170f, new Vector2(0.5f, 0.43f), Vector2.Zero, new Vector2(800f, 320f));
         NextButton = UiParts.RoundButton(winUI, "Next", UiParts.Play, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(520f, 170f));
         UiIcons.PlayTriangle(NextButton.Node, new Vector2(150f, 0f), 80f, Color.White);
         UiParts.Text(NextButton.Node, "Caption", "NEXT", 96f, new Vector2(0.5f), new Vector2(-40f, 0f), new Vector2(360f, 140f));
+        BuildNewFamilyPanel(winUI, NextButton);
     }
 
     // Scattered paper bits in the palette colours, placed by a fixed pattern (no random numbers from the game).

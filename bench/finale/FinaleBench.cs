@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using ShadeRunner.Game.Content;
+using ShadeRunner.Game.Finale;
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.Publisher;
+
+namespace ShadeRunner.Bench.Finale;
+
+/// <summary>
+/// The finale of every shipped level at the longest flight (monster level 66), headless at 1/60 s frames, from
+/// the frame it starts until the level is won: the frame's update cost, what the frames allocate after the first
+/// (which sets the flight up), how many walls break and how long it takes.
+/// </summary>
+public sealed class FinaleBench : IBenchSuite
+{
+    private const float Frame = 1f / 60f;
+
+    /// <inheritdoc/>
+    public string Name => "finale";
+
+    /// <inheritdoc/>
+    public string Description => "each shipped level's finale at the longest flight: update ms, bytes per frame, walls broken, seconds to won";
+
+    /// <inheritdoc/>
+    public void Run(BenchOutput output, string[] args)
+    {
+        var content = GameContent.Load(ContentFolder.Find(args.Length > 0 ? args[0] : null));
+        Fly(new BenchOutput(TextWriter.Null), content, 1);
+        for (var n = 1; n <= content.Levels.Levels.Count; n++)
+        {
+            Fly(output, content, n);
+        }
+    }
+
+    private static void Fly(BenchOutput output, GameContent content, int n)
+    {
+        using var world = new World(new WorldOptions { Seed = n });
+        world.Publisher = new ScriptedPublisherKit { RecordCalls = false };
+        GameManager live;
+        using (world.Enter())
+        {
+            GameScenes.Register(world, content);
+            MData.Save(kword.level, n - 1);
+            world.Scenes.LoadNow(GameScenes.Game);
+            world.Step(Frame);
+            live = GameManager.live;
+            live.StartLevel();
+            live.player.pLevel = 66;
+            live.player.myStage = MonsterStage.stage3;
+            live.player.mover.Percent = 1;
+        }
+
+        var watch = new Stopwatch();
+        var times = new List<double>(1000);
+        long bytes = 0;
+        var allocating = 0;
+        var frames = 0;
+        while (live.gState != GameState.won && frames < 1200)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            world.Step(Frame);
+            watch.Stop();
+            var after = GC.GetAllocatedBytesForCurrentThread();
+            times.Add(watch.Elapsed.TotalMilliseconds);
+            if (frames++ > 0)
+            {
+                bytes += after - before;
+                allocating += after > before ? 1 : 0;
+            }
+        }
+
+        var walls = new List<Wall>();
+        using (world.Enter())
+        {
+            world.Scenes.FindComponents(walls);
+        }
+
+        times.Sort();
+        var key = "finale." + n;
+        output.Line(key + ".update.mean_ms", times.Average(), "ms");
+        output.Line(key + ".update.p99_ms", times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))], "ms");
+        output.Line(key + ".alloc.bytes_per_frame", frames > 1 ? (double)bytes / (frames - 1) : 0, "bytes");
+        output.Line(key + ".alloc.frames_allocating", allocating, "frames");
+        output.Line(key + ".walls_broken", walls.Count(w => !w.isSolid()), "walls");
+        output.Line(key + ".seconds_to_won", frames * Frame, "s");
+    }
+}

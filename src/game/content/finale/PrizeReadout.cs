@@ -1,0 +1,22 @@
+using ShadeRunner.Game.Finale;
+using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.UI;
+
+namespace ShadeRunner.Game.Content;
+
+/// <summary>
+/// On the win screen's prize label: each time the screen opens it shows the multiplier of the wall that won the
+/// prize; with no prize wall the label keeps what content wrote.
+/// </summary>
+public sealed class PrizeReadout : Component
+{
+    public Label label = null!;
+
+    protected override void OnEnable()
+    {
+        if (EndGame.PrizeWall() is { } wall)
+        {
+            label.Text = "<size=60>PRIZE</size>\n" + wall.xfactor.Text;
+        }
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using ShadeRunner.Game.Creature;
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Platform.Animation;
+using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.Rendering;
+using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.Tweens;
+using ShadeRunner.Platform.UI;
+
+namespace ShadeRunner.Game.Finale;
+
+/// <summary>
+/// The finale controller on the finale object. Enabling it launches the creature: a leap, a head-first flight
+/// through the multiplier walls as far as its monster level carries it (at most 66 units), a landing that turns it
+/// to the camera, the prize on the first standing wall, and 2.5 s after the landing the completed level.
+/// It also holds the food-turn state (keyboard, tap power) that the game's own flow never starts.
+/// </summary>
+public sealed class EndGame : Component
+{
+    private const string CamShakeId = "camshake";
+    private const float FlightFieldOfView = 85f;
+    private const float SpinDegreesPerSecond = 3500f;
+    private const float FlightSpeed = 10f;
+    private const int MaxFlight = 66;
+
+    public Node keyboardParent = null!;
+    public Node kameraPoint = null!;
+    public Image tapBar = null!;
+    public Image foodImg = null!;
+    public Label tapPowerText = null!;
+    public float tapPowerMultiplier = 0.1f;
+    public Color colorRegular;
+    public Color colorSelected;
+    public Color colorBad;
+    public Writable[] writables = [];
+    public List<Writable> wrotten = [];
+    public List<int> inputTaken = [];
+    public Writable? currentWritable;
+    public bool canWrite;
+    public float tapPower;
+
+    private readonly List<ILivingBait> _livingBaits = [];
+    private Flight? _flight;
+
+    protected override void OnEnable()
+    {
+        FlyTowards();
+
+        _livingBaits.Clear();
+        Scenes.FindComponents(_livingBaits);
+        foreach (var bait in _livingBaits)
+        {
+            if (bait is Component living)
+            {
+                living.Node.SetActive(false);
+            }
+        }
+
+        _livingBaits.Clear();
+    }
+
+    private void FlyTowards()
+    {
+        var visual = Player.p.playerVisual;
+        var model = visual.GetComponentInChildren<Animator>()!.Node;
+        var camera = Scenes.MainCameraNode!;
+        _flight = new Flight(this, visual, model, camera);
+        _flight.Leap();
+    }
+
+    /// <summary>Ends the finale: the victory pose, the level completed, the finale object switched off.</summary>
+    public void FinishSequence()
+    {
+        Player.p.Completed();
+        GameManager.live.LevelCompleted();
+        Node.SetActive(false);
+    }
+
+    /// <summary>
+    /// The wall that earns the prize: from the second child of the wall row on, the first one still solid; null
+    /// when every one of them is broken or the scene has no wall. The first child is never the prize.
+    /// </summary>
+    internal static Wall? PrizeWall()
+    {
+        var row = Scenes.FindComponent<Wall>()?.Node.Parent;
+        if (row is null)
+        {
+            return null;
+        }
+
+        for (var i = 1; i < row.ChildCount; i++)
+        {
+            if (row.GetChild(i).GetComponent<Wall>() is { } wall && wall.isSolid())
+            {
+                return wall;
+            }
+        }
+
+        return null;
+    }
+
+    private static void ShowPrize() => PrizeWall()?.CashPrize();
+
+    /// <summary>What one flight holds: the nodes it moves and the camera's offset, taken once the leap ends.</summary>
+    private sealed class Flight(EndGame owner, Node visual, Node model, Node camera)
+    {
+        private Vector3 _cameraOffset;
+
+        public void Leap()
+        {
+            camera.Detach();
+            if (camera.GetComponent<Camera>() is { } lens)
+            {
+                Tweening.To(lens, static c => c.FieldOfView, static (c, v) => c.FieldOfView = v, FlightFieldOfView, 0.25f);
+            }
+
+            model.RotateLocalTo(new Vector3(90f, 0f, 0f), 0.25f);
+            var leapEnd = visual.Position + (Vector3.UnitY * 1.5f) + (visual.Forward * 4f);
+            visual.JumpTo(leapEnd, 1f, 1, 0.5f).OnUpdate(Spin).OnComplete(Fly);
+
+            var approach = visual.Position - (visual.Forward * 9f) + (visual.Right * 2f) + (Vector3.UnitY * 2.5f);
+            camera.MoveTo(approach, 0.25f).OnUpdate(LookAtModel);
+        }
+
+        private void Fly()
+        {
+            _cameraOffset = camera.Position - visual.Position;
+            camera.ShakeRotation(0.1f, 1f, 1, 10f, true, ShakeRandomness.Full)
+                .SetLoops(-1, LoopMode.Restart)
+                .SetId(CamShakeId);
+
+            var distance = Math.Clamp(Player.p.pLevel, 1, MaxFlight);
+            visual.MoveTo(visual.Position + (visual.Forward * distance), FlightSpeed)
+                .SetSpeedBased()
+                .OnUpdate(Chase)
+                .OnComplete(Land);
+        }
+
+        private void Chase()
+        {
+            var t = Math.Clamp(Time.DeltaTime * 0.25f, 0f, 1f);
+            camera.Position = Vector3.Lerp(camera.Position, visual.Position + _cameraOffset, t);
+            Spin();
+            LookAtModel();
+        }
+
+        private void Land()
+        {
+            Tweening.Kill(CamShakeId);
+            model.TurnToFace(camera.Position, 0.1f);
+            visual.MoveTo(visual.Position - (Vector3.UnitY * 1.5f), 0.25f);
+            var glide = visual.Position - (visual.Forward * 5f) + (Vector3.UnitY * 0.5f);
+            camera.MoveTo(glide, 1.5f).OnUpdate(LookAtModel).OnComplete(ShowPrize);
+            owner.Invoke(nameof(FinishSequence), 2.5f);
+        }
+
+        private void Spin() => model.Rotate(visual.Up * (SpinDegreesPerSecond * Time.DeltaTime));
+
+        private void LookAtModel() => camera.LookAt(model.Position);
+    }
+}

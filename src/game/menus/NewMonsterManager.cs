@@ -1,0 +1,94 @@
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Platform.Publisher;
+using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.Tweens;
+using ShadeRunner.Platform.UI;
+
+namespace ShadeRunner.Game.Menus;
+
+/// <summary>
+/// The new-family panel shown after a won level: over the first five levels its bar fills by a fifth a level;
+/// once full it offers to keep the shell family for a rewarded advertisement. All of it happens on enabling.
+/// </summary>
+public sealed class NewMonsterManager : Component
+{
+    private const int LevelsToUnlock = 5;
+    private const string Announcement = "CRAB FAMILY!!";
+
+    // "% 0" to "% 100", made once so the count-up writes no new text per frame.
+    private static readonly string[] PercentTexts = [.. Enumerable.Range(0, 101).Select(static p => "% " + p)];
+
+    public Image newFamFillBar = null!;
+    public Label newFamFillText = null!;
+    public CanvasGroup continueBtn = null!;
+    public CanvasGroup keepBtn = null!;
+    public CanvasGroup loseGroup = null!;
+    public CanvasGroup newFamilyGroup = null!;
+
+    protected override void OnEnable()
+    {
+        var n = GameManager.live.levelno;
+        if (n < LevelsToUnlock)
+        {
+            newFamFillBar.FillAmount = n * 0.2f;
+            WritePercent();
+            newFamilyGroup.Alpha = 1f;
+            var full = n == LevelsToUnlock - 1;
+            newFamFillBar.FillTo((n + 1) * 0.2f, 2f)
+                .SetDelay(2f)
+                .OnUpdate(WritePercent)
+                .OnComplete(full ? ShowOfferSoon : ShowContinue);
+        }
+        else if (MData.Load(kword.unlockDataOf2) != 0)
+        {
+            ShowContinue();
+        }
+        else
+        {
+            newFamFillBar.FillAmount = 1f;
+            newFamilyGroup.Alpha = 1f;
+            ShowOffer(3f);
+        }
+    }
+
+    public void KeepTheFamily() => PublisherKit.ShowRewarded(static success =>
+    {
+        if (!success)
+        {
+            return;
+        }
+
+        MData.Save(kword.unlockDataOf2, 1);
+        MData.Save(kword.selectedStarter, (int)MonsterFamily.shell);
+        GameManager.live.RestartLevel(false);
+    });
+
+    private void OpenContinueGroups(bool canUnlock)
+    {
+        keepBtn.Node.SetActive(canUnlock);
+        loseGroup.Node.SetActive(canUnlock);
+        continueBtn.Node.SetActive(!canUnlock);
+    }
+
+    private void ShowContinue()
+    {
+        OpenContinueGroups(false);
+        continueBtn.Interactable = true;
+        continueBtn.FadeTo(1f, 0.5f);
+    }
+
+    private void ShowOfferSoon() => ShowOffer(1f);
+
+    private void ShowOffer(float loseDelay)
+    {
+        newFamFillText.Text = Announcement;
+        OpenContinueGroups(true);
+        keepBtn.Interactable = true;
+        keepBtn.FadeTo(1f, 0.5f);
+        loseGroup.FadeTo(1f, 0.5f).SetDelay(loseDelay).OnComplete(() => loseGroup.Interactable = true);
+    }
+
+    // The fill's float steps (0.2 x 3 and the like) land a hair under a whole percent; the nudge keeps the floor on it.
+    private void WritePercent() =>
+        newFamFillText.Text = PercentTexts[Math.Clamp((int)MathF.Floor((newFamFillBar.FillAmount * 100f) + 1e-3f), 0, 100)];
+}

@@ -1,0 +1,44 @@
+using ShadeRunner.Game.Content;
+using ShadeRunner.Game.Finale;
+using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Tests.SceneSetup;
+using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.UI;
+
+namespace ShadeRunner.Game.Tests.Finale;
+
+public class ShippedFinaleTests
+{
+    // On the shipped levels' row, with the shipped models: the weakest creature breaks no wall, the strongest all
+    // but the last, and the win screen shows the prize wall's multiplier.
+    [Theory]
+    [InlineData(0, 1, 0, "1.5x")]
+    [InlineData(0, 100, 11, "10x")]
+    [InlineData(2, 100, 11, "10x")]
+    public void The_shipped_walls_break_as_far_as_the_flight_reaches_and_the_win_screen_shows_the_prize(int levelno, int level, int broken, string prize)
+    {
+        using var w = new SceneWorld(GameScenes.Game);
+        MData.Save(kword.level, levelno);
+        w.World.Scenes.LoadNow(GameScenes.Game);
+        w.Step();
+        var gm = GameManager.live;
+        gm.StartLevel();
+        var player = gm.player;
+        player.pLevel = level;
+        player.myStage = StageRule.For(level);
+        player.mover.Percent = 1;
+
+        Assert.True(HeadlessHost.RunUntil(w.World, () => gm.winUI.ActiveSelf, 60 * 12));
+
+        var walls = new List<Wall>();
+        Scenes.FindComponents(walls);
+        Assert.Equal(WallRow.Amounts.Length, walls.Count);
+        Assert.Equal(broken, walls.Count(wall => !wall.isSolid()));
+        Assert.All(walls.Take(broken), wall => Assert.False(wall.isSolid()));
+        // Only the nearest standing wall's label shows: labels draw over the scene, and that wall hides the rest.
+        Assert.Equal(Enumerable.Range(0, walls.Count).Select(i => i == broken), walls.Select(wall => wall.xfactor.Color.A > 0f));
+        var label = gm.winUI.FindChild("Prize")!.GetComponent<Label>()!;
+        Assert.EndsWith("\n" + prize, label.Text);
+    }
+}

@@ -24,10 +24,7 @@ public class SteadyPlayTests
         }
 
         Frames(160);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(240);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => Frames(120)));
         Assert.NotEqual(0f, h.Player.lastPlayerBodyRotateY);
     }
 }

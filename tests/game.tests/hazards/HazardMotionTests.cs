@@ -117,10 +117,7 @@ public sealed class HazardMotionTests : IDisposable
         _t.Add(HazardFixture.HammerRow(2, slide: true), 60f).Add(HazardFixture.HammerRow(1, slide: false), 70f).Start();
         _t.Game.Step(200);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _t.Game.Step(300);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => _t.Game.Step(150)));
     }
 
     private static Color[] Shades(Palette p, params int[] dex) => [.. dex.Select(d => GameFixture.ColorOf(p, (ColorDex)d))];

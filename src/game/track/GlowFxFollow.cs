@@ -7,7 +7,10 @@ namespace ShadeRunner.Game.Track;
 /// <summary>Keeps its node half a unit above the creature's visual, every frame; rotation and scale are its own.</summary>
 public sealed class GlowFxFollow : Component
 {
-    private static readonly Vector3 Above = new(0f, 0.5f, 0f);
+    /// <summary>How far above the creature's visual the node is kept, scene units.</summary>
+    internal const float Lift = 0.5f;
+
+    private static readonly Vector3 Above = new(0f, Lift, 0f);
 
     protected override void Update()
     {

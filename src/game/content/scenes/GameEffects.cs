@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Game.Track;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
@@ -26,6 +27,10 @@ internal static class GameEffects
 
     // Copies of the eating bursts a world keeps for reuse: a few are in flight at once on a dense row of baits.
     private const int BurstPool = 8;
+
+    // The glow's sprite height over the model, and how long the transformation keeps it.
+    private const float GlowHeight = 0.9f;
+    private const float GlowSeconds = 1.6f;
 
     public static Prefab BaitEatenPositive { get; } = new Prefab("baitEatenPositiveFx", () =>
     {
@@ -64,10 +69,14 @@ internal static class GameEffects
         return root;
     }
 
+    // The transformation places the glow at the new model and removes it 1.6 s later; the follower then keeps the
+    // root half a unit above the walking creature, so the sprite sits that much lower on the root to stay at the
+    // model's middle. It starts at scale zero: the frame it is made in, nothing has moved it yet.
     private static Node Glow()
     {
         var root = new Node("GrowGlow");
-        var glowNode = new Node("Glow", root) { LocalPosition = new Vector3(0f, 0.9f, 0f) };
+        root.AddComponent(new GlowFxFollow());
+        var glowNode = new Node("Glow", root) { LocalPosition = new Vector3(0f, GlowHeight - GlowFxFollow.Lift, 0f), LocalScale = Vector3.Zero };
         var glow = glowNode.AddComponent(new SpriteRenderer
         {
             Shape = SpriteShape.Circle,
@@ -77,7 +86,7 @@ internal static class GameEffects
             Color = new Color(1f, 0.95f, 0.7f, 0.9f),
             Size = new Vector2(1.6f),
         });
-        root.AddComponent(new GlowFade { glow = glow });
+        root.AddComponent(new GlowFade { glow = glow, seconds = GlowSeconds });
         var sparkles = new Node("Sparkles", root) { LocalPosition = new Vector3(0f, 0.6f, 0f) };
         sparkles.AddComponent(new ParticleBurst { Count = 20, Colors = [Color.White, Color.FromHex("#FFD84A")], Speed = 3f, Lifetime = 0.9f, Size = 0.08f, Gravity = 2f, DestroyNodeWhenDone = false });
         return root;

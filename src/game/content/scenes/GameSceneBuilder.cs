@@ -2,6 +2,7 @@ using System.Numerics;
 using ShadeRunner.Game.Creature;
 using ShadeRunner.Game.Finale;
 using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Track;
 using ShadeRunner.Platform.Paths;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
@@ -79,6 +80,7 @@ public static class GameSceneBuilder
             unselectedColor = GameScreens.UnselectedColor,
         });
         managerNode.AddComponent(new PaletteSky());
+        managerNode.AddComponent(new FrameRate());
         Bind(screens, manager);
         screens.PrizeLabel.Node.AddComponent(new PrizeReadout { label = screens.PrizeLabel });
         screens.Root.AddComponent(new SteeringInput { player = player, area = screens.Steering });

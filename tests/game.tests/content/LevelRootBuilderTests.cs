@@ -1,6 +1,5 @@
 using System.Numerics;
 using ShadeRunner.Game.Content;
-using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Paths;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
@@ -9,16 +8,9 @@ namespace ShadeRunner.Game.Tests.Content;
 
 public sealed class LevelRootBuilderTests : IDisposable
 {
-    private readonly World _world = new();
-    private readonly WorldScope _scope;
+    private readonly LevelObjectFile _file = new();
 
-    public LevelRootBuilderTests() => _scope = _world.Enter();
-
-    public void Dispose()
-    {
-        _scope.Dispose();
-        _world.Dispose();
-    }
+    public void Dispose() => _file.Dispose();
 
     [Fact]
     public void The_root_is_inactive_named_after_the_level_and_holds_exactly_one_path_through_its_points()
@@ -36,10 +28,10 @@ public sealed class LevelRootBuilderTests : IDisposable
         var path = Assert.Single(paths);
         Assert.Same(path, root.GetComponentInChildren<SplinePath>(includeInactive: true));
         Assert.Equal(level.Points, path.Points);
-        Assert.Equal(0, _world.Rendering.MeshRenderers.Count);
+        Assert.Equal(0, _file.World.Rendering.MeshRenderers.Count);
 
         root.SetActive(true);
-        Assert.True(_world.Rendering.MeshRenderers.Count > 0);
+        Assert.True(_file.World.Rendering.MeshRenderers.Count > 0);
     }
 
     [Fact]
@@ -71,7 +63,7 @@ public sealed class LevelRootBuilderTests : IDisposable
     [Fact]
     public void Decorations_are_merged_into_the_stretch_of_track_where_they_stand_and_make_no_node()
     {
-        var bare = LevelLoader.Parse(LevelFixture.With("objects", "[]"), "bare.json");
+        var bare = LevelObjectFile.Parse("[]", "bare.json");
         var level = LevelLoader.Parse(LevelFixture.Json, LevelFixture.FileName);
 
         var without = Meshes(LevelRootBuilder.Build(bare));

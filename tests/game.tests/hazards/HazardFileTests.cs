@@ -3,7 +3,6 @@ using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Tests.Content;
 using ShadeRunner.Game.Track;
-using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Paths;
 using ShadeRunner.Platform.Physics;
 using ShadeRunner.Platform.Rendering;
@@ -12,16 +11,9 @@ namespace ShadeRunner.Game.Tests.Hazards;
 
 public sealed class HazardFileTests : IDisposable
 {
-    private readonly World _world = new();
-    private readonly WorldScope _scope;
+    private readonly LevelObjectFile _file = new();
 
-    public HazardFileTests() => _scope = _world.Enter();
-
-    public void Dispose()
-    {
-        _scope.Dispose();
-        _world.Dispose();
-    }
+    public void Dispose() => _file.Dispose();
 
     public static TheoryData<string, string> BrokenObjects => new()
     {
@@ -38,18 +30,16 @@ public sealed class HazardFileTests : IDisposable
     [MemberData(nameof(BrokenObjects))]
     public void A_broken_hazard_gives_one_line_naming_its_field(string obj, string expected)
     {
-        var e = Assert.Throws<ContentException>(() => LevelLoader.Parse(LevelFixture.With("objects", $"[{obj}]"), "h.json"));
-
-        Assert.Equal($"h.json: {expected}", Assert.Single(e.Lines));
+        Assert.Equal($"h.json: {expected}", LevelObjectFile.FaultOf(obj, "h.json"));
     }
 
     [Fact]
     public void A_sliding_hammer_row_holds_one_slider_group_per_hammer_in_order_and_a_reversed_floor_its_strips_dark_to_light()
     {
-        var level = LevelLoader.Parse(LevelFixture.With("objects", """
+        var level = LevelObjectFile.Parse("""
             [{ "type": "hammer", "at": 0.3, "offset": 1, "slide": true, "count": 3, "spacing": 4 },
              { "type": "floor", "at": 0.6, "reverse": true, "length": 5 }]
-            """), "h.json");
+            """, "h.json");
 
         var root = LevelRootBuilder.Build(level);
 

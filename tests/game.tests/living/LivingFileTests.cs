@@ -3,23 +3,15 @@ using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Tests.Content;
 using ShadeRunner.Game.Track;
-using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Paths;
 
 namespace ShadeRunner.Game.Tests.Living;
 
 public sealed class LivingFileTests : IDisposable
 {
-    private readonly World _world = new();
-    private readonly WorldScope _scope;
+    private readonly LevelObjectFile _file = new();
 
-    public LivingFileTests() => _scope = _world.Enter();
-
-    public void Dispose()
-    {
-        _scope.Dispose();
-        _world.Dispose();
-    }
+    public void Dispose() => _file.Dispose();
 
     public static TheoryData<string, string> BrokenObjects => new()
     {
@@ -36,16 +28,14 @@ public sealed class LivingFileTests : IDisposable
     [MemberData(nameof(BrokenObjects))]
     public void A_broken_living_bait_gives_one_line_naming_its_field(string obj, string expected)
     {
-        var e = Assert.Throws<ContentException>(() => LevelLoader.Parse(LevelFixture.With("objects", $"[{obj}]"), "b.json"));
-
-        Assert.Equal($"b.json: {expected}", Assert.Single(e.Lines));
+        Assert.Equal($"b.json: {expected}", LevelObjectFile.FaultOf(obj, "b.json"));
     }
 
     [Fact]
     public void It_walks_its_own_lane_from_its_place_and_starts_when_the_creature_is_near()
     {
-        var level = LevelLoader.Parse(LevelFixture.With("objects",
-            """[{ "type": "living", "at": 0.6, "offset": 2, "level": 40, "dex": "dark", "palette": "blue", "near": 10, "walk": -8, "toOffset": -1 }]"""), "l.json");
+        var level = LevelObjectFile.Parse(
+            """[{ "type": "living", "at": 0.6, "offset": 2, "level": 40, "dex": "dark", "palette": "blue", "near": 10, "walk": -8, "toOffset": -1 }]""", "l.json");
 
         var root = LevelRootBuilder.Build(level);
 

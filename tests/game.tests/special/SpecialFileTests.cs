@@ -2,7 +2,6 @@ using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Tests.Content;
 using ShadeRunner.Game.Track;
-using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Paths;
 using ShadeRunner.Platform.Rendering;
 
@@ -10,16 +9,9 @@ namespace ShadeRunner.Game.Tests.Special;
 
 public sealed class SpecialFileTests : IDisposable
 {
-    private readonly World _world = new();
-    private readonly WorldScope _scope;
+    private readonly LevelObjectFile _file = new();
 
-    public SpecialFileTests() => _scope = _world.Enter();
-
-    public void Dispose()
-    {
-        _scope.Dispose();
-        _world.Dispose();
-    }
+    public void Dispose() => _file.Dispose();
 
     public static TheoryData<string, string> BrokenObjects => new()
     {
@@ -35,22 +27,20 @@ public sealed class SpecialFileTests : IDisposable
     [MemberData(nameof(BrokenObjects))]
     public void A_broken_special_object_gives_one_line_naming_its_field(string obj, string expected)
     {
-        var e = Assert.Throws<ContentException>(() => LevelLoader.Parse(LevelFixture.With("objects", $"[{obj}]"), "s.json"));
-
-        Assert.Equal($"s.json: {expected}", Assert.Single(e.Lines));
+        Assert.Equal($"s.json: {expected}", LevelObjectFile.FaultOf(obj, "s.json"));
     }
 
     // The fixture level's creature walks from 0.1 to 0.8 of the path; special objects watch its own position.
     [Fact]
     public void Special_objects_are_placed_in_the_creatures_own_path_positions()
     {
-        var level = LevelLoader.Parse(LevelFixture.With("objects", """
+        var level = LevelObjectFile.Parse("""
             [
               { "type": "water", "at": 0.3, "length": 10, "stage": "stage3" },
               { "type": "giant", "at": 0.5, "offset": -2, "wake": 12, "stop": 3 },
               { "type": "gift", "at": 0.2, "offset": 1, "food": "lollipop", "speed": 2, "travel": 15 }
             ]
-            """), "t.json");
+            """, "t.json");
         var root = LevelRootBuilder.Build(level);
         var path = root.GetComponentInChildren<SplinePath>(includeInactive: true)!;
         float Creature(double distance) => (float)((distance / path.Length - 0.1) / 0.7);
@@ -75,7 +65,7 @@ public sealed class SpecialFileTests : IDisposable
     [Fact]
     public void The_road_gives_way_to_the_water_and_carries_on_past_it()
     {
-        var level = LevelLoader.Parse(LevelFixture.With("objects", """[{ "type": "water", "at": 0.4, "length": 12 }]"""), "t.json");
+        var level = LevelObjectFile.Parse("""[{ "type": "water", "at": 0.4, "length": 12 }]""", "t.json");
         var root = LevelRootBuilder.Build(level);
         var path = root.GetComponentInChildren<SplinePath>(includeInactive: true)!;
         var from = path.DistanceAtPercent(0.4);

@@ -3,7 +3,6 @@ using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Tests.Content;
 using ShadeRunner.Game.Track;
-using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Paths;
 using ShadeRunner.Platform.Physics;
 using ShadeRunner.Platform.Rendering;
@@ -12,16 +11,9 @@ namespace ShadeRunner.Game.Tests.Track;
 
 public sealed class BaitAndGateFileTests : IDisposable
 {
-    private readonly World _world = new();
-    private readonly WorldScope _scope;
+    private readonly LevelObjectFile _file = new();
 
-    public BaitAndGateFileTests() => _scope = _world.Enter();
-
-    public void Dispose()
-    {
-        _scope.Dispose();
-        _world.Dispose();
-    }
+    public void Dispose() => _file.Dispose();
 
     public static TheoryData<string, string> BrokenObjects => new()
     {
@@ -38,9 +30,7 @@ public sealed class BaitAndGateFileTests : IDisposable
     [MemberData(nameof(BrokenObjects))]
     public void A_broken_bait_or_gate_gives_one_line_naming_its_field(string obj, string expected)
     {
-        var e = Assert.Throws<ContentException>(() => LevelLoader.Parse(LevelFixture.With("objects", $"[{obj}]"), "b.json"));
-
-        Assert.Equal($"b.json: {expected}", Assert.Single(e.Lines));
+        Assert.Equal($"b.json: {expected}", LevelObjectFile.FaultOf(obj, "b.json"));
     }
 
     [Fact]
@@ -89,5 +79,5 @@ public sealed class BaitAndGateFileTests : IDisposable
         Assert.True(box.Size.X >= 8f, "the trigger spans the road");
     }
 
-    private static LevelFile Level(string obj) => LevelLoader.Parse(LevelFixture.With("objects", $"[{obj}]"), "t.json");
+    private static LevelFile Level(string obj) => LevelObjectFile.Parse($"[{obj}]", "t.json");
 }

@@ -108,12 +108,7 @@ public sealed partial class Player
             return;
         }
 
-        Tweening.To(
-            renderer,
-            static r => r.Material.GetColor(MaskedColor),
-            static (r, c) => r.Material.SetColor(MaskedColor, c),
-            target,
-            0.5f);
+        BodyTint.TweenTo(renderer, target, 0.5f);
     }
 
     public void SpitAttack()

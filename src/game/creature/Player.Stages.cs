@@ -97,7 +97,7 @@ public sealed partial class Player
 
         private void Grown()
         {
-            _r2?.Material.SetColor(MaskedColor, live.GetColorByDex(live.playerColorDex, live.playerPalette));
+            _r2?.Material.SetColor(BodyTint.MaskedColor, live.GetColorByDex(live.playerColorDex, live.playerPalette));
             Tweening.To(this, static t => t._newMonsterMatCap, static (t, c) => t.WriteNew(c), Color.Black, 0.5f)
                 .SetLink(player.Node)
                 .OnComplete(Settled);

@@ -36,7 +36,6 @@ public sealed partial class Player : Component
     public Vector3 levelTextLocalPos;
     public bool changing;
 
-    private static readonly int MaskedColor = ShaderProperty.ToId("_MaskedColor");
     private static readonly int MatCapColor = ShaderProperty.ToId("_MatCapColor");
 
     /// <summary>The first animator at or below <see cref="playerVisual"/> (the current model's).</summary>

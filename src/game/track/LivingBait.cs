@@ -31,8 +31,6 @@ public sealed class LivingBait : Component, ILivingBait
     /// <summary>Levels one spit takes off.</summary>
     public const int SpitDamage = 2;
 
-    private static readonly int MaskedColor = ShaderProperty.ToId("_MaskedColor");
-
     // Label texts by level, made once each (a spit hit changes the level).
     private static readonly string?[] Labels = new string?[501];
 
@@ -199,12 +197,7 @@ public sealed class LivingBait : Component, ILivingBait
             return;
         }
 
-        Tweening.To(
-            renderer,
-            static r => r.Material.GetColor(MaskedColor),
-            static (r, c) => r.Material.SetColor(MaskedColor, c),
-            target,
-            TweenSeconds);
+        BodyTint.TweenTo(renderer, target, TweenSeconds);
     }
 
     private Color IndicatorColor() => Player.p.pLevel < targetLevel ? badColor : goodColor;

@@ -68,14 +68,9 @@ public sealed class HazardFileTests : IDisposable
         Assert.True(floor.Node.GetComponent<BoxCollider>()!.Size.X >= 8f, "the trigger spans the road");
     }
 
-    // What a fair level may ask (as for baits): sideways moves of at most 4 units a second at the base walking speed,
-    // the creature's body taken as half a unit either side, clear of every hazard's trigger (a slider's whole sweep)
-    // and of every bait of another shade.
-    private const double SteerSpeed = 4;
-    private const double WalkSpeed = 6;
+    // A fair level's way through (as for baits) keeps the creature's body, taken as half a unit either side, clear
+    // of every hazard's trigger (a slider's whole sweep) and of every bait of another shade.
     private const double Body = 0.5;
-    private const double Reach = 3;
-    private const double Step = 0.25;
 
     private static readonly LevelCatalogue Catalogue = LevelCatalogue.LoadAll(ContentFolder.Find());
 
@@ -103,32 +98,10 @@ public sealed class HazardFileTests : IDisposable
         blocks.AddRange(baits.Select(b => Measure(path, b.Node.Position, BaitBuilder.TriggerRadius, BaitBuilder.TriggerRadius, b.myColorDex)));
         var gates = new List<ColorGate>();
         root.GetComponentsInChildren(gates, includeInactive: true);
-        var shades = gates.Select(g => (Distance: Measure(path, g.Node.Position, 0, 0, null).Distance, g.myColorDex)).OrderBy(g => g.Distance).ToList();
+        var shades = gates.Select(g => (Measure(path, g.Node.Position, 0, 0, null).Distance, g.myColorDex)).OrderBy(g => g.Item1).ToList();
 
-        var start = path.DistanceAtPercent(level.Data.splineStartPlayer);
-        var end = path.DistanceAtPercent(level.Data.splineEndPlayer);
-        var lanes = (int)(2 * Reach / Step) + 1;
-        var forward = Step * WalkSpeed / SteerSpeed;
-        var reachable = new bool[lanes];
-        reachable[lanes / 2] = true;
-        for (var d = start; d <= end; d += forward)
-        {
-            var shade = shades.LastOrDefault(g => g.Distance <= d).myColorDex;
-            shade = shades.Any(g => g.Distance <= d) ? shade : level.Data.playerStartDex;
-            var next = new bool[lanes];
-            for (var i = 0; i < lanes; i++)
-            {
-                var x = -Reach + (i * Step);
-                var blocked = blocks.Any(b => b.Dex != shade && Math.Abs(b.Distance - d) < b.Along + Body && Math.Abs(b.Offset - x) < b.Across + Body);
-                for (var j = Math.Max(0, i - 1); !blocked && j <= Math.Min(lanes - 1, i + 1); j++)
-                {
-                    next[i] |= reachable[j];
-                }
-            }
-
-            reachable = next;
-            Assert.True(reachable.Any(r => r), $"{fileName}: every way is blocked {d - start:0.#} units into the walk");
-        }
+        WayThrough.Exists(fileName, level, path, shades, (d, x, shade) =>
+            blocks.Any(b => b.Dex != shade && Math.Abs(b.Distance - d) < b.Along + Body && Math.Abs(b.Offset - x) < b.Across + Body));
     }
 
     private static Block Measure(SplinePath path, Vector3 at, double along, double across, ColorDex? dex)

@@ -1,19 +1,14 @@
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Tests.Content;
 using ShadeRunner.Platform.Paths;
 
 namespace ShadeRunner.Game.Tests.Track;
 
 public class ShippedTrackTests
 {
-    // What a fair level may ask of the player: sideways moves no faster than this (units per second; a drag across
-    // the whole window moves the full range, so a finger manages far more), at the base walking speed, keeping the
-    // creature's body (taken as half a unit either side) clear of every bait of another shade.
-    private const double SteerSpeed = 4;
-    private const double WalkSpeed = 6;
+    // The creature's body is taken as half a unit either side.
     private const double Clearance = 0.5 + BaitBuilder.TriggerRadius;
-    private const double Reach = 3;
-    private const double Step = 0.25;
 
     private static readonly LevelCatalogue Catalogue = LevelCatalogue.LoadAll(ContentFolder.Find());
 
@@ -44,33 +39,8 @@ public class ShippedTrackTests
         var (level, path) = Load(fileName);
         var baits = Baits(level, path);
         var gates = Gates(level, path);
-        var start = path.DistanceAtPercent(level.Data.splineStartPlayer);
-        var end = path.DistanceAtPercent(level.Data.splineEndPlayer);
-        var lanes = (int)(2 * Reach / Step) + 1;
-        // Each step forward is as long as it takes to move one place sideways.
-        var forward = Step * WalkSpeed / SteerSpeed;
-
-        // Walk the stretch in small steps, keeping the set of sideways places the creature can be at without having
-        // touched a wrong bait; the shade in force is the last gate's (or the start's).
-        var reachable = new bool[lanes];
-        reachable[lanes / 2] = true;
-        for (var d = start; d <= end; d += forward)
-        {
-            var shade = gates.LastOrDefault(g => g.Distance <= d)?.Dex ?? level.Data.playerStartDex;
-            var next = new bool[lanes];
-            for (var i = 0; i < lanes; i++)
-            {
-                var x = -Reach + i * Step;
-                var blocked = baits.Any(b => b.Dex != shade && Math.Abs(b.Distance - d) < Clearance && Math.Abs(b.Offset - x) < Clearance);
-                for (var j = Math.Max(0, i - 1); !blocked && j <= Math.Min(lanes - 1, i + 1); j++)
-                {
-                    next[i] |= reachable[j];
-                }
-            }
-
-            reachable = next;
-            Assert.True(reachable.Any(r => r), $"{fileName}: every way is blocked by wrong baits {d - start:0.#} units into the walk");
-        }
+        WayThrough.Exists(fileName, level, path, [.. gates.Select(g => (g.Distance, g.Dex))], (d, x, shade) =>
+            baits.Any(b => b.Dex != shade && Math.Abs(b.Distance - d) < Clearance && Math.Abs(b.Offset - x) < Clearance));
     }
 
     private static (LevelFile Level, SplinePath Path) Load(string fileName)

@@ -67,11 +67,15 @@ public class GameRunTests
     {
         using var dir = new TempDir();
 
-        // The path takes about 42 s, the finale up to 10 more; the win screen then waits for its panel.
+        // The path takes 30 to 45 s, the finale up to 10 more; the win screen then waits for its panel. A shorter level
+        // is won early enough for the pilot to move on: only a win saves the next level, so that counts as well.
         var report = RunReport(dir.Path, "--autoplay", "--level", level.ToString(), "--frames", "3400", "--seed", "3");
 
-        Assert.Equal(level - 1, report["levelno"].GetInt32());
-        Assert.Equal("won", report["gState"].GetString());
+        var levelno = report["levelno"].GetInt32();
+        var state = report["gState"].GetString();
+        Assert.True(
+            (levelno == level - 1 && state == "won") || (levelno == level && state is "idle" or "playing"),
+            $"expected level {level} won (or the next one begun after its win) but found levelno {levelno}, {state}");
         Assert.True(report["pLevel"].GetInt32() > 1, "the pilot ate baits of its shade on the way");
     }
 

@@ -14,13 +14,29 @@ public class ShippedTrackTests
 
     public static TheoryData<string> LevelFiles => [.. Catalogue.Levels.Select(l => l.FileName)];
 
+    // Each level as a player outside and inside the "easier" sample meets it.
+    public static TheoryData<string, bool> LevelVariants
+    {
+        get
+        {
+            var data = new TheoryData<string, bool>();
+            foreach (var level in Catalogue.Levels)
+            {
+                data.Add(level.FileName, false);
+                data.Add(level.FileName, true);
+            }
+
+            return data;
+        }
+    }
+
     [Theory]
-    [MemberData(nameof(LevelFiles))]
-    public void A_shipped_level_opens_with_baits_of_the_starting_shade_only_until_its_first_gate_and_every_gate_changes_the_shade(string fileName)
+    [MemberData(nameof(LevelVariants))]
+    public void A_shipped_level_opens_with_baits_of_the_starting_shade_only_until_its_first_gate_and_every_gate_changes_the_shade(string fileName, bool easier)
     {
         var (level, path) = Load(fileName);
-        var baits = Baits(level, path);
-        var gates = Gates(level, path);
+        var baits = Baits(level, path, easier);
+        var gates = Gates(level, path, easier);
 
         Assert.NotEmpty(gates);
         Assert.All(baits.Where(b => b.Distance < gates[0].Distance), b => Assert.Equal(level.Data.playerStartDex, b.Dex));
@@ -33,12 +49,12 @@ public class ShippedTrackTests
     }
 
     [Theory]
-    [MemberData(nameof(LevelFiles))]
-    public void A_shipped_level_leaves_a_way_through_that_touches_no_bait_of_another_shade(string fileName)
+    [MemberData(nameof(LevelVariants))]
+    public void A_shipped_level_leaves_a_way_through_that_touches_no_bait_of_another_shade(string fileName, bool easier)
     {
         var (level, path) = Load(fileName);
-        var baits = Baits(level, path);
-        var gates = Gates(level, path);
+        var baits = Baits(level, path, easier);
+        var gates = Gates(level, path, easier);
         WayThrough.Exists(fileName, level, path, [.. gates.Select(g => (g.Distance, g.Dex))], (d, x, shade) =>
             baits.Any(b => b.Dex != shade && Math.Abs(b.Distance - d) < Clearance && Math.Abs(b.Offset - x) < Clearance));
     }
@@ -49,15 +65,15 @@ public class ShippedTrackTests
         return (level, new SplinePath(level.Points));
     }
 
-    private static List<(double Distance, double Offset, ColorDex Dex)> Baits(LevelFile level, SplinePath path) =>
-        [.. level.Objects.Where(o => o.Spec is BaitSpec).SelectMany(o =>
+    private static List<(double Distance, double Offset, ColorDex Dex)> Baits(LevelFile level, SplinePath path, bool easier) =>
+        [.. GroupKind.Objects(level, easier).Where(o => o.Spec is BaitSpec).SelectMany(o =>
         {
             var s = (BaitSpec)o.Spec;
             return Enumerable.Range(0, s.Count).Select(i => (path.DistanceAtPercent(o.At) + i * s.Spacing, (double)(o.Offset + i * s.Drift), s.Dex));
         })];
 
-    private static List<Gate> Gates(LevelFile level, SplinePath path) =>
-        [.. level.Objects.Where(o => o.Spec is GateSpec).Select(o => new Gate(path.DistanceAtPercent(o.At), ((GateSpec)o.Spec).Dex)).OrderBy(g => g.Distance)];
+    private static List<Gate> Gates(LevelFile level, SplinePath path, bool easier) =>
+        [.. GroupKind.Objects(level, easier).Where(o => o.Spec is GateSpec).Select(o => new Gate(path.DistanceAtPercent(o.At), ((GateSpec)o.Spec).Dex)).OrderBy(g => g.Distance)];
 
     private sealed record Gate(double Distance, ColorDex Dex);
 }

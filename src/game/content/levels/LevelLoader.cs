@@ -222,10 +222,19 @@ public static class LevelLoader
         }
     }
 
-    private static List<TrackObject> ReadObjects(FieldReader top, TrackObjectKinds kinds)
+    private static List<TrackObject> ReadObjects(FieldReader top, TrackObjectKinds kinds) => ReadObjects(top, "objects", kinds);
+
+    /// <summary>
+    /// Reads the list of track objects in field <paramref name="name"/> of <paramref name="owner"/> (optional, empty when
+    /// absent): each entry's "type", "at" and "offset", then its kind's own fields; faults are recorded in the owner's
+    /// errors under the entry's field path. Kinds that hold objects of their own (groups) read them through this.
+    /// </summary>
+    public static List<TrackObject> ReadObjects(FieldReader owner, string name, TrackObjectKinds kinds)
     {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(kinds);
         var result = new List<TrackObject>();
-        var entries = top.Objects("objects", 0);
+        var entries = owner.Objects(name, 0);
         for (var i = 0; i < entries.Count; i++)
         {
             var o = entries[i];

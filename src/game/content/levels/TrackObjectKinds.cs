@@ -32,6 +32,7 @@ public sealed class TrackObjectKinds
         kinds.Register(WaterKind.Kind);
         kinds.Register(GiantKind.Kind);
         kinds.Register(GiftKind.Kind);
+        kinds.Register(new GroupKind(kinds));
         return kinds;
     }
 

@@ -12,7 +12,6 @@ public class ShippedTrackTests
 
     private static readonly LevelCatalogue Catalogue = LevelCatalogue.LoadAll(ContentFolder.Find());
 
-
     // Each level as a player outside and inside the "easier" sample meets it.
     public static TheoryData<string, bool> LevelVariants
     {

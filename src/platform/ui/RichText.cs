@@ -19,8 +19,8 @@ public sealed class RichText
     private static readonly ConditionalWeakTable<string, string> PlainTexts = new();
 
     private readonly List<TextRun> _runs = [];
-    private readonly List<SizeSpec> _sizeOfRun = [];
-    private readonly List<SizeSpec> _sizes = [];
+    private readonly List<SizeTag> _sizeOfRun = [];
+    private readonly List<SizeTag> _sizes = [];
     private readonly List<Color> _colors = [];
     private readonly StringBuilder _plain = new();
     private float _baseSize;
@@ -146,12 +146,12 @@ public sealed class RichText
         return plain;
     }
 
-    private SizeSpec CurrentSize => _sizes.Count > 0 ? _sizes[^1] : default;
+    private SizeTag CurrentSize => _sizes.Count > 0 ? _sizes[^1] : default;
 
     private Color? CurrentColor => _colors.Count > 0 ? _colors[^1] : null;
 
     // Emits the text since runStart with the style it was written in.
-    private void EmitRun(int runStart, SizeSpec spec, Color? color, bool bold)
+    private void EmitRun(int runStart, SizeTag design, Color? color, bool bold)
     {
         var length = _plain.Length - runStart;
         if (length <= 0)
@@ -159,16 +159,16 @@ public sealed class RichText
             return;
         }
 
-        var run = new TextRun(runStart, length, spec.Resolve(_baseSize), color, bold);
+        var run = new TextRun(runStart, length, design.Resolve(_baseSize), color, bold);
         var last = _runs.Count - 1;
-        if (last >= 0 && _sizeOfRun[last] == spec && _runs[last].Color == color && _runs[last].Bold == run.Bold)
+        if (last >= 0 && _sizeOfRun[last] == design && _runs[last].Color == color && _runs[last].Bold == run.Bold)
         {
             _runs[last] = _runs[last] with { Length = _runs[last].Length + length };
             return;
         }
 
         _runs.Add(run);
-        _sizeOfRun.Add(spec);
+        _sizeOfRun.Add(design);
     }
 
     private bool TryApply(ReadOnlySpan<char> tag, ref int bold)
@@ -214,7 +214,7 @@ public sealed class RichText
                 return false;
             }
 
-            _sizes.Add(new SizeSpec(n, percent));
+            _sizes.Add(new SizeTag(n, percent));
             return true;
         }
 
@@ -248,7 +248,7 @@ public sealed class RichText
     }
 
     // A size tag's value: none (the default), an absolute size, or a percentage of the base size.
-    private readonly record struct SizeSpec(float Value, bool Percent)
+    private readonly record struct SizeTag(float Value, bool Percent)
     {
         public float Resolve(float baseSize) => Value <= 0f ? baseSize : Percent ? baseSize * Value / 100f : Value;
     }

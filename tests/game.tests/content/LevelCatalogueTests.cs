@@ -53,7 +53,7 @@ public class LevelCatalogueTests
 
         var level = LevelLoader.Parse(json, "m.json", kinds);
 
-        Assert.Equal(new MarkerSpec("here"), level.Objects[0].Spec);
+        Assert.Equal(new MarkerDesign("here"), level.Objects[0].Design);
         Assert.Throws<ContentException>(() => LevelLoader.Parse(json, "m.json"));
         Assert.Throws<InvalidOperationException>(() => TrackObjectKinds.Standard.Register(MarkerKind.Kind));
         Assert.Throws<ArgumentException>(() => kinds.Register(MarkerKind.Kind));

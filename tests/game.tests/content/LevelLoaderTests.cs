@@ -22,7 +22,7 @@ public class LevelLoaderTests
         Assert.Equal(ColorDex.dark, d.colorDatas[1].data[0].dex);
         Assert.Equal(Color.FromHex("#C7E6FF"), d.FetchColors(Palette.blue).FetchCDataByColorDex(ColorDex.light)!.color);
         Assert.Equal([(0.3, -7f), (0.6, 8f)], level.Objects.Select(o => (o.At, o.Offset)));
-        Assert.Equal(new DecorationSpec(DecorationProp.island, 1.2f, 0f, -3f), level.Objects[1].Spec);
+        Assert.Equal(new DecorationDesign(DecorationProp.island, 1.2f, 0f, -3f), level.Objects[1].Design);
     }
 
     public static TheoryData<string, string?, string> BrokenFields => new()

@@ -3,17 +3,17 @@ using ShadeRunner.Platform.SceneGraph;
 
 namespace ShadeRunner.Game.Tests.Content;
 
-internal sealed record MarkerSpec(string Label);
+internal sealed record MarkerDesign(string Label);
 
 // A track object kind of the tests' own: one node per object, named by its label.
 internal static class MarkerKind
 {
-    public static TrackObjectKind<MarkerSpec> Kind { get; } = new(
+    public static TrackObjectKind<MarkerDesign> Kind { get; } = new(
         "marker",
-        (fields, _) => new MarkerSpec(fields.Text("label")),
-        (spec, _) =>
+        (fields, _) => new MarkerDesign(fields.Text("label")),
+        (design, _) =>
         {
-            var node = new Node(spec.Label);
+            var node = new Node(design.Label);
             node.AddComponent<WakeProbe>();
             return node;
         });

@@ -47,8 +47,8 @@ public sealed class GroupTests
         using var world = new World();
         using var scope = world.Enter();
         var grouped = LevelLoader.Parse(LevelFixture.With("objects", Group), "g.json");
-        var spec = (GroupSpec)grouped.Objects[0].Spec;
-        var flat = LevelLoader.Parse(LevelFixture.With("objects", "[]"), "f.json") with { Objects = [.. spec.Normal, .. spec.Easier] };
+        var design = (GroupDesign)grouped.Objects[0].Design;
+        var flat = LevelLoader.Parse(LevelFixture.With("objects", "[]"), "f.json") with { Objects = [.. design.Normal, .. design.Easier] };
 
         var root = LevelRootBuilder.Build(grouped);
         var reference = LevelRootBuilder.Build(flat);

@@ -27,7 +27,7 @@ internal sealed class SpecialFixture : IDisposable
     public static float CreatureAt(double distance) => ((float)distance / GameFixture.PathLength - From) / (To - From);
 
     public SpecialFixture Water(double startDistance, double length, MonsterStage stage = MonsterStage.stage2) =>
-        Add((_, path) => WaterBuilder.Build(new WaterSpec(length, stage, 0.3f, 0.3f), path, startDistance, From, To));
+        Add((_, path) => WaterBuilder.Build(new WaterDesign(length, stage, 0.3f, 0.3f), path, startDistance, From, To));
 
     public SpecialFixture Giant(double distance, float offset, MonsterStage stage, double wake = 20, double stop = 5) =>
         Add((_, path) => GiantBuilder.Build(path, distance / GameFixture.PathLength, offset, stage, CreatureAt(distance - wake), CreatureAt(distance + stop)));

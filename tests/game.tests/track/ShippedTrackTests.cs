@@ -64,14 +64,14 @@ public class ShippedTrackTests
     }
 
     private static List<(double Distance, double Offset, ColorDex Dex)> Baits(LevelFile level, SplinePath path, bool easier) =>
-        [.. GroupKind.Objects(level, easier).Where(o => o.Spec is BaitSpec).SelectMany(o =>
+        [.. GroupKind.Objects(level, easier).Where(o => o.Design is BaitDesign).SelectMany(o =>
         {
-            var s = (BaitSpec)o.Spec;
+            var s = (BaitDesign)o.Design;
             return Enumerable.Range(0, s.Count).Select(i => (path.DistanceAtPercent(o.At) + i * s.Spacing, (double)(o.Offset + i * s.Drift), s.Dex));
         })];
 
     private static List<Gate> Gates(LevelFile level, SplinePath path, bool easier) =>
-        [.. GroupKind.Objects(level, easier).Where(o => o.Spec is GateSpec).Select(o => new Gate(path.DistanceAtPercent(o.At), ((GateSpec)o.Spec).Dex)).OrderBy(g => g.Distance)];
+        [.. GroupKind.Objects(level, easier).Where(o => o.Design is GateDesign).Select(o => new Gate(path.DistanceAtPercent(o.At), ((GateDesign)o.Design).Dex)).OrderBy(g => g.Distance)];
 
     private sealed record Gate(double Distance, ColorDex Dex);
 }

@@ -23,7 +23,7 @@ public sealed class GroupKind : ITrackObjectKind
     private static readonly string[] Excluded = ["group", "water", "gift"];
 
     // The variants' static geometry (decorations) is made once per group as read and shared by every rebuild.
-    private static readonly ConditionalWeakTable<GroupSpec, Mesh?[]> Meshes = new();
+    private static readonly ConditionalWeakTable<GroupDesign, Mesh?[]> Meshes = new();
 
     private readonly TrackObjectKinds _outer;
     private TrackObjectKinds? _inner;
@@ -46,7 +46,7 @@ public sealed class GroupKind : ITrackObjectKind
         ArgumentNullException.ThrowIfNull(level);
         foreach (var obj in level.Objects)
         {
-            if (obj.Spec is GroupSpec group)
+            if (obj.Design is GroupDesign group)
             {
                 foreach (var nested in group.Variant(easier))
                 {
@@ -69,25 +69,25 @@ public sealed class GroupKind : ITrackObjectKind
         }
 
         var kinds = Inner();
-        return new GroupSpec(LevelLoader.ReadObjects(fields, "normal", kinds), LevelLoader.ReadObjects(fields, "easier", kinds));
+        return new GroupDesign(LevelLoader.ReadObjects(fields, "normal", kinds), LevelLoader.ReadObjects(fields, "easier", kinds));
     }
 
     public Node? Build(TrackObjectSite site)
     {
         ArgumentNullException.ThrowIfNull(site);
-        if (site.Object.Spec is not GroupSpec spec)
+        if (site.Object.Design is not GroupDesign design)
         {
-            throw new ArgumentException($"Object {site.Object.Index} of type 'group' holds a {site.Object.Spec.GetType().Name}.", nameof(site));
+            throw new ArgumentException($"Object {site.Object.Index} of type 'group' holds a {site.Object.Design.GetType().Name}.", nameof(site));
         }
 
         var group = new Node("Group " + site.Object.Index) { Tag = GroupTag };
-        var cached = Meshes.TryGetValue(spec, out var meshes);
+        var cached = Meshes.TryGetValue(design, out var meshes);
         meshes ??= new Mesh?[2];
-        BuildVariant(site, group, "Normal", null, spec.Normal, ref meshes[0], cached);
-        BuildVariant(site, group, "Easier", EasierTag, spec.Easier, ref meshes[1], cached);
+        BuildVariant(site, group, "Normal", null, design.Normal, ref meshes[0], cached);
+        BuildVariant(site, group, "Easier", EasierTag, design.Easier, ref meshes[1], cached);
         if (!cached)
         {
-            Meshes.AddOrUpdate(spec, meshes);
+            Meshes.AddOrUpdate(design, meshes);
         }
 
         return group;

@@ -6,14 +6,14 @@ namespace ShadeRunner.Game.Content;
 /// 1.5, default 0.8).</summary>
 public static class BumperKind
 {
-    public static TrackObjectKind<BumperSpec> Kind { get; } = new("bumper", Parse, Build);
+    public static TrackObjectKind<BumperDesign> Kind { get; } = new("bumper", Parse, Build);
 
-    private static BumperSpec Parse(FieldReader f, TrackPlace place)
+    private static BumperDesign Parse(FieldReader f, TrackPlace place)
     {
         var radius = (float)f.Number("radius", 0.5, 1.5, 0.8);
         HazardFields.CheckOffset(f, place);
-        return new BumperSpec(radius);
+        return new BumperDesign(radius);
     }
 
-    private static Node Build(BumperSpec spec, TrackObjectSite site) => HazardBuilder.Bumper(spec.Radius);
+    private static Node Build(BumperDesign design, TrackObjectSite site) => HazardBuilder.Bumper(design.Radius);
 }

@@ -9,18 +9,18 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 public static class FloorKind
 {
-    public static TrackObjectKind<FloorSpec> Kind { get; } = new("floor", Parse, Build);
+    public static TrackObjectKind<FloorDesign> Kind { get; } = new("floor", Parse, Build);
 
-    private static FloorSpec Parse(FieldReader f, TrackPlace place)
+    private static FloorDesign Parse(FieldReader f, TrackPlace place)
     {
         if (place.Offset != 0f)
         {
             f.Fail("offset", "no offset (0): a floor spans the whole road");
         }
 
-        return new FloorSpec((float)f.Number("length", 2, 20, 6), f.Bool("reverse", false));
+        return new FloorDesign((float)f.Number("length", 2, 20, 6), f.Bool("reverse", false));
     }
 
-    private static Node Build(FloorSpec spec, TrackObjectSite site) =>
-        HazardBuilder.Floor(spec.Length, spec.Reverse, dex => TrackLook.StartColor(site.Level, dex));
+    private static Node Build(FloorDesign design, TrackObjectSite site) =>
+        HazardBuilder.Floor(design.Length, design.Reverse, dex => TrackLook.StartColor(site.Level, dex));
 }

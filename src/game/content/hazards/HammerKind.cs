@@ -13,29 +13,29 @@ public static class HammerKind
 {
     public const int MaxCount = 4;
 
-    public static TrackObjectKind<HammerSpec> Kind { get; } = new("hammer", Parse, Build);
+    public static TrackObjectKind<HammerDesign> Kind { get; } = new("hammer", Parse, Build);
 
-    private static HammerSpec Parse(FieldReader f, TrackPlace place)
+    private static HammerDesign Parse(FieldReader f, TrackPlace place)
     {
         var length = (float)f.Number("length", 1.5, 4, 2.6);
         var slide = f.Bool("slide", false);
         var count = HazardFields.Count(f, MaxCount);
         var spacing = (float)f.Number("spacing", 2, 20, 5);
         HazardFields.CheckOffset(f, place);
-        return new HammerSpec(length, slide, count, spacing);
+        return new HammerDesign(length, slide, count, spacing);
     }
 
-    private static Node Build(HammerSpec spec, TrackObjectSite site)
+    private static Node Build(HammerDesign design, TrackObjectSite site)
     {
         var row = new Node("Hammer row");
-        for (var i = 0; i < spec.Count; i++)
+        for (var i = 0; i < design.Count; i++)
         {
             var group = new Node($"Hammer group {i}", row)
             {
-                LocalPosition = new Vector3(0f, 0f, i * spec.Spacing),
-                Tag = spec.Slide ? "Slider" : "Untagged",
+                LocalPosition = new Vector3(0f, 0f, i * design.Spacing),
+                Tag = design.Slide ? "Slider" : "Untagged",
             };
-            HazardBuilder.Hammer(spec.Length).SetParent(group, keepWorldPlacement: false);
+            HazardBuilder.Hammer(design.Length).SetParent(group, keepWorldPlacement: false);
         }
 
         return row;

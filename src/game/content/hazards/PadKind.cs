@@ -6,15 +6,15 @@ namespace ShadeRunner.Game.Content;
 /// Fields: <c>width</c> (1 to 8, default 2.6) and <c>length</c> (1 to 12, default 3).</summary>
 public static class PadKind
 {
-    public static TrackObjectKind<PadSpec> Kind { get; } = new("pad", Parse, Build);
+    public static TrackObjectKind<PadDesign> Kind { get; } = new("pad", Parse, Build);
 
-    private static PadSpec Parse(FieldReader f, TrackPlace place)
+    private static PadDesign Parse(FieldReader f, TrackPlace place)
     {
         var width = (float)f.Number("width", 1, 8, 2.6);
         var length = (float)f.Number("length", 1, 12, 3);
         HazardFields.CheckOffset(f, place);
-        return new PadSpec(width, length);
+        return new PadDesign(width, length);
     }
 
-    private static Node Build(PadSpec spec, TrackObjectSite site) => HazardBuilder.Pad(spec.Width, spec.Length);
+    private static Node Build(PadDesign design, TrackObjectSite site) => HazardBuilder.Pad(design.Width, design.Length);
 }

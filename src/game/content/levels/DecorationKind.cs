@@ -14,7 +14,7 @@ public static class DecorationKind
     /// <summary>Props stand at least this far (scene units) either side of the centre line, clear of road and curbs.</summary>
     public const float MinOffset = 5.5f;
 
-    public static TrackObjectKind<DecorationSpec> Kind { get; } = new("decoration", Parse, Build);
+    public static TrackObjectKind<DecorationDesign> Kind { get; } = new("decoration", Parse, Build);
 
     private static readonly Color Grass = Color.FromHex("#8FD16A");
     private static readonly Color Earth = Color.FromHex("#B98A5E");
@@ -24,28 +24,28 @@ public static class DecorationKind
     private static readonly Color Stone = Color.FromHex("#B9B4AE");
     private static readonly Color Shrub = Color.FromHex("#74C46B");
 
-    private static DecorationSpec Parse(FieldReader f, TrackPlace place)
+    private static DecorationDesign Parse(FieldReader f, TrackPlace place)
     {
         if (MathF.Abs(place.Offset) < MinOffset)
         {
             f.Fail("offset", $"a sideways offset of at least {MinOffset} either way (beside the road)");
         }
 
-        return new DecorationSpec(
+        return new DecorationDesign(
             f.Enum<DecorationProp>("prop"),
             (float)f.Number("scale", 0.2, 5, 1),
             (float)f.Number("turn", -360, 360, 0),
             (float)f.Number("height", -20, 20, 0));
     }
 
-    private static Node? Build(DecorationSpec spec, TrackObjectSite site)
+    private static Node? Build(DecorationDesign design, TrackObjectSite site)
     {
         var place = site.Upright(
-            Matrix4x4.CreateScale(spec.Scale)
-            * Matrix4x4.CreateRotationY(spec.Turn * MathF.PI / 180f)
-            * Matrix4x4.CreateTranslation(0f, spec.Height, 0f));
+            Matrix4x4.CreateScale(design.Scale)
+            * Matrix4x4.CreateRotationY(design.Turn * MathF.PI / 180f)
+            * Matrix4x4.CreateTranslation(0f, design.Height, 0f));
         var b = site.StaticGeometry;
-        switch (spec.Prop)
+        switch (design.Prop)
         {
             case DecorationProp.island:
                 Clod(b, place, 3f, 2.6f);
@@ -73,7 +73,7 @@ public static class DecorationKind
                 b.AddSphere(0.5f, Shrub, Local(place, new Vector3(0.4f, 0.35f, 0.15f)), 6, 4);
                 break;
             default:
-                throw new ArgumentOutOfRangeException(nameof(spec), spec.Prop, "Unknown decoration prop.");
+                throw new ArgumentOutOfRangeException(nameof(design), design.Prop, "Unknown decoration prop.");
         }
 
         return null;

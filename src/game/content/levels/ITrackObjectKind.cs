@@ -12,8 +12,8 @@ public interface ITrackObjectKind
 
     /// <summary>
     /// Reads the kind's fields from <paramref name="fields"/> ("type", "at" and "offset" are already read and checked,
-    /// and given as <paramref name="place"/>), recording faults there; returns the typed spec kept in
-    /// <see cref="TrackObject.Spec"/>.
+    /// and given as <paramref name="place"/>), recording faults there; returns the typed design kept in
+    /// <see cref="TrackObject.Design"/>.
     /// </summary>
     object Parse(FieldReader fields, TrackPlace place);
 

@@ -249,8 +249,8 @@ public static class LevelLoader
 
             if (o.Errors.Count == faults && kinds.TryGet(type, out var kind))
             {
-                var spec = kind.Parse(o, new TrackPlace(at, offset));
-                result.Add(new TrackObject(i, type, at, offset, spec));
+                var design = kind.Parse(o, new TrackPlace(at, offset));
+                result.Add(new TrackObject(i, type, at, offset, design));
             }
 
             // Unknown fields are only reported once the kind has read its own.

@@ -7,5 +7,5 @@ namespace ShadeRunner.Game.Content;
 /// <param name="Type">The kind's registered name.</param>
 /// <param name="At">Path position, 0 to 1 of the whole path's length.</param>
 /// <param name="Offset">Sideways distance from the centre line, scene units, positive to the right of travel.</param>
-/// <param name="Spec">What the kind's parser made of the remaining fields.</param>
-public sealed record TrackObject(int Index, string Type, double At, float Offset, object Spec);
+/// <param name="Design">What the kind's parser made of the remaining fields.</param>
+public sealed record TrackObject(int Index, string Type, double At, float Offset, object Design);

@@ -2,14 +2,14 @@ using ShadeRunner.Platform.SceneGraph;
 
 namespace ShadeRunner.Game.Content;
 
-/// <summary>A track object kind made of a parser into <typeparamref name="TSpec"/> and a builder of that spec.</summary>
-public sealed class TrackObjectKind<TSpec> : ITrackObjectKind
-    where TSpec : class
+/// <summary>A track object kind made of a parser into <typeparamref name="TDesign"/> and a builder of that design.</summary>
+public sealed class TrackObjectKind<TDesign> : ITrackObjectKind
+    where TDesign : class
 {
-    private readonly Func<FieldReader, TrackPlace, TSpec> _parse;
-    private readonly Func<TSpec, TrackObjectSite, Node?> _build;
+    private readonly Func<FieldReader, TrackPlace, TDesign> _parse;
+    private readonly Func<TDesign, TrackObjectSite, Node?> _build;
 
-    public TrackObjectKind(string type, Func<FieldReader, TrackPlace, TSpec> parse, Func<TSpec, TrackObjectSite, Node?> build)
+    public TrackObjectKind(string type, Func<FieldReader, TrackPlace, TDesign> parse, Func<TDesign, TrackObjectSite, Node?> build)
     {
         ArgumentException.ThrowIfNullOrEmpty(type);
         ArgumentNullException.ThrowIfNull(parse);
@@ -26,13 +26,13 @@ public sealed class TrackObjectKind<TSpec> : ITrackObjectKind
     public Node? Build(TrackObjectSite site)
     {
         ArgumentNullException.ThrowIfNull(site);
-        if (site.Object.Spec is not TSpec spec)
+        if (site.Object.Design is not TDesign design)
         {
             throw new ArgumentException(
-                $"Object {site.Object.Index} of type '{site.Object.Type}' holds a {site.Object.Spec.GetType().Name}, not a {typeof(TSpec).Name}.",
+                $"Object {site.Object.Index} of type '{site.Object.Type}' holds a {site.Object.Design.GetType().Name}, not a {typeof(TDesign).Name}.",
                 nameof(site));
         }
 
-        return _build(spec, site);
+        return _build(design, site);
     }
 }

@@ -24,9 +24,9 @@ public static class LivingKind
     // Spacing of the own path's control points along the level's path, scene units.
     private const float PointSpacing = 3f;
 
-    public static TrackObjectKind<LivingSpec> Kind { get; } = new("living", Parse, Build);
+    public static TrackObjectKind<LivingDesign> Kind { get; } = new("living", Parse, Build);
 
-    private static LivingSpec Parse(FieldReader f, TrackPlace place)
+    private static LivingDesign Parse(FieldReader f, TrackPlace place)
     {
         var level = f.Number("level", 1, MaxLevel);
         if (level != Math.Floor(level))
@@ -49,31 +49,31 @@ public static class LivingKind
             f.Fail("walk", "a walk of at least 1 unit along the path or across it (with toOffset)");
         }
 
-        return new LivingSpec((int)level, dex, palette, near, walk, toOffset, state);
+        return new LivingDesign((int)level, dex, palette, near, walk, toOffset, state);
     }
 
-    private static Node Build(LivingSpec spec, TrackObjectSite site)
+    private static Node Build(LivingDesign design, TrackObjectSite site)
     {
         var path = site.Path;
         var data = site.Level.Data;
         var start = path.DistanceAtPercent(site.Object.At);
 
         // The creature's own path position when it is near: a share of its stretch, as the bait compares it.
-        var nearFraction = path.PercentAtDistance(Math.Max(0, start - spec.Near));
+        var nearFraction = path.PercentAtDistance(Math.Max(0, start - design.Near));
         var span = data.splineEndPlayer - data.splineStartPlayer;
         var trigger = (float)Math.Clamp((nearFraction - data.splineStartPlayer) / span, 0, 1);
 
         var root = new Node("Living");
         var own = new Node("Path", root);
-        var bait = LivingBuilder.Build(spec.Level, spec.Dex, spec.Palette, trigger, spec.State);
+        var bait = LivingBuilder.Build(design.Level, design.Dex, design.Palette, trigger, design.State);
         bait.SetParent(root, keepWorldPlacement: false);
 
         // Points in the object's own frame; the end is kept on the level's path.
-        var end = Math.Clamp(start + spec.Walk, 0, path.Length);
-        if (Math.Abs(end - start) < 0.5 && MathF.Abs(spec.ToOffset - site.Object.Offset) < 1f)
+        var end = Math.Clamp(start + design.Walk, 0, path.Length);
+        if (Math.Abs(end - start) < 0.5 && MathF.Abs(design.ToOffset - site.Object.Offset) < 1f)
         {
             // Standing at an end of the path, it walks the other way rather than nowhere.
-            end = Math.Clamp(start - spec.Walk, 0, path.Length);
+            end = Math.Clamp(start - design.Walk, 0, path.Length);
         }
 
         var count = Math.Max(2, (int)Math.Ceiling(Math.Abs(end - start) / PointSpacing) + 1);
@@ -83,7 +83,7 @@ public static class LivingKind
         {
             var t = i / (double)(count - 1);
             var frame = path.FrameAtDistance(start + ((end - start) * t));
-            var offset = site.Object.Offset + ((spec.ToOffset - site.Object.Offset) * (float)t);
+            var offset = site.Object.Offset + ((design.ToOffset - site.Object.Offset) * (float)t);
             points[i] = Vector3.Transform(frame.At(new Vector3(offset, 0f, 0f)) - site.Position, toLocal);
         }
 

@@ -11,20 +11,20 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 public static class GiantKind
 {
-    public static TrackObjectKind<GiantSpec> Kind { get; } = new("giant", Parse, Build);
+    public static TrackObjectKind<GiantDesign> Kind { get; } = new("giant", Parse, Build);
 
-    private static GiantSpec Parse(FieldReader f, TrackPlace place)
+    private static GiantDesign Parse(FieldReader f, TrackPlace place)
     {
         SpecialPlace.CheckOnRoad(f, place);
 
-        return new GiantSpec(f.Enum("stage", MonsterStage.stage2), f.Number("wake", 5, 80, 30), f.Number("stop", 0, 40, 5));
+        return new GiantDesign(f.Enum("stage", MonsterStage.stage2), f.Number("wake", 5, 80, 30), f.Number("stop", 0, 40, 5));
     }
 
-    private static Node Build(GiantSpec spec, TrackObjectSite site)
+    private static Node Build(GiantDesign design, TrackObjectSite site)
     {
         var data = site.Level.Data;
         var place = site.Path.DistanceAtPercent(site.Object.At);
         float Creature(double distance) => SpecialPlace.CreaturePercent(site.Path, data.splineStartPlayer, data.splineEndPlayer, distance);
-        return GiantBuilder.Build(site.Path, site.Object.At, site.Object.Offset, spec.Stage, Creature(place - spec.Wake), Creature(place + spec.Stop));
+        return GiantBuilder.Build(site.Path, site.Object.At, site.Object.Offset, design.Stage, Creature(place - design.Wake), Creature(place + design.Stop));
     }
 }

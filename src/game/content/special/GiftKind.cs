@@ -11,15 +11,15 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 public static class GiftKind
 {
-    public static TrackObjectKind<GiftSpec> Kind { get; } = new("gift", Parse, Build);
+    public static TrackObjectKind<GiftDesign> Kind { get; } = new("gift", Parse, Build);
 
-    private static GiftSpec Parse(FieldReader f, TrackPlace place)
+    private static GiftDesign Parse(FieldReader f, TrackPlace place)
     {
         SpecialPlace.CheckOnRoad(f, place);
 
-        return new GiftSpec(f.Enum<GiftFoodName>("food"), (float)f.Number("speed", 0, 6, 2.5), f.Number("travel", 0, 200, 60));
+        return new GiftDesign(f.Enum<GiftFoodName>("food"), (float)f.Number("speed", 0, 6, 2.5), f.Number("travel", 0, 200, 60));
     }
 
-    private static Node Build(GiftSpec spec, TrackObjectSite site) =>
-        GiftBuilder.Build(site.Path, site.Object.At, site.Object.Offset, spec.Food, spec.Speed, spec.Travel);
+    private static Node Build(GiftDesign design, TrackObjectSite site) =>
+        GiftBuilder.Build(site.Path, site.Object.At, site.Object.Offset, design.Food, design.Speed, design.Travel);
 }

@@ -17,7 +17,7 @@ public static class RoadGaps
         var gaps = new List<(double From, double To)>();
         foreach (var obj in level.Objects)
         {
-            if (obj.Spec is IRoadGap gap)
+            if (obj.Design is IRoadGap gap)
             {
                 var from = path.DistanceAtPercent(obj.At);
                 gaps.Add((from, Math.Min(path.Length, from + gap.Length)));

@@ -41,15 +41,15 @@ public static class WaterBuilder
     private static readonly Mesh WarningMesh = MakeWarning();
 
     /// <summary>
-    /// A stretch from <paramref name="startDistance"/> for <paramref name="spec"/>'s length along
+    /// A stretch from <paramref name="startDistance"/> for <paramref name="design"/>'s length along
     /// <paramref name="path"/>; the creature walks the path from <paramref name="from"/> to <paramref name="to"/>
     /// (fractions of the whole path), which sets where the obstacle begins and ends in its own path position.
     /// </summary>
-    public static Node Build(WaterSpec spec, SplinePath path, double startDistance, double from, double to)
+    public static Node Build(WaterDesign design, SplinePath path, double startDistance, double from, double to)
     {
-        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(design);
         ArgumentNullException.ThrowIfNull(path);
-        var endDistance = Math.Min(startDistance + spec.Length, path.Length);
+        var endDistance = Math.Min(startDistance + design.Length, path.Length);
         var start = path.FrameAtDistance(startDistance);
         var toLocal = Quaternion.Inverse(start.Rotation);
         Vector3 Local(PathFrame frame, Vector3 offset) => Vector3.Transform(frame.At(offset) - start.Position, toLocal);
@@ -129,14 +129,14 @@ public static class WaterBuilder
 
         node.AddComponent(new SpecialObstacle
         {
-            requiredMinStage = spec.Stage,
+            requiredMinStage = design.Stage,
             fallEase = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
             upEase = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
             fx = warning,
             targetPercent = SpecialPlace.CreaturePercent(path, from, to, startDistance),
             endPercent = SpecialPlace.CreaturePercent(path, from, to, Math.Max(startDistance, endDistance - ClimbOut)),
-            fallTime = spec.FallTime,
-            upTime = spec.UpTime,
+            fallTime = design.FallTime,
+            upTime = design.UpTime,
             swimY = SwimY,
             regularY = 0f,
         });

@@ -10,25 +10,25 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 public static class WaterKind
 {
-    public static TrackObjectKind<WaterSpec> Kind { get; } = new("water", Parse, Build);
+    public static TrackObjectKind<WaterDesign> Kind { get; } = new("water", Parse, Build);
 
-    private static WaterSpec Parse(FieldReader f, TrackPlace place)
+    private static WaterDesign Parse(FieldReader f, TrackPlace place)
     {
         if (place.Offset != 0f)
         {
             f.Fail("offset", "no offset (0): water spans the whole road");
         }
 
-        return new WaterSpec(
+        return new WaterDesign(
             f.Number("length", 4, 60, 16),
             f.Enum("stage", MonsterStage.stage2),
             (float)f.Number("fallTime", 0.1, 3, 0.5),
             (float)f.Number("upTime", 0.1, 3, 0.5));
     }
 
-    private static Node Build(WaterSpec spec, TrackObjectSite site)
+    private static Node Build(WaterDesign design, TrackObjectSite site)
     {
         var data = site.Level.Data;
-        return WaterBuilder.Build(spec, site.Path, site.Path.DistanceAtPercent(site.Object.At), data.splineStartPlayer, data.splineEndPlayer);
+        return WaterBuilder.Build(design, site.Path, site.Path.DistanceAtPercent(site.Object.At), data.splineStartPlayer, data.splineEndPlayer);
     }
 }

@@ -18,9 +18,9 @@ public static class BaitKind
     /// <summary>Most baits in one line.</summary>
     public const int MaxCount = 40;
 
-    public static TrackObjectKind<BaitSpec> Kind { get; } = new("bait", Parse, Build);
+    public static TrackObjectKind<BaitDesign> Kind { get; } = new("bait", Parse, Build);
 
-    private static BaitSpec Parse(FieldReader f, TrackPlace place)
+    private static BaitDesign Parse(FieldReader f, TrackPlace place)
     {
         var dex = f.Enum<ColorDex>("dex");
         var eatable = f.Bool("eatable", true);
@@ -33,25 +33,25 @@ public static class BaitKind
 
         var spacing = (float)f.Number("spacing", 0.5, 30, 3);
         var drift = (float)f.Number("drift", -MaxOffset, MaxOffset, 0);
-        var spec = new BaitSpec(dex, eatable, (int)count, spacing, drift);
+        var design = new BaitDesign(dex, eatable, (int)count, spacing, drift);
         if (MathF.Abs(place.Offset) > MaxOffset)
         {
             f.Fail("offset", $"a sideways offset within {MaxOffset} either way (where the creature can reach)");
         }
-        else if (MathF.Abs(OffsetOf(place.Offset, spec, spec.Count - 1)) > MaxOffset + 1e-4f)
+        else if (MathF.Abs(OffsetOf(place.Offset, design, design.Count - 1)) > MaxOffset + 1e-4f)
         {
             f.Fail("drift", $"a drift that keeps the line's last bait within {MaxOffset} either way of the centre line");
         }
 
-        return spec;
+        return design;
     }
 
-    private static Node Build(BaitSpec spec, TrackObjectSite site)
+    private static Node Build(BaitDesign design, TrackObjectSite site)
     {
-        var color = TrackLook.StartColor(site.Level, spec.Dex);
-        if (spec.Count == 1)
+        var color = TrackLook.StartColor(site.Level, design.Dex);
+        if (design.Count == 1)
         {
-            return BaitBuilder.Build(spec.Dex, spec.Eatable, color);
+            return BaitBuilder.Build(design.Dex, design.Eatable, color);
         }
 
         // The line's node stands at the first bait's site; each bait is placed on the path by its own distance, so
@@ -59,18 +59,18 @@ public static class BaitKind
         var line = new Node("Bait line");
         var toLocal = Quaternion.Inverse(site.Rotation);
         var start = site.Path.DistanceAtPercent(site.Object.At);
-        for (var i = 0; i < spec.Count; i++)
+        for (var i = 0; i < design.Count; i++)
         {
-            var frame = site.Path.FrameAtDistance(Math.Min(start + i * spec.Spacing, site.Path.Length));
-            var bait = BaitBuilder.Build(spec.Dex, spec.Eatable, color);
+            var frame = site.Path.FrameAtDistance(Math.Min(start + i * design.Spacing, site.Path.Length));
+            var bait = BaitBuilder.Build(design.Dex, design.Eatable, color);
             bait.Name = $"Bait {i}";
             bait.SetParent(line, keepWorldPlacement: false);
-            bait.LocalPosition = Vector3.Transform(frame.At(new Vector3(OffsetOf(site.Object.Offset, spec, i), 0f, 0f)) - site.Position, toLocal);
+            bait.LocalPosition = Vector3.Transform(frame.At(new Vector3(OffsetOf(site.Object.Offset, design, i), 0f, 0f)) - site.Position, toLocal);
             bait.LocalRotation = toLocal * frame.Rotation;
         }
 
         return line;
     }
 
-    private static float OffsetOf(float first, BaitSpec spec, int index) => first + index * spec.Drift;
+    private static float OffsetOf(float first, BaitDesign design, int index) => first + index * design.Drift;
 }

@@ -6,18 +6,18 @@ namespace ShadeRunner.Game.Content;
 /// <summary>The "gate" track object: a colour gate spanning the road. Field: <c>dex</c> (required); offset 0.</summary>
 public static class GateKind
 {
-    public static TrackObjectKind<GateSpec> Kind { get; } = new("gate", Parse, Build);
+    public static TrackObjectKind<GateDesign> Kind { get; } = new("gate", Parse, Build);
 
-    private static GateSpec Parse(FieldReader f, TrackPlace place)
+    private static GateDesign Parse(FieldReader f, TrackPlace place)
     {
         if (place.Offset != 0f)
         {
             f.Fail("offset", "no offset (0): a gate spans the whole road");
         }
 
-        return new GateSpec(f.Enum<ColorDex>("dex"));
+        return new GateDesign(f.Enum<ColorDex>("dex"));
     }
 
-    private static Node Build(GateSpec spec, TrackObjectSite site) =>
-        GateBuilder.Build(spec.Dex, TrackLook.StartColor(site.Level, spec.Dex));
+    private static Node Build(GateDesign design, TrackObjectSite site) =>
+        GateBuilder.Build(design.Dex, TrackLook.StartColor(site.Level, design.Dex));
 }

@@ -7,4 +7,4 @@ namespace ShadeRunner.Game.Content;
 /// <param name="Stage">The lowest dragon stage that flies over it.</param>
 /// <param name="FallTime">Seconds of the lift, fall or dive at its start.</param>
 /// <param name="UpTime">Seconds of the lowering or the climb out at its end.</param>
-public sealed record WaterSpec(double Length, MonsterStage Stage, float FallTime, float UpTime) : IRoadGap;
+public sealed record WaterDesign(double Length, MonsterStage Stage, float FallTime, float UpTime) : IRoadGap;

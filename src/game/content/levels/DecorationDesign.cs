@@ -5,4 +5,4 @@ namespace ShadeRunner.Game.Content;
 /// <param name="Scale">Size factor, 1 being the prop's natural size.</param>
 /// <param name="Turn">Turn about scene up, degrees.</param>
 /// <param name="Height">Raise above the track's level at its place, scene units (negative sinks it).</param>
-public sealed record DecorationSpec(DecorationProp Prop, float Scale, float Turn, float Height);
+public sealed record DecorationDesign(DecorationProp Prop, float Scale, float Turn, float Height);

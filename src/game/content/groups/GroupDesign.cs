@@ -6,7 +6,7 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 /// <param name="Normal">Shown outside the "easier" sample.</param>
 /// <param name="Easier">Shown in the "easier" sample instead.</param>
-public sealed record GroupSpec(IReadOnlyList<TrackObject> Normal, IReadOnlyList<TrackObject> Easier)
+public sealed record GroupDesign(IReadOnlyList<TrackObject> Normal, IReadOnlyList<TrackObject> Easier)
 {
     /// <summary>The objects of one variant.</summary>
     public IReadOnlyList<TrackObject> Variant(bool easier) => easier ? Easier : Normal;

@@ -10,4 +10,4 @@ namespace ShadeRunner.Game.Content;
 /// <param name="Walk">How far it walks along the path, scene units: positive ahead of the creature, negative towards it.</param>
 /// <param name="ToOffset">Its sideways offset at the end of its walk, scene units (it walks a straight lane change).</param>
 /// <param name="State">Its state at level load; anything but idle never walks.</param>
-public sealed record LivingSpec(int Level, ColorDex Dex, Palette Palette, float Near, float Walk, float ToOffset, LivingState State);
+public sealed record LivingDesign(int Level, ColorDex Dex, Palette Palette, float Near, float Walk, float ToOffset, LivingState State);

@@ -6,4 +6,4 @@ namespace ShadeRunner.Game.Content;
 /// <param name="Stage">The lowest stage (either family) that knocks it away.</param>
 /// <param name="Wake">Units before the giant's place at which the creature's arrival starts its walk.</param>
 /// <param name="Stop">Units past the giant's place at which the creature's passing stops it.</param>
-public sealed record GiantSpec(MonsterStage Stage, double Wake, double Stop);
+public sealed record GiantDesign(MonsterStage Stage, double Wake, double Stop);

@@ -6,4 +6,4 @@ namespace ShadeRunner.Game.Content;
 /// <param name="Food">Which food it shows.</param>
 /// <param name="Speed">Its travel speed along the path, units per second.</param>
 /// <param name="Travel">Units it travels before it stops.</param>
-public sealed record GiftSpec(GiftFoodName Food, float Speed, double Travel);
+public sealed record GiftDesign(GiftFoodName Food, float Speed, double Travel);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Physics;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
@@ -15,7 +16,6 @@ namespace ShadeRunner.Game.Finale;
 /// </summary>
 public sealed class Wall : Component
 {
-    private const string PlayerTag = "Player";
     private static readonly Color PrizeGreen = new(0f, 1f, 0f, 1f);
 
     public Node regularWall = null!;
@@ -28,7 +28,7 @@ public sealed class Wall : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Node.Root.Tag != PlayerTag || !isSolid())
+        if (!Contacts.IsCreature(other) || !isSolid())
         {
             return;
         }

@@ -6,7 +6,6 @@ namespace ShadeRunner.Game.Flow;
 public sealed partial class GameManager
 {
     private const string HeadTag = "Head";
-    private const string PlayerTag = "Player";
 
     private readonly List<Node> _heads = [];
 
@@ -47,7 +46,7 @@ public sealed partial class GameManager
         foreach (var head in _heads)
         {
             var top = (head.Parent ?? head).Root;
-            if (!top.CompareTag(PlayerTag))
+            if (!top.CompareTag(Contacts.PlayerTag))
             {
                 head.Tag = Node.Untagged;
             }

@@ -41,7 +41,7 @@ public sealed class ColorGate : Component, IPaletteGate
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.Node.Root.CompareTag("Player"))
+        if (!Contacts.IsCreature(other))
         {
             return;
         }

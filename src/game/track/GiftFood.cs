@@ -37,7 +37,7 @@ public sealed class GiftFood : Component, IGiftFood
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (eaten || !other.Node.Root.CompareTag("Player"))
+        if (eaten || !Contacts.IsCreature(other))
         {
             return;
         }

@@ -134,7 +134,7 @@ public sealed class HObstacle : Component, IPaletteHazard
     }
 
     private static bool Counts(Collider other) =>
-        GameManager.live.gState == GameState.playing && other.Node.Root.CompareTag("Player");
+        GameManager.live.gState == GameState.playing && Contacts.IsCreature(other);
 
     private ColorDex StripShade(int strip) => (ColorDex)(reversed ? 2 - strip : strip);
 }

@@ -132,7 +132,7 @@ public sealed class LivingBait : Component, ILivingBait
     protected override void OnTriggerEnter(Collider other)
     {
         var live = GameManager.live;
-        if (live.gState != GameState.playing || !other.Node.Root.CompareTag("Player"))
+        if (live.gState != GameState.playing || !Contacts.IsCreature(other))
         {
             return;
         }

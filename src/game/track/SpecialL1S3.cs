@@ -78,7 +78,7 @@ public sealed class SpecialL1S3 : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (live.gState != GameState.playing || !other.Node.Root.CompareTag("Player"))
+        if (live.gState != GameState.playing || !Contacts.IsCreature(other))
         {
             return;
         }

@@ -36,7 +36,7 @@ public sealed class StaticBait : Component, IPaletteBait
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.Node.Root.CompareTag("Player"))
+        if (!Contacts.IsCreature(other))
         {
             return;
         }

@@ -13,10 +13,11 @@ namespace ShadeRunner.Game.Finale;
 /// <summary>
 /// The finale controller on the finale object. Enabling it launches the creature: a leap, a head-first flight
 /// through the multiplier walls as far as its monster level carries it (at most 66 units), a landing that turns it
-/// to the camera, the prize on the first standing wall, and 2.5 s after the landing the completed level.
-/// It also holds the food-turn state (keyboard, tap power) that the game's own flow never starts.
+/// to the camera, the prize on the first standing wall, and 2.5 s after the landing either the completed level or,
+/// when the run caught a gift food, the food turns (a word to spell, then tap-powered throws into the mouth) that
+/// complete it when they are over. Split by topic: the flight here, the food turns, the keyboard, the food shot.
 /// </summary>
-public sealed class EndGame : Component
+public sealed partial class EndGame : Component
 {
     private const string CamShakeId = "camshake";
     private const float FlightFieldOfView = 85f;
@@ -152,7 +153,7 @@ public sealed class EndGame : Component
             visual.MoveTo(visual.Position - (Vector3.UnitY * 1.5f), 0.25f);
             var glide = visual.Position - (visual.Forward * 5f) + (Vector3.UnitY * 0.5f);
             camera.MoveTo(glide, 1.5f).OnUpdate(LookAtModel).OnComplete(ShowPrize);
-            owner.Invoke(nameof(FinishSequence), 2.5f);
+            owner.AfterLanding();
         }
 
         private void Spin() => model.Rotate(visual.Up * (SpinDegreesPerSecond * Time.DeltaTime));

@@ -37,10 +37,14 @@ public sealed partial class GameManager
         WarnAllAboutChange();
     }
 
+    /// <summary>A gift food was caught: several levels at once, and one more food for the finale to throw (this
+    /// one).</summary>
     public void PlayerAteAFood(GiftFoodName n)
     {
         player.LevelUp(Rng.Range(5, 10), true);
         SoundManager.sounds?.EatLiving();
+        earnedFood++;
+        food = n;
     }
 
     public void PlayerLoseLevelOnImpact(ImpactType impact, bool canEffect)

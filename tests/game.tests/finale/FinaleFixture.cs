@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Finale;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Tests.Harness;
@@ -27,11 +28,14 @@ internal sealed class FinaleFixture : IDisposable
         Game = new GameHarness(fixture).LoadGame();
         using (Game.Enter())
         {
-            Game.Manager.EndGameRoot.AddComponent(new EndGame());
+            EndGame = FoodTurnBuilder.Build(Game.Manager.EndGameRoot, Game.Require("Main Camera"));
         }
     }
 
     public GameHarness Game { get; }
+
+    /// <summary>The finale controller, with the shipped food-turn content (keys, bubble, bar, hand, foods).</summary>
+    public EndGame EndGame { get; }
 
     public List<Wall> Walls { get; } = [];
 

@@ -43,10 +43,13 @@ internal static class CameraRig
         }
     }
 
+    /// <summary>Name of the main camera's node under the rig.</summary>
+    public const string CameraName = "MainCamera";
+
     /// <summary>Adds the main camera and the light under <paramref name="rig"/>.</summary>
     public static Camera AddCamera(Node rig)
     {
-        var cameraNode = new Node("MainCamera", rig)
+        var cameraNode = new Node(CameraName, rig)
         {
             Tag = Camera.MainCameraTag,
             LocalPosition = new Vector3(0f, Height, -Back),

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ShadeRunner.Game.Creature;
-using ShadeRunner.Game.Finale;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Track;
 using ShadeRunner.Platform.Paths;
@@ -45,7 +44,7 @@ public static class GameSceneBuilder
 
         var endGame = new Node("EndGameRoot");
         endGame.SetActive(false);
-        endGame.AddComponent(new EndGame());
+        FoodTurnBuilder.Build(endGame, player.kamera.Node.FindChild(CameraRig.CameraName)!);
 
         var screens = GameScreens.Build();
         GameEffects.PrewarmPools();

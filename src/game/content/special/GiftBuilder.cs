@@ -28,6 +28,9 @@ public static class GiftBuilder
 
     private static readonly Mesh[] Treats = [Wafer(), Pizza(), Cookie(), Chocolate(), Lollipop(), IceCream()];
 
+    /// <summary>The treat model of <paramref name="food"/>, at 1/200 of its size (about 0.8 units across at scale 200).</summary>
+    internal static Mesh Treat(GiftFoodName food) => Treats[(int)food];
+
     /// <summary>
     /// A gift of <paramref name="food"/> that waits at path position <paramref name="at"/> (fraction of the whole
     /// path), <paramref name="offset"/> units to the right, and travels <paramref name="travel"/> units at

@@ -47,10 +47,12 @@ internal sealed class FinaleFixture : IDisposable
 
     /// <summary>Starts the run, sets the monster level (and its stage, so no transformation starts) and puts the
     /// creature at the end of its path; the finale starts in that frame.</summary>
-    public void ReachEnd(int level)
+    public void ReachEnd(int level, int earnedFood = 0, GiftFoodName food = GiftFoodName.wafer)
     {
         Game.PressButton("Start");
         Game.Step();
+        Game.Manager.earnedFood = earnedFood;
+        Game.Manager.food = food;
         var player = Game.Player;
         player.pLevel = level;
         player.myStage = StageRule.For(level);
@@ -76,6 +78,48 @@ internal sealed class FinaleFixture : IDisposable
 
         return Elapsed;
     }
+
+    /// <summary>The window point at the middle of key <paramref name="key"/> of the wheel.</summary>
+    public Vector2 KeyAt(int key) => Flat(EndGame.keyboardParent.GetChild(key).Position);
+
+    /// <summary>The middle of the wheel, where no key is.</summary>
+    public Vector2 WheelMiddle => Flat(EndGame.keyboardParent.Position);
+
+    /// <summary>Spells with one drag, as a finger would: down on the first key, then to each next key by way of the
+    /// wheel's middle, one frame a point; up at the end unless <paramref name="keepHeld"/>.</summary>
+    public void Spell(int[] keys, bool keepHeld = false)
+    {
+        Game.Input.Press(KeyAt(keys[0]));
+        Step();
+        foreach (var key in keys.Skip(1))
+        {
+            Game.Input.Move(WheelMiddle);
+            Step();
+            Game.Input.Move(KeyAt(key));
+            Step();
+        }
+
+        if (!keepHeld)
+        {
+            Game.Input.Release();
+            Step();
+        }
+    }
+
+    /// <summary>A tap (down and up within one frame) somewhere that is no key.</summary>
+    public void Tap()
+    {
+        Game.Input.Tap(new Vector2(20f, 20f));
+        Step();
+    }
+
+    public void Step()
+    {
+        Game.Step();
+        Elapsed += GameHarness.Frame;
+    }
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
 
     public void StepFor(float seconds)
     {

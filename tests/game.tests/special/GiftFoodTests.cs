@@ -57,9 +57,9 @@ public sealed class GiftFoodTests : IDisposable
     [Theory]
     [InlineData(1, 6, 10)]
     [InlineData(95, 100, 100)] // the creature's own clamp
-    public void Caught_it_gives_five_to_nine_levels_once_even_to_two_contacts_in_one_step_and_bursts(int level, int min, int max)
+    public void Caught_it_gives_five_to_nine_levels_and_one_finale_food_once_even_to_two_contacts_in_one_step_and_bursts(int level, int min, int max)
     {
-        _t.Gift(30, 0f, GiftFoodName.cookie).Start(MonsterFamily.dragon, level, run: false);
+        _t.Gift(30, 0f, GiftFoodName.lollipop).Start(MonsterFamily.dragon, level, run: false);
         var gift = GiftNode;
         var first = _t.Probe();
         var second = _t.Probe();
@@ -73,6 +73,9 @@ public sealed class GiftFoodTests : IDisposable
         _t.Game.Step();
 
         Assert.InRange(_t.Game.Player.pLevel, min, max);
+        // One food earned for the finale, and it is this one.
+        Assert.Equal(1, _t.Game.Manager.earnedFood);
+        Assert.Equal(GiftFoodName.lollipop, _t.Game.Manager.food);
         Assert.True(gift.IsDestroyed);
         var fx = _t.Game.Require("FoodFx");
         Assert.True(Vector3.Distance(at, fx.Position) < 1e-3f);

@@ -34,6 +34,7 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--screenshot", "shot.txt")]
     [InlineData("--sample", "fastr")]
+    [InlineData("--until", "Won")]
     public void Bad_command_lines_give_one_line_on_stderr_and_exit_2(params string[] args)
     {
         // Without a display too: the command line is checked before anything else.

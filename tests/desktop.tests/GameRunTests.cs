@@ -50,7 +50,7 @@ public class GameRunTests
         var boot = RunReport(dir.Path, "--frames", "30");
         var start = RunReport(dir.Path, "--frames", "240");
 
-        foreach (var key in new[] { "levelno", "gState", "pLevel", "myStage" })
+        foreach (var key in new[] { "levelno", "gState", "pLevel", "myStage", "earnedFood", "foodThrows" })
         {
             Assert.Equal(JsonValueKind.Null, boot[key].ValueKind);
         }
@@ -59,24 +59,26 @@ public class GameRunTests
         Assert.Equal("idle", start["gState"].GetString());
         Assert.Equal(1, start["pLevel"].GetInt32());
         Assert.Equal("stage1", start["myStage"].GetString());
+        Assert.Equal(0, start["earnedFood"].GetInt32());
+        Assert.Equal(0, start["foodThrows"].GetInt32());
     }
 
     [Theory]
     [MemberData(nameof(ContentCopy.Levels), MemberType = typeof(ContentCopy))]
-    public void Autoplay_runs_each_level_headless_through_its_finale_to_the_win_screen(int level)
+    public void Autoplay_runs_each_level_headless_through_its_finale_and_food_turns_until_it_is_won(int level)
     {
         using var dir = new TempDir();
+        var gift = File.ReadAllText(Path.Combine(ContentCopy.Shipped, "levels", $"level{level:00}.json")).Contains("\"gift\"", StringComparison.Ordinal);
 
-        // The path takes 30 to 45 s, the finale up to 10 more; the win screen then waits for its panel. A shorter level
-        // is won early enough for the pilot to move on: only a win saves the next level, so that counts as well.
-        var report = RunReport(dir.Path, "--autoplay", "--level", level.ToString(), "--frames", "3400", "--seed", "3");
+        // The path takes 30 to 45 s, the finale up to 10 more and its food turns about 15; the run stops at the win.
+        var report = RunReport(dir.Path, "--autoplay", "--level", level.ToString(), "--until", "won", "--frames", "9000", "--seed", "3");
 
-        var levelno = report["levelno"].GetInt32();
-        var state = report["gState"].GetString();
-        Assert.True(
-            (levelno == level - 1 && state == "won") || (levelno == level && state is "idle" or "playing"),
-            $"expected level {level} won (or the next one begun after its win) but found levelno {levelno}, {state}");
+        Assert.Equal(level - 1, report["levelno"].GetInt32());
+        Assert.Equal("won", report["gState"].GetString());
         Assert.True(report["pLevel"].GetInt32() > 1, "the pilot ate baits of its shade on the way");
+        // The caught gift food comes back in the finale: spelled and thrown into the mouth at least once.
+        Assert.Equal(gift ? 1 : 0, report["earnedFood"].GetInt32());
+        Assert.True(gift ? report["foodThrows"].GetInt32() >= 1 : report["foodThrows"].GetInt32() == 0, $"foodThrows {report["foodThrows"]}");
     }
 
     [Fact]

@@ -166,7 +166,8 @@ internal static class DesktopApp
     {
         var stats = session.Stats;
         stats.Begin();
-        while (!session.Stop.Requested && (session.Options.Frames is not { } limit || stats.Frames < limit))
+        while (!session.Stop.Requested && !session.Content.Finished(world)
+            && (session.Options.Frames is not { } limit || stats.Frames < limit))
         {
             var t0 = Stopwatch.GetTimestamp();
             world.Step(HeadlessFrameSeconds);

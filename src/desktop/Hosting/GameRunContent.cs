@@ -2,6 +2,7 @@ using System.Text.Json;
 using ShadeRunner.Game.Autoplay;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Creature;
+using ShadeRunner.Game.Finale;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Loop;
 
@@ -46,16 +47,26 @@ internal sealed class GameRunContent(Options options, int seed, string dataFolde
         }
     }
 
-    /// <summary>The game's state at the end of the run; null values while no game scene is loaded (the boot scene).</summary>
+    /// <inheritdoc/>
+    public override bool Finished(World world) =>
+        options.Until is { } state && Manager(world) is { } manager && manager.gState.ToString() == state;
+
+    /// <summary>The game's state at the end of the run (the level played, its finale's earned foods and the thrown
+    /// ones that reached the mouth); null values while no game scene is loaded (the boot scene).</summary>
     public override void WriteReportKeys(World world, Utf8JsonWriter json)
     {
-        var manager = GameManager.live is { IsDestroyed: false } m && ReferenceEquals(m.World, world) ? m : null;
+        var manager = Manager(world);
         var player = Player.p is { IsDestroyed: false } p && ReferenceEquals(p.World, world) ? p : null;
         WriteOrNull(json, "levelno", manager?.levelno);
         WriteOrNull(json, "gState", manager?.gState.ToString());
         WriteOrNull(json, "pLevel", player?.pLevel);
         WriteOrNull(json, "myStage", player?.myStage.ToString());
+        WriteOrNull(json, "earnedFood", manager?.earnedFood);
+        WriteOrNull(json, "foodThrows", manager?.EndGameRoot.GetComponent<EndGame>()?.FoodThrows);
     }
+
+    private static GameManager? Manager(World world) =>
+        GameManager.live is { IsDestroyed: false } m && ReferenceEquals(m.World, world) ? m : null;
 
     private static void WriteOrNull(Utf8JsonWriter json, string key, int? value)
     {

@@ -31,6 +31,9 @@ internal sealed class Options
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public long? Frames { get; private set; }
 
+    /// <summary>Quit at the first frame the game reaches this state (a game state name); null never.</summary>
+    public string? Until { get; private set; }
+
     public string? Screenshot { get; private set; }
 
     public bool Headless { get; private set; }
@@ -65,6 +68,7 @@ internal sealed class Options
           --size WxH         window size in pixels (default 540x960)
           --fps N            frame-rate cap, 0 for uncapped (default 60)
           --frames N         quit after N frames
+          --until STATE      quit once the game reaches STATE ({string.Join(", ", GameScenes.StateNames)})
           --screenshot PATH  save a screenshot to PATH when quitting (.png, .bmp, .qoi or .jpg)
           --headless         no window and no audio: simulate as fast as possible, 1/60 s a frame
           --report PATH      on exit write a JSON report of frames, times and game state to PATH
@@ -148,7 +152,7 @@ internal sealed class Options
     private static bool IsFlag(string arg) => arg is "--reset" or "--headless" or "--help" or "-h" or "--check-content" or "--autoplay";
 
     private static bool IsValued(string arg) => arg is "--data-dir" or "--level" or "--sample" or "--seed" or "--size"
-        or "--fps" or "--frames" or "--screenshot" or "--report" or "--scene" or "--content";
+        or "--fps" or "--frames" or "--until" or "--screenshot" or "--report" or "--scene" or "--content";
 
     private void SetFlag(string arg)
     {
@@ -223,6 +227,14 @@ internal sealed class Options
                 return Whole(arg, value, 0, 1000, v => Fps = (int)v);
             case "--frames":
                 return Whole(arg, value, 1, long.MaxValue, v => Frames = v);
+            case "--until":
+                if (!GameScenes.StateNames.Contains(value, StringComparer.Ordinal))
+                {
+                    return $"--until needs a game state ({string.Join(", ", GameScenes.StateNames)}), got '{value}'";
+                }
+
+                Until = value;
+                return null;
             default:
                 return SetSize(value);
         }

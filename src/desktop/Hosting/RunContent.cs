@@ -31,6 +31,9 @@ internal abstract class RunContent
 
     protected abstract void Build(World world);
 
+    /// <summary>True once the run has reached what the command line asked it to stop at (--until).</summary>
+    public virtual bool Finished(World world) => false;
+
     /// <summary>Adds the content's own keys to the report object.</summary>
     public virtual void WriteReportKeys(World world, Utf8JsonWriter json)
     {

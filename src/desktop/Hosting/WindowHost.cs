@@ -56,7 +56,8 @@ internal sealed class WindowHost : IDisposable
     {
         var stop = _session.Stop;
         _stats.Begin();
-        while (!stop.Requested && !Raylib.WindowShouldClose() && (_options.Frames is not { } limit || _stats.Frames < limit))
+        while (!stop.Requested && !Raylib.WindowShouldClose() && !_session.Content.Finished(_world)
+            && (_options.Frames is not { } limit || _stats.Frames < limit))
         {
             ApplyFrameRate();
             var shot = HandleKeys();

@@ -15,11 +15,12 @@ namespace ShadeRunner.Game.Autoplay;
 /// shows, where the controls are, the baits and gates ahead, the creature's shade) and answers with the pointer and
 /// keys a player would use; everything it does reaches the game through the same input path as a real finger. It
 /// taps the start control, steers by dragging on the steering area towards baits of the creature's shade and away
-/// from the others, retries after a loss (taking the revival first when asked) and moves on after a win. When
+/// from the others, spells the food's word and taps the power bar in the finale's food turns, retries after a loss
+/// (taking the revival first when asked) and moves on after a win. When
 /// nothing has moved for a while it taps every control it can reach, in turn, so a run never hangs. Install it
 /// with <c>world.InputSource = new AutoPilot(world, options)</c>.
 /// </summary>
-public sealed class AutoPilot : IInputSource
+public sealed partial class AutoPilot : IInputSource
 {
     private const float GripMargin = 8f;
     private const float TapJitter = 0.15f;
@@ -135,8 +136,7 @@ public sealed class AutoPilot : IInputSource
                 Aim(Look(live.winUI, _options.NextNames, seconds), seconds);
                 break;
             default:
-                Phase = AutoPilotPhase.Watching;
-                LetGo();
+                Phase = Feed(live, seconds) ? AutoPilotPhase.Feeding : AutoPilotPhase.Watching;
                 break;
         }
 
@@ -175,6 +175,14 @@ public sealed class AutoPilot : IInputSource
             _areaLooked = false;
             _aim = null;
             (_looked, _lookedAt, _lookWait) = (null, null, 0f);
+            _stuck = 0f;
+            _spelled = null;
+            _finaleSeen = 0;
+            return;
+        }
+
+        if (FinaleMoved(live))
+        {
             _stuck = 0f;
             return;
         }

@@ -15,6 +15,9 @@ public enum AutoPilotPhase
     /// <summary>The finale runs by itself; hands off.</summary>
     Watching,
 
+    /// <summary>In the finale's food turns: spelling the food's word on the keys, or tapping the power bar.</summary>
+    Feeding,
+
     /// <summary>On the loss screen, taking the revival offer.</summary>
     Reviving,
 

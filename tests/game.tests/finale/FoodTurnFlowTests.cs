@@ -1,3 +1,4 @@
+using ShadeRunner.Game.Autoplay;
 using ShadeRunner.Game.Finale;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.UI;
@@ -80,6 +81,28 @@ public class FoodTurnFlowTests
         Assert.Equal(0f, alpha);
         Assert.Null(f.EndGame.currentWritable);
         Assert.Equal(0, f.EndGame.FoodThrows);
+    }
+
+    [Fact]
+    public void The_built_in_player_spells_the_word_in_one_drag_and_taps_the_bar_up()
+    {
+        using var f = new FinaleFixture();
+        f.ReachEnd(20, earnedFood: 1, food: GiftFoodName.chocolate);
+        var pilot = new AutoPilot(f.Game.World, new AutoPilotOptions { Seed = 4 });
+        f.Game.World.InputSource = pilot;
+        var phases = new HashSet<AutoPilotPhase>();
+
+        f.StepUntil(() =>
+        {
+            phases.Add(pilot.Phase);
+            return f.Game.Manager.gState == GameState.won;
+        }, 40f);
+
+        // Spelled right (a bonus throw and the counted one), each shot charged well past one level.
+        Assert.Contains(AutoPilotPhase.Feeding, phases);
+        Assert.Equal(KeysFor(f.EndGame.currentWritable!), f.EndGame.inputTaken);
+        Assert.Equal(2, f.EndGame.FoodThrows);
+        Assert.True(f.Game.Player.pLevel >= 20 + 8, $"level {f.Game.Player.pLevel}");
     }
 
     // The keys that spell the word: for each letter the first key of that letter not taken yet.

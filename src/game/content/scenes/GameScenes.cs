@@ -16,6 +16,9 @@ public static class GameScenes
     public static readonly IReadOnlyList<string> SampleNames =
         ["easier", "faster", BootSceneBuilder.MoreAdSample, BootSceneBuilder.SuperAdSample];
 
+    /// <summary>The names of the game states, as the game writes them in reports.</summary>
+    public static readonly IReadOnlyList<string> StateNames = Enum.GetNames<GameState>();
+
     /// <summary>Registers both scenes on <paramref name="world"/>, built from <paramref name="content"/> on every load.</summary>
     public static void Register(World world, GameContent content)
     {

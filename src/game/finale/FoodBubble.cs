@@ -14,9 +14,9 @@ public sealed class FoodBubble : Component
     public EndGame endGame = null!;
     public Label word = null!;
     public Image timeRing = null!;
-    public string rightColor = "#2FA84F";
+    public string rightColor = "#1E9E3A";
     public string wrongColor = "#E5484D";
-    public string restColor = "#9C94B8";
+    public string restColor = "#C4BED6";
 
     private readonly StringBuilder _text = new();
     private Writable? _shownWord;

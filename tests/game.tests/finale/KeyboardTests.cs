@@ -1,3 +1,4 @@
+using System.Numerics;
 using ShadeRunner.Game.Finale;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.UI;
@@ -65,6 +66,13 @@ public class KeyboardTests
         f.Spell([2, 2, 1]);
         Assert.Equal([2, 1], f.EndGame.inputTaken);
         Assert.True(f.EndGame.canWrite);
+
+        // The finger's trail: one bar from key 2 to key 1 now that the finger is up.
+        var bars = f.Game.Require("Trail");
+        var shown = Enumerable.Range(0, bars.ChildCount).Select(bars.GetChild).Where(b => b.ActiveSelf).ToList();
+        var bar = Assert.Single(shown);
+        var middle = (f.KeyAt(2) + f.KeyAt(1)) / 2f;
+        Assert.True(Vector2.Distance(middle, new Vector2(bar.Position.X, bar.Position.Y)) < 0.5f);
     }
 
     [Fact]
@@ -85,7 +93,7 @@ public class KeyboardTests
         f.Step();
         var bubble = f.EndGame.foodImg.Node.Parent!.GetChild(1);
         var word = bubble.FindChild("Word")!.GetComponent<Label>()!.Text;
-        Assert.StartsWith("<color=#2FA84F>C</color><color=#9C94B8>O</color>", word, StringComparison.Ordinal);
+        Assert.StartsWith("<color=#1E9E3A>C</color><color=#C4BED6>O</color>", word, StringComparison.Ordinal);
         Assert.InRange(f.EndGame.TypingSecondsLeft, 9f, 10f);
         Assert.Equal(f.EndGame.TypingSecondsLeft / EndGame.TypingSeconds, bubble.FindChild("Time Left")!.GetComponent<Image>()!.FillAmount, 2);
         Assert.True(bubble.FindChild("Picture")!.FindChild("cookie")!.ActiveSelf);

@@ -50,7 +50,7 @@ public class GameSceneTests
         Assert.Equal(4f, manager.livingBaitSpeed);
 
         Assert.False(manager.EndGameRoot.ActiveSelf);
-        Assert.Equal(["Keyboard", "FoodCloud", "TapBar"], Enumerable.Range(0, manager.EndGameRoot.ChildCount).Select(i => manager.EndGameRoot.GetChild(i).Name));
+        Assert.Equal(["Trail", "Keyboard", "FoodCloud", "TapBar"], Enumerable.Range(0, manager.EndGameRoot.ChildCount).Select(i => manager.EndGameRoot.GetChild(i).Name));
         Assert.Null(manager.EndGameRoot.Parent);
 
         Assert.NotNull(manager.baitEatenPositiveFx);

@@ -10,7 +10,7 @@ namespace ShadeRunner.Game.Content;
 /// <summary>
 /// The finale object with everything its food turns show, in canvas units of the 1080 x 1920 reference (y down):
 /// <list type="bullet">
-/// <item>on the finale object a canvas above the screens: the key wheel "Keyboard" (ten round keys, nothing else, so
+/// <item>on the finale object a canvas above the screens: the finger's "Trail" under the keys, the key wheel "Keyboard" (ten round keys, nothing else, so
 /// sibling index = key; a word is spelled by one drag that passes through the wheel's middle between keys), the
 /// "FoodCloud" group (child 0 the food picture in the wheel's middle, child 1 the bubble that goes beside the head,
 /// with the food, its word as it is spelled and the ring of time left) and the "TapBar" group (the bar, its "1X" to
@@ -44,6 +44,7 @@ public static class FoodTurnBuilder
     private static readonly Color KeyFace = UiParts.Cream;
     private static readonly Color KeyTaken = Color.FromHex("#4CC94C");
     private static readonly Color KeyWrong = Color.FromHex("#FF4F45");
+    private static readonly Color TrailColor = Color.FromHex("#2E9E3E");
 
     /// <summary>
     /// Adds the food turns' content to <paramref name="finale"/> (the inactive finale object, at the top level) and
@@ -62,11 +63,28 @@ public static class FoodTurnBuilder
             writables = FoodWords.Pool(),
         });
 
+        Trail(finale, endGame);
         endGame.keyboardParent = Keyboard(finale, endGame);
         endGame.foodImg = Cloud(finale, endGame);
         (endGame.tapBar, endGame.tapPowerText) = Bar(finale);
         endGame.kameraPoint = HandRig(camera);
         return endGame;
+    }
+
+    // The finger's trail over the wheel, drawn under the keys so that their letters stay readable.
+    private static SpellTrail Trail(Node finale, EndGame endGame)
+    {
+        var trail = UiParts.Stretch("Trail", finale);
+        trail.AddComponent(new CanvasGroup { Alpha = 0f });
+        var bars = new Image[FoodWords.KeyCount];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            bars[i] = UiParts.Shape(trail, "Bar", ImageShape.RoundedRectangle, TrailColor, Vector2.Zero, Vector2.Zero, new Vector2(30f));
+            bars[i].CornerRadius = 15f;
+            bars[i].Node.SetActive(false);
+        }
+
+        return trail.AddComponent(new SpellTrail { endGame = endGame, segments = bars });
     }
 
     private static Node Keyboard(Node finale, EndGame endGame)
@@ -107,15 +125,15 @@ public static class FoodTurnBuilder
 
         // The bubble's pivot is the point beside the head; the cloud floats up and to the left of it.
         var bubble = UiParts.Rect("Bubble", cloud, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        var cloudAt = new Vector2(-150f, -250f);
+        var cloudAt = new Vector2(-120f, -260f);
         UiParts.Shape(bubble, "Tail Small", ImageShape.Ellipse, Color.White, Vector2.Zero, new Vector2(-14f, -30f), new Vector2(34f));
         UiParts.Shape(bubble, "Tail Big", ImageShape.Ellipse, Color.White, Vector2.Zero, new Vector2(-52f, -82f), new Vector2(58f));
-        var shadow = UiParts.Shape(bubble, "Shadow", ImageShape.RoundedRectangle, UiParts.Shadow, Vector2.Zero, cloudAt + new Vector2(0f, 12f), new Vector2(470f, 270f));
+        var shadow = UiParts.Shape(bubble, "Shadow", ImageShape.RoundedRectangle, UiParts.Shadow, Vector2.Zero, cloudAt + new Vector2(0f, 12f), new Vector2(530f, 270f));
         shadow.CornerRadius = 110f;
-        var face = UiParts.Shape(bubble, "Cloud", ImageShape.RoundedRectangle, Color.White, Vector2.Zero, cloudAt, new Vector2(460f, 260f));
+        var face = UiParts.Shape(bubble, "Cloud", ImageShape.RoundedRectangle, Color.White, Vector2.Zero, cloudAt, new Vector2(520f, 260f));
         face.CornerRadius = 110f;
 
-        var ringAt = cloudAt + new Vector2(-125f, 0f);
+        var ringAt = cloudAt + new Vector2(-150f, 0f);
         UiParts.Shape(bubble, "Time Track", ImageShape.Ellipse, Color.FromHex("#EFE9FA"), Vector2.Zero, ringAt, new Vector2(190f));
         var ring = UiParts.Shape(bubble, "Time Left", ImageShape.Ring, UiParts.Warm, Vector2.Zero, ringAt, new Vector2(190f));
         ring.Thickness = 14f;
@@ -126,12 +144,13 @@ public static class FoodTurnBuilder
         picture.AddComponent(new FoodPicture());
         FoodPictures.AddAll(picture, 140f);
 
-        var word = UiParts.Text(bubble, "Word", "", 64f, Vector2.Zero, cloudAt + new Vector2(85f, -30f), new Vector2(290f, 90f));
+        var word = UiParts.Text(bubble, "Word", "", 54f, Vector2.Zero, cloudAt + new Vector2(85f, -30f), new Vector2(320f, 90f));
         word.OutlineColor = Color.Clear;
-        var hint = UiParts.Text(bubble, "Hint", "SPELL IT!", 40f, Vector2.Zero, cloudAt + new Vector2(85f, 50f), new Vector2(290f, 60f));
+        var hint = UiParts.Text(bubble, "Hint", "SWIPE THE LETTERS", 34f, Vector2.Zero, cloudAt + new Vector2(85f, 50f), new Vector2(320f, 60f));
         hint.Color = UiParts.Violet;
         hint.OutlineColor = Color.Clear;
         bubble.AddComponent(new FoodBubble { endGame = endGame, word = word, timeRing = ring });
+
         return foodImg;
     }
 

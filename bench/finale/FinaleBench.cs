@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using ShadeRunner.Game.Autoplay;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Finale;
 using ShadeRunner.Game.Flow;
@@ -10,7 +11,8 @@ namespace ShadeRunner.Bench.Finale;
 /// <summary>
 /// The finale of every shipped level at the longest flight (monster level 66), headless at 1/60 s frames, from
 /// the frame it starts until the level is won: the frame's update cost, what the frames allocate after the first
-/// (which sets the flight up), how many walls break and how long it takes.
+/// (which sets the flight up), how many walls break and how long it takes. Then the same finale after a caught gift
+/// food, its food turns played by the built-in player (<c>finale.N.food.*</c>): the word spelled, two throws.
 /// </summary>
 public sealed class FinaleBench : IBenchSuite
 {
@@ -26,14 +28,15 @@ public sealed class FinaleBench : IBenchSuite
     public void Run(BenchOutput output, string[] args)
     {
         var content = GameContent.Load(ContentFolder.Find(args.Length > 0 ? args[0] : null));
-        Fly(new BenchOutput(TextWriter.Null), content, 1);
+        Fly(new BenchOutput(TextWriter.Null), content, 1, food: false);
         for (var n = 1; n <= content.Levels.Levels.Count; n++)
         {
-            Fly(output, content, n);
+            Fly(output, content, n, food: false);
+            Fly(output, content, n, food: true);
         }
     }
 
-    private static void Fly(BenchOutput output, GameContent content, int n)
+    private static void Fly(BenchOutput output, GameContent content, int n, bool food)
     {
         using var world = new World(new WorldOptions { Seed = n });
         world.Publisher = new ScriptedPublisherKit { RecordCalls = false };
@@ -49,6 +52,12 @@ public sealed class FinaleBench : IBenchSuite
             live.player.pLevel = 66;
             live.player.myStage = MonsterStage.stage3;
             live.player.mover.Percent = 1;
+            if (food)
+            {
+                live.earnedFood = 1;
+                live.food = GiftFoodName.chocolate;
+                world.InputSource = new AutoPilot(world, new AutoPilotOptions { Seed = n });
+            }
         }
 
         var watch = new Stopwatch();
@@ -56,7 +65,7 @@ public sealed class FinaleBench : IBenchSuite
         long bytes = 0;
         var allocating = 0;
         var frames = 0;
-        while (live.gState != GameState.won && frames < 1200)
+        while (live.gState != GameState.won && frames < 3000)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
@@ -78,12 +87,16 @@ public sealed class FinaleBench : IBenchSuite
         }
 
         times.Sort();
-        var key = "finale." + n;
+        var key = "finale." + n + (food ? ".food" : "");
         output.Line(key + ".update.mean_ms", times.Average(), "ms");
         output.Line(key + ".update.p99_ms", times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))], "ms");
         output.Line(key + ".alloc.bytes_per_frame", frames > 1 ? (double)bytes / (frames - 1) : 0, "bytes");
         output.Line(key + ".alloc.frames_allocating", allocating, "frames");
         output.Line(key + ".walls_broken", walls.Count(w => !w.isSolid()), "walls");
         output.Line(key + ".seconds_to_won", frames * Frame, "s");
+        if (food)
+        {
+            output.Line(key + ".throws", live.EndGameRoot.GetComponent<EndGame>()!.FoodThrows, "throws");
+        }
     }
 }

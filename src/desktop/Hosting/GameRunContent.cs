@@ -51,8 +51,9 @@ internal sealed class GameRunContent(Options options, int seed, string dataFolde
     public override bool Finished(World world) =>
         options.Until is { } state && Manager(world) is { } manager && manager.gState.ToString() == state;
 
-    /// <summary>The game's state at the end of the run (the level played, its finale's earned foods and the thrown
-    /// ones that reached the mouth); null values while no game scene is loaded (the boot scene).</summary>
+    /// <summary>The game's state at the end of the run (the level played, its finale's earned foods, the thrown ones
+    /// that reached the mouth, and the largest distance from the camera to the flying creature in scene units, 0
+    /// before the flight); null values while no game scene is loaded (the boot scene).</summary>
     public override void WriteReportKeys(World world, Utf8JsonWriter json)
     {
         var manager = Manager(world);
@@ -62,7 +63,16 @@ internal sealed class GameRunContent(Options options, int seed, string dataFolde
         WriteOrNull(json, "pLevel", player?.pLevel);
         WriteOrNull(json, "myStage", player?.myStage.ToString());
         WriteOrNull(json, "earnedFood", manager?.earnedFood);
-        WriteOrNull(json, "foodThrows", manager?.EndGameRoot.GetComponent<EndGame>()?.FoodThrows);
+        var finale = manager?.EndGameRoot.GetComponent<EndGame>();
+        WriteOrNull(json, "foodThrows", finale?.FoodThrows);
+        if (finale is not null)
+        {
+            json.WriteNumber("finaleCameraLagMax", Math.Round(finale.CameraLagMax, 3));
+        }
+        else
+        {
+            json.WriteNull("finaleCameraLagMax");
+        }
     }
 
     private static GameManager? Manager(World world) =>

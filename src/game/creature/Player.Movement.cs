@@ -114,9 +114,12 @@ public sealed partial class Player
     public void FinishLevel()
     {
         anim?.Play("idle");
-        playerVisual.MoveLocalTo(Vector3.Zero, 0.5f);
+        FinishSlide = playerVisual.MoveLocalTo(Vector3.Zero, 0.5f).Handle;
         levelText.Node.LocalScale = Vector3.Zero;
     }
+
+    /// <summary>The slide to the middle that the end of the path starts; the finale's leap takes over from it.</summary>
+    internal TweenHandle FinishSlide { get; private set; }
 
     public void Completed() => anim?.Play("victory");
 

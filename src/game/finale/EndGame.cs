@@ -61,14 +61,40 @@ public sealed partial class EndGame : Component
         _livingBaits.Clear();
     }
 
+    /// <summary>How quickly the camera closes on its place behind the flying creature: the share of the gap it
+    /// closes in a frame is 1 − e^(−rate × frame time), whatever the frame rate.</summary>
+    public const float ChaseRate = 30f;
+
+    /// <summary>The largest distance between the camera and the creature during this finale's flight, scene units.</summary>
+    public float CameraLagMax { get; private set; }
+
     private void FlyTowards()
     {
         var visual = Player.p.playerVisual;
-        var model = visual.GetComponentInChildren<Animator>()!.Node;
         var camera = Scenes.MainCameraNode!;
-        _flight = new Flight(this, visual, model, camera);
+        Tweening.Kill(Player.p.FinishSlide);
+        _flight = new Flight(this, visual, CurrentModel(visual)!, camera);
         _flight.Leap();
     }
+
+    // The model the creature shows now: the newest child of the visual node with an animator (a transformation
+    // puts the new model after the old one until the old is gone).
+    private static Node? CurrentModel(Node visual)
+    {
+        for (var i = visual.ChildCount - 1; i >= 0; i--)
+        {
+            var child = visual.GetChild(i);
+            if (!child.IsDestroyed && child.GetComponentInChildren<Animator>() is { } animator)
+            {
+                return animator.Node;
+            }
+        }
+
+        return null;
+    }
+
+    // A model that replaces the flying one takes over its pose, so it goes on spinning head first.
+    protected override void LateUpdate() => _flight?.FollowModel();
 
     /// <summary>Ends the finale: the victory pose, the level completed, the finale object switched off.</summary>
     public void FinishSequence()
@@ -107,6 +133,22 @@ public sealed partial class EndGame : Component
     private sealed class Flight(EndGame owner, Node visual, Node model, Node camera)
     {
         private Vector3 _cameraOffset;
+        private Node _model = model;
+
+        public void FollowModel()
+        {
+            if (CurrentModel(visual) is not { } current || ReferenceEquals(current, _model))
+            {
+                return;
+            }
+
+            if (!_model.IsDestroyed)
+            {
+                current.LocalRotation = _model.LocalRotation;
+            }
+
+            _model = current;
+        }
 
         public void Leap()
         {
@@ -116,11 +158,15 @@ public sealed partial class EndGame : Component
                 Tweening.To(lens, static c => c.FieldOfView, static (c, v) => c.FieldOfView = v, FlightFieldOfView, 0.25f);
             }
 
-            model.RotateLocalTo(new Vector3(90f, 0f, 0f), 0.25f);
-            var leapEnd = visual.Position + (Vector3.UnitY * 1.5f) + (visual.Forward * 4f);
+            _model.RotateLocalTo(new Vector3(90f, 0f, 0f), 0.25f);
+            // From the steering offset back to the path's middle, which is the middle of the wall row.
+            // The camera lines up on the same middle, so the chase keeps the creature centred.
+            var side = visual.Parent is { } path ? Vector3.Dot(visual.Position - path.Position, visual.Right) : 0f;
+            var middle = visual.Position - (visual.Right * side);
+            var leapEnd = middle + (Vector3.UnitY * 1.5f) + (visual.Forward * 4f);
             visual.JumpTo(leapEnd, 1f, 1, 0.5f).OnUpdate(Spin).OnComplete(Fly);
 
-            var approach = visual.Position - (visual.Forward * 9f) + (visual.Right * 2f) + (Vector3.UnitY * 2.5f);
+            var approach = middle - (visual.Forward * 9f) + (visual.Right * 2f) + (Vector3.UnitY * 2.5f);
             camera.MoveTo(approach, 0.25f).OnUpdate(LookAtModel);
         }
 
@@ -140,8 +186,9 @@ public sealed partial class EndGame : Component
 
         private void Chase()
         {
-            var t = Math.Clamp(Time.DeltaTime * 0.25f, 0f, 1f);
+            var t = 1f - MathF.Exp(-ChaseRate * Time.DeltaTime);
             camera.Position = Vector3.Lerp(camera.Position, visual.Position + _cameraOffset, t);
+            owner.CameraLagMax = MathF.Max(owner.CameraLagMax, Vector3.Distance(camera.Position, visual.Position));
             Spin();
             LookAtModel();
         }
@@ -149,15 +196,15 @@ public sealed partial class EndGame : Component
         private void Land()
         {
             Tweening.Kill(CamShakeId);
-            model.TurnToFace(camera.Position, 0.1f);
+            _model.TurnToFace(camera.Position, 0.1f);
             visual.MoveTo(visual.Position - (Vector3.UnitY * 1.5f), 0.25f);
             var glide = visual.Position - (visual.Forward * 5f) + (Vector3.UnitY * 0.5f);
             camera.MoveTo(glide, 1.5f).OnUpdate(LookAtModel).OnComplete(ShowPrize);
             owner.AfterLanding();
         }
 
-        private void Spin() => model.Rotate(visual.Up * (SpinDegreesPerSecond * Time.DeltaTime));
+        private void Spin() => _model.Rotate(visual.Up * (SpinDegreesPerSecond * Time.DeltaTime));
 
-        private void LookAtModel() => camera.LookAt(model.Position);
+        private void LookAtModel() => camera.LookAt(_model.Position);
     }
 }

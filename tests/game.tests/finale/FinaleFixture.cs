@@ -47,7 +47,7 @@ internal sealed class FinaleFixture : IDisposable
 
     /// <summary>Starts the run, sets the monster level (and its stage, so no transformation starts) and puts the
     /// creature at the end of its path; the finale starts in that frame.</summary>
-    public void ReachEnd(int level, int earnedFood = 0, GiftFoodName food = GiftFoodName.wafer)
+    public void ReachEnd(int level, int earnedFood = 0, GiftFoodName food = GiftFoodName.wafer, float steer = 0f)
     {
         Game.PressButton("Start");
         Game.Step();
@@ -58,6 +58,7 @@ internal sealed class FinaleFixture : IDisposable
         player.myStage = StageRule.For(level);
         using (Game.Enter())
         {
+            player.playerVisual.LocalPosition = new Vector3(steer, 0f, 0f);
             player.mover.Percent = 1;
         }
 

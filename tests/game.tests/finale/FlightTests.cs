@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Game.Finale;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.Tweens;
@@ -73,5 +74,82 @@ public class FlightTests
         f.ReachEnd(10);
 
         Assert.False(f.Living.Node.ActiveSelf);
+    }
+
+    // The chase holds the camera close behind the creature through the whole flight, so it stays a readable size
+    // in the middle of the view instead of shrinking among the walls.
+    [Fact]
+    public void The_camera_chases_close_enough_to_keep_the_flying_creature_big_and_in_the_middle_of_the_view()
+    {
+        using var f = new FinaleFixture();
+        var camera = f.Game.Get<Camera>();
+        f.ReachEnd(80);
+        f.StepFor(0.55f);
+
+        var farthest = 0f;
+        f.StepUntil(() =>
+        {
+            farthest = MathF.Max(farthest, Vector3.Distance(camera.Node.Position, f.Visual.Position));
+            var screen = camera.WorldToScreen(f.Visual.Position);
+            var size = f.Game.World.Screen;
+            Assert.InRange(screen.X / size.Width, 0.3f, 0.7f);
+            Assert.InRange(screen.Y / size.Height, 0.2f, 0.8f);
+            return f.Elapsed > 0.5f + 6.6f;
+        });
+
+        Assert.InRange(farthest, 12f, 14f);
+        Assert.Equal(farthest, f.Game.Manager.EndGameRoot.GetComponent<EndGame>()!.CameraLagMax, 2);
+    }
+
+    [Fact]
+    public void A_creature_steered_to_the_side_leaps_back_to_the_middle_and_flies_along_it()
+    {
+        using var f = new FinaleFixture();
+        f.ReachEnd(30, steer: 1.8f);
+        f.StepFor(0.5f);
+        var line = new List<float>();
+        f.StepUntil(() =>
+        {
+            line.Add(f.Visual.Position.X);
+            return f.Elapsed > 3.4f;
+        });
+
+        // The fixture's path runs along +z through x = 0.
+        Assert.All(line, x => Assert.Equal(0f, x, 2));
+    }
+
+    [Fact]
+    public void A_model_that_replaces_the_flying_one_mid_flight_takes_its_pose_and_goes_on_spinning_then_faces_the_camera()
+    {
+        using var f = new FinaleFixture();
+        var camera = f.Game.Get<Camera>();
+        f.ReachEnd(30);
+        f.StepFor(0.8f);
+        var old = f.Visual.GetChild(0);
+        using (f.Game.Enter())
+        {
+            f.Game.Player.pLevel = 40;
+            f.Game.Player.GrowToSecond();
+        }
+
+        f.Step();
+        var grown = f.Visual.GetChild(1);
+        Assert.NotSame(old, grown);
+        var turns = new List<Quaternion>();
+        for (var i = 0; i < 10; i++)
+        {
+            f.Step();
+            turns.Add(grown.LocalRotation);
+            // Head first: tipped forward so that its up points along the flight.
+            Assert.True(Vector3.Dot(grown.Up, f.Visual.Forward) > 0.95f, $"up {grown.Up}");
+        }
+
+        Assert.Equal(turns.Count, turns.Distinct().Count());
+
+        // After the landing the new model, not the old one, turns to the camera.
+        f.StepUntil(() => f.Game.Manager.gState == GameState.won);
+        Assert.True(old.IsDestroyed);
+        var towards = Vector3.Normalize(camera.Node.Position - grown.Position);
+        Assert.True(Vector3.Dot(Vector3.Normalize(grown.Forward with { Y = 0f }), Vector3.Normalize(towards with { Y = 0f })) > 0.95f);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Finale;
 using ShadeRunner.Game.Flow;
@@ -40,5 +41,41 @@ public class ShippedFinaleTests
         Assert.Equal(Enumerable.Range(0, walls.Count).Select(i => i == broken), walls.Select(wall => wall.xfactor.Color.A > 0f));
         var label = gm.winUI.FindChild("Prize")!.GetComponent<Label>()!;
         Assert.EndsWith("\n" + prize, label.Text);
+    }
+
+    // A broken shipped wall bursts: its chunks fly outwards and on along the flight, then fall, while they shrink.
+    [Fact]
+    public void The_chunks_of_a_broken_shipped_wall_fly_apart_and_fall()
+    {
+        using var w = new SceneWorld(GameScenes.Game);
+        w.Step();
+        var gm = GameManager.live;
+        gm.StartLevel();
+        gm.player.pLevel = 20;
+        gm.player.myStage = StageRule.For(20);
+        gm.player.mover.Percent = 1;
+
+        var walls = new List<Wall>();
+        Scenes.FindComponents(walls);
+        var first = walls[0];
+        Assert.True(HeadlessHost.RunUntil(w.World, () => !first.isSolid(), 60 * 5));
+        var centre = first.Node.Position;
+        var chunks = Enumerable.Range(0, first.brokenWall.ChildCount).Select(first.brokenWall.GetChild).ToList();
+        var start = chunks.Select(c => c.Position).ToList();
+
+        w.Step(24);
+        var forward = first.Node.Forward;
+        for (var k = 0; k < chunks.Count; k++)
+        {
+            var moved = chunks[k].Position - start[k];
+            Assert.True(Vector3.Dot(moved, forward) > 1f, $"chunk {k} went on along the flight");
+            var spread = Vector3.Distance(chunks[k].Position - (forward * Vector3.Dot(chunks[k].Position - centre, forward)), centre);
+            var before = Vector3.Distance(start[k] - (forward * Vector3.Dot(start[k] - centre, forward)), centre);
+            Assert.True(spread > before, $"chunk {k} flew outwards");
+        }
+
+        var high = chunks.Select(c => c.Position.Y).ToList();
+        w.Step(12);
+        Assert.All(Enumerable.Range(0, chunks.Count), k => Assert.True(chunks[k].Position.Y < high[k], $"chunk {k} falls"));
     }
 }

@@ -83,7 +83,7 @@ public class SceneRunTests
     }
 
     [Fact]
-    public void After_a_loss_retry_reloads_without_an_ad_and_after_a_win_next_moves_on_through_an_interstitial()
+    public void After_a_loss_retry_and_after_a_win_next_both_reload_through_an_interstitial()
     {
         using var w = new SceneWorld(GameScenes.Game);
         w.Step();
@@ -93,10 +93,10 @@ public class SceneRunTests
         Assert.Equal(GameState.lost, lost.gState);
         HeadlessHost.RunFor(w.World, 3.6f);
 
+        // Retry asks for an interstitial as NEXT does; the kit's interval decides whether one shows.
         w.Button("RetryButton").Click();
-        Assert.Equal(GameScenes.Game, w.World.Scenes.PendingLoad);
-        Assert.Equal(0, w.Kit.CountCalls(nameof(IPublisherKit.ShowInterstitial)));
-        w.Step(2);
+        Assert.Equal(1, w.Kit.CountCalls(nameof(IPublisherKit.ShowInterstitial)));
+        w.Step(3);
         var won = GameManager.live;
         Assert.NotSame(lost, won);
 
@@ -111,7 +111,7 @@ public class SceneRunTests
         HeadlessHost.RunFor(w.World, 4.6f);
 
         w.Button("Next").Click();
-        Assert.Equal(1, w.Kit.CountCalls(nameof(IPublisherKit.ShowInterstitial)));
+        Assert.Equal(2, w.Kit.CountCalls(nameof(IPublisherKit.ShowInterstitial)));
         w.Step(3);
         Assert.NotSame(won, GameManager.live);
         Assert.Equal(1, GameManager.live.levelno);

@@ -10,7 +10,8 @@ namespace ShadeRunner.Game.Content;
 /// <summary>
 /// The finale's multiplier walls of a level: a row "Walls" under the level root's "Finale" marker, standing across
 /// the flight line (the marker's forward) in rainbow order, each a thick rounded slab with a huge label and a
-/// broken copy of 3 x 3 chunks that waits, hidden, for the creature.
+/// broken copy of 3 x 3 chunks that waits, hidden, for the creature; when the wall breaks the chunks fly outwards
+/// and on along the flight, spinning and falling, while they shrink away.
 /// </summary>
 public static class WallRow
 {
@@ -81,6 +82,13 @@ public static class WallRow
                 LocalEulerAngles = new Vector3((k * 37) % 50 - 25, (k * 53) % 60 - 30, (k * 71) % 70 - 35),
             };
             Draw(piece, Chunks.Value[colour], material);
+            // Thrown out from the middle and on along the flight, each piece its own way, then falling.
+            var outward = place == Vector3.Zero ? Vector3.UnitY : Vector3.Normalize(place);
+            piece.AddComponent(new FlyingChunk
+            {
+                launch = (outward * (4f + (k % 3))) + new Vector3(0f, 3f, 6f + (k * 7 % 4)),
+                spin = new Vector3((k * 97 % 360) - 180, (k * 61 % 300) - 150, (k * 43 % 240) - 120),
+            });
         }
 
         var labelNode = new Node("Label", node) { LocalPosition = new Vector3(0f, 0.3f, -Size.Z) };

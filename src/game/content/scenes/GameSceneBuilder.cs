@@ -94,7 +94,7 @@ public static class GameSceneBuilder
         screens.RecolorButton.Clicked += manager.RecolorIt;
         screens.LevelUpButton.Clicked += manager.LevelUp;
         screens.SaveMeButton.Clicked += manager.SaveMe;
-        screens.RetryButton.Clicked += () => manager.RestartLevel(false);
+        screens.RetryButton.Clicked += () => manager.RestartLevel(true);
         screens.NextButton.Clicked += () => manager.RestartLevel(true);
         screens.KeepButton.Clicked += screens.NewFamily.KeepTheFamily;
         screens.NoThanksButton.Clicked += () => manager.RestartLevel(true);

@@ -50,10 +50,15 @@ public sealed partial class Player
         }
     }
 
+    /// <summary>Knock-backs since the player last steered: a player who does not steer meets the same hazard again
+    /// and again, and the game offers a hint once this reaches two.</summary>
+    public int KnockBacksInARow { get; private set; }
+
     /// <summary>Knocks the creature and the camera back along the path (2: a short push; else a long one) and costs
     /// <paramref name="lAmount"/> levels when <paramref name="loseLevel"/>.</summary>
     public void LoseLevel(bool loseLevel, int lAmount)
     {
+        KnockBacksInARow++;
         BodyAnimator?.SetTrigger("hit");
         mover.Follow = false;
         kamera.Follow = false;

@@ -43,6 +43,11 @@ public sealed partial class Player
             return;
         }
 
+        if (p.X != 0f)
+        {
+            KnockBacksInARow = 0;
+        }
+
         var position = playerVisual.LocalPosition;
         var angles = playerVisual.LocalEulerAngles;
         var offset = position.X + (p.X * Time.DeltaTime * SteerFactor);

@@ -7,7 +7,8 @@ namespace ShadeRunner.Game.Content;
 
 public sealed partial class GameScreens
 {
-    /// <summary>The in-run display (hidden until the run starts): the level label and the path progress bar.</summary>
+    /// <summary>The in-run display (hidden until the run starts): the level label, the path progress bar and the
+    /// dodge hint that a player who does not steer gets.</summary>
     public Node levelUI { get; private set; } = null!;
 
     /// <summary>"LEVEL n" at the top of the in-run display.</summary>
@@ -65,6 +66,7 @@ public sealed partial class GameScreens
             RaycastTarget = false,
         });
         Progress = bar.AddComponent(new PathProgressBar { fill = fill });
+        DodgeHint.Build(levelUI, new Vector2(0.5f, 0.8f));
     }
 
     private void BuildStartUi()

@@ -60,6 +60,25 @@ internal static class DesktopApp
             return options.DataDir is null ? ExitFailure : ExitUsage;
         }
 
+        // One copy of the game per data folder: a second one would save its older progress over the first one's.
+        DataFolderLock? folderLock;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(dataFolder, out var owner);
+            if (folderLock is null)
+            {
+                errors.WriteLine($"shaderunner: the data folder '{dataFolder}' is in use by another copy of the game ({owner}); " +
+                    "close it, or pass --data-dir with another folder");
+                return ExitUsage;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"shaderunner: cannot use the data folder: {e.Message.ReplaceLineEndings(" ")}");
+            return ExitFailure;
+        }
+
+        using var held = folderLock;
         using var session = new RunSession(options, dataFolder, output, errors);
         // Faulty content stops the run here, before any window opens.
         if (WriteFaults(session.Content.Check(), errors))
@@ -121,6 +140,12 @@ internal static class DesktopApp
                     session.Content.WriteReportKeys(world, json);
                 }, session.Errors);
             }
+        }
+
+        // The world's last save has run; only the first failure was reported as it happened.
+        if (prefs is FilePreferenceStore { FailedSaves: > 1 } file)
+        {
+            session.Errors.WriteLine($"warning: {file.FailedSaves} saves of preferences to '{file.FilePath}' failed in this run.");
         }
     }
 

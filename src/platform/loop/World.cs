@@ -97,7 +97,11 @@ public sealed partial class World : IDisposable
             Scenes.DestroyEverything();
             DisposeAudio();
             DisposePublisher();
-            Prefs.Flush();
+            // Only what changed: an idle copy of the game must not write stale values over newer ones.
+            if (Prefs.IsChanged)
+            {
+                Prefs.Flush();
+            }
         }
 
         _disposed = true;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 
 namespace ShadeRunner.Platform.Storage;
@@ -5,22 +6,33 @@ namespace ShadeRunner.Platform.Storage;
 /// <summary>
 /// A preference store kept in a JSON file (integers and floats in separate sections, keys as exact JSON-escaped text).
 /// The file is read once, at construction. Saving (<see cref="PreferenceValues.Flush"/>) replaces it atomically: the
-/// values go to a temporary file in the same folder, which is flushed to disk and renamed over the file, the previous
-/// file being kept as <see cref="BackupPath"/>. So at every moment either the old or the new file is complete.
-/// <para>Loading: a damaged or missing main file falls back to the backup. When neither can be read the store starts
-/// empty, moves the damaged files aside under new names (<c>prefs.json.damaged-20260101T120000Z</c>, with
-/// <c>-1</c>, <c>-2</c>... when taken; nothing is ever overwritten) and writes one warning line.</para>
-/// <para>Saving never throws for an I/O failure (full disk, folder gone, no permission): it writes one warning line,
-/// keeps the values in memory, and the next change (or the final flush) tries again.</para>
+/// values go to a temporary file beside the file, which is flushed to disk and renamed over it; before that the
+/// previous file is copied to a temporary backup that is renamed over <see cref="BackupPath"/>, so once a backup has
+/// been written a complete one exists at every instant, and either the old or the new file is complete.
+/// <para>Loading: only regular files are read. Each key is read on its own: a value that does not fit (an integer out
+/// of range, a float that is not finite) is left out with one warning naming it, the file itself is copied aside and
+/// every other key is kept. A main file that cannot be parsed falls back to the backup; when neither can be read the
+/// store starts empty. Damaged files, and folders or other non-files in the way, are moved aside under new names
+/// (<c>prefs.json.damaged-20260101T120000Z</c>, with <c>-1</c>, <c>-2</c>... when taken; nothing is ever
+/// overwritten), with one warning line. A main file this user may not read is no sign of damage: it is left where it
+/// is, the store plays without saving, and says so in one line.</para>
+/// <para>A main file that is a symbolic link is written through to its target. Temporary files left by killed saves
+/// of processes that are gone are removed when the store opens.</para>
+/// <para>Saving never throws for an I/O failure (full disk, folder gone, no permission): the first failure writes one
+/// warning line, later ones are counted (<see cref="FailedSaves"/>); the values stay in memory and the next change
+/// (or the final flush) tries again.</para>
 /// </summary>
 public sealed class FilePreferenceStore : PreferenceValues
 {
     /// <summary>The file name used in the data folder unless another is given.</summary>
     public const string DefaultFileName = "prefs.json";
 
+    private const string TempSuffix = ".tmp";
+
     private readonly TextWriter _warnings;
     private readonly TimeProvider _time;
-    private readonly string _tempPath;
+    private readonly string _fileName;
+    private readonly bool _readOnly;
 
     /// <summary>Opens the store kept in <paramref name="folder"/>, reading what is saved there.</summary>
     /// <param name="folder">The data folder (see <see cref="DataFolder.Resolve"/>); created when missing.</param>
@@ -40,128 +52,252 @@ public sealed class FilePreferenceStore : PreferenceValues
         }
 
         Folder = DataFolder.Resolve(folder);
+        _fileName = fileName;
         FilePath = Path.Combine(Folder, fileName);
         BackupPath = FilePath + ".bak";
-        _tempPath = $"{FilePath}.{Environment.ProcessId}.tmp";
         _warnings = warnings ?? Console.Error;
         _time = time ?? TimeProvider.System;
-        Load();
+        RemoveStaleTemporaryFiles();
+        _readOnly = !Load();
     }
 
     /// <summary>The folder holding the files, as a full path.</summary>
     public string Folder { get; }
 
-    /// <summary>The main file, as a full path.</summary>
+    /// <summary>The main file, as a full path (a link to the file that is written, when it is a symbolic link).</summary>
     public string FilePath { get; }
 
     /// <summary>The previous version of the main file, kept by each save.</summary>
     public string BackupPath { get; }
 
-    /// <summary>True when the last save failed (its warning has been written); false before any save.</summary>
+    /// <summary>True when the last save failed; false before any save.</summary>
     public bool LastSaveFailed { get; private set; }
 
-    /// <summary>Writes the values atomically; an I/O failure is reported on the warning writer, never thrown.</summary>
-    protected override void Persist()
+    /// <summary>Saves that failed so far (the first one was reported, the rest only counted).</summary>
+    public int FailedSaves { get; private set; }
+
+    /// <summary>True when the main file could not be read for lack of permission: the store never writes.</summary>
+    public bool IsReadOnly => _readOnly;
+
+    /// <summary>Writes the values atomically; an I/O failure is reported (the first time) or counted, never thrown.</summary>
+    protected override bool Persist()
     {
-        var bytes = PreferenceFile.Write(Ints, Floats);
+        if (_readOnly)
+        {
+            return false;
+        }
+
+        var target = WriteTarget();
+        var temp = TempPath(target);
+        var backupTemp = TempPath(BackupPath);
         try
         {
             Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            ClearTheWay(target);
+            ClearTheWay(BackupPath);
+            WriteDurably(temp, PreferenceFile.Write(Ints, Floats));
+            if (File.Exists(target))
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                File.Copy(target, backupTemp, overwrite: true);
+                FlushToDisk(backupTemp);
+                File.Move(backupTemp, BackupPath, overwrite: true);
             }
 
-            if (File.Exists(FilePath))
-            {
-                File.Replace(_tempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-            }
-            else
-            {
-                File.Move(_tempPath, FilePath, overwrite: true);
-            }
-
+            File.Move(temp, target, overwrite: true);
             LastSaveFailed = false;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             LastSaveFailed = true;
-            TryDelete(_tempPath);
-            Warn($"could not save preferences to '{FilePath}' ({e.Message}); they are kept and saved again on the next change.");
+            TryDelete(temp);
+            TryDelete(backupTemp);
+            if (FailedSaves++ == 0)
+            {
+                Warn($"could not save preferences to '{FilePath}' ({e.Message}); they are kept and saved again on " +
+                    "the next change; further failures are only counted.");
+            }
+
+            return false;
         }
     }
 
-    private void Load()
+    // False when the main file may not be read: the store then must not write.
+    private bool Load()
     {
-        var mainProblem = TryLoad(FilePath);
-        if (mainProblem is null)
+        var main = RegularFile.TryRead(FilePath, out var bytes, out var problem);
+        switch (main)
         {
-            return;
+            case FileRead.Read when PreferenceFile.TryRead(bytes, Ints, Floats, out var skipped, out problem):
+                ReportSkipped(FilePath, skipped);
+                return true;
+            case FileRead.Unreadable:
+                LoadBackupQuietly();
+                Warn($"preferences file '{FilePath}' cannot be read ({problem}); it is left as it is and progress " +
+                    "is not saved in this run.");
+                return false;
+            case FileRead.Missing:
+                LoadBackup(mainProblem: null);
+                return true;
+            default:
+                LoadBackup(mainProblem: problem);
+                return true;
         }
+    }
 
-        var backupProblem = TryLoad(BackupPath);
-        var mainExists = File.Exists(FilePath);
-        if (backupProblem is null)
+    // The main file is missing or damaged (mainProblem non-null): the backup, if good, becomes the values.
+    private void LoadBackup(string? mainProblem)
+    {
+        var backup = RegularFile.TryRead(BackupPath, out var bytes, out var backupProblem);
+        IReadOnlyList<string> skipped = [];
+        if (backup == FileRead.Read && PreferenceFile.TryRead(bytes, Ints, Floats, out skipped, out backupProblem))
         {
-            // The backup is the good copy now: set a damaged main aside so the next save cannot make it the backup.
-            if (mainExists)
+            ReportSkipped(BackupPath, skipped);
+            if (mainProblem is not null)
             {
-                var aside = MoveAside(FilePath);
+                // The backup is the good copy now: set the damaged main aside so the next save cannot make it the backup.
                 Warn($"preferences file '{FilePath}' is damaged ({mainProblem}); read the backup instead, " +
-                    $"damaged file {Describe(aside)}.");
+                    $"damaged file {Describe(MoveAside(FilePath))}.");
             }
 
             return;
         }
 
-        var backupExists = File.Exists(BackupPath);
-        if (!mainExists && !backupExists)
+        if (mainProblem is null && backup == FileRead.Missing)
         {
             return; // First run.
         }
 
         var moved = new List<string>(2);
-        if (mainExists)
+        if (mainProblem is not null)
         {
             moved.Add(Describe(MoveAside(FilePath)));
         }
 
-        if (backupExists)
+        if (backup != FileRead.Missing && backup != FileRead.Unreadable)
         {
             moved.Add(Describe(MoveAside(BackupPath)));
         }
 
-        Warn($"preferences in '{FilePath}' could not be read ({(mainExists ? mainProblem : backupProblem)}) " +
+        Warn($"preferences in '{FilePath}' could not be read ({mainProblem ?? backupProblem}) " +
             $"nor from a backup; starting with empty preferences; damaged files {string.Join(", ", moved)}.");
     }
 
-    // Null when the file was read into the values; otherwise why not (a missing file included).
-    private string? TryLoad(string path)
+    private void LoadBackupQuietly()
     {
-        byte[] bytes;
+        if (RegularFile.TryRead(BackupPath, out var bytes, out _) == FileRead.Read)
+        {
+            PreferenceFile.TryRead(bytes, Ints, Floats, out _, out _);
+        }
+    }
+
+    // Keys left out of a file that was otherwise read: the file is copied aside so nothing in it is lost.
+    private void ReportSkipped(string path, IReadOnlyList<string> skipped)
+    {
+        if (skipped.Count == 0)
+        {
+            return;
+        }
+
+        var copy = CopyAside(path);
+        Warn($"preferences file '{path}': left out {string.Join("; ", skipped)}; every other key was read; " +
+            $"the file as it was {(copy is null ? "could not be copied aside" : $"is copied to '{copy}'")}.");
+    }
+
+    // A symbolic link is written through to the file it points at, so the link stays a link.
+    private string WriteTarget()
+    {
         try
         {
-            if (!File.Exists(path))
+            var info = new FileInfo(FilePath);
+            if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target)
             {
-                return "missing";
+                return target.FullName;
             }
+        }
+        catch (IOException)
+        {
+            // A link loop or an unreadable link: write in place.
+        }
 
-            bytes = File.ReadAllBytes(path);
+        return FilePath;
+    }
+
+    private void ClearTheWay(string path)
+    {
+        if (RegularFile.IsInTheWay(path))
+        {
+            Warn($"'{path}' is not a file and stood in the way of saving; it is {Describe(MoveAside(path))}.");
+        }
+    }
+
+    private static string TempPath(string path) => $"{path}.{Environment.ProcessId}{TempSuffix}";
+
+    private static void WriteDurably(string path, byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    private static void FlushToDisk(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        stream.Flush(flushToDisk: true);
+    }
+
+    // Temporary files are named "<file>.<pid>.tmp"; those of processes that no longer run are left over from kills.
+    private void RemoveStaleTemporaryFiles()
+    {
+        string[] leftovers;
+        try
+        {
+            leftovers = Directory.GetFiles(Folder, _fileName + ".*" + TempSuffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return e.Message;
+            return;
         }
 
-        return PreferenceFile.TryRead(bytes, Ints, Floats, out var reason) ? null : reason;
+        foreach (var path in leftovers)
+        {
+            var name = Path.GetFileName(path);
+            var middle = name[(name.LastIndexOf('.', name.Length - TempSuffix.Length - 1) + 1)..^TempSuffix.Length];
+            if (int.TryParse(middle, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && !IsRunning(pid))
+            {
+                TryDelete(path);
+            }
+        }
     }
 
-    // The new name, or null when the file could not be moved.
-    private string? MoveAside(string path)
+    private static bool IsRunning(int pid)
     {
-        var stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var basePath = $"{path}.damaged-{stamp}";
+        if (pid == Environment.ProcessId)
+        {
+            return false; // This process has written nothing yet: a file with its number is an older one's.
+        }
+
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private string Stamp() => _time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+
+    // The new name, or null when the thing could not be moved.
+    private string? MoveAside(string path) => Aside(path, "damaged", copy: false);
+
+    private string? CopyAside(string path) => Aside(path, "unread", copy: true);
+
+    private string? Aside(string path, string word, bool copy)
+    {
+        var basePath = $"{path}.{word}-{Stamp()}";
         for (var n = 0; n < 1000; n++)
         {
             var candidate = n == 0 ? basePath : $"{basePath}-{n}";
@@ -172,10 +308,22 @@ public sealed class FilePreferenceStore : PreferenceValues
 
             try
             {
-                File.Move(path, candidate, overwrite: false);
+                if (copy)
+                {
+                    File.Copy(path, candidate, overwrite: false);
+                }
+                else if (Directory.Exists(path))
+                {
+                    Directory.Move(path, candidate);
+                }
+                else
+                {
+                    File.Move(path, candidate, overwrite: false);
+                }
+
                 return candidate;
             }
-            catch (IOException) when (File.Exists(candidate))
+            catch (IOException) when (File.Exists(candidate) || Directory.Exists(candidate))
             {
                 // Taken between the check and the move: try the next name.
             }
@@ -210,7 +358,7 @@ public sealed class FilePreferenceStore : PreferenceValues
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A leftover temporary file is harmless: the next save overwrites it.
+            // A leftover temporary file is harmless: the next open removes it.
         }
     }
 }

@@ -30,12 +30,13 @@ public interface IPreferenceStore
     /// <summary>Removes every key.</summary>
     void DeleteAll();
 
-    /// <summary>True when something changed since the last save.</summary>
+    /// <summary>True when something changed since the last successful save (or since the values were read).</summary>
     bool IsChanged { get; }
 
-    /// <summary>Saves if something changed (the world calls this at the end of every frame).</summary>
+    /// <summary>Saves if something changed (the world calls this at the end of every frame); after a failed save it
+    /// tries again only once something has changed again.</summary>
     void FlushIfChanged();
 
-    /// <summary>Saves now, changed or not (the world calls this when it is disposed).</summary>
+    /// <summary>Saves now, changed or not; the world calls it when it is disposed if anything is unsaved.</summary>
     void Flush();
 }

@@ -7,5 +7,9 @@ public sealed class MemoryPreferenceStore : PreferenceValues
     public int SaveCount { get; private set; }
 
     /// <inheritdoc/>
-    protected override void Persist() => SaveCount++;
+    protected override bool Persist()
+    {
+        SaveCount++;
+        return true;
+    }
 }

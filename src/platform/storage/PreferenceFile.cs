@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text.Json;
 
 namespace ShadeRunner.Platform.Storage;
@@ -39,18 +40,36 @@ internal static class PreferenceFile
         return [.. text, (byte)'\n'];
     }
 
-    /// <summary>Reads a whole file's bytes; false with a reason (and nothing filled) when they are not a valid file.</summary>
+    private static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>
+    /// Reads a whole file's bytes key by key. False with a reason (and nothing filled) when they are not a preference
+    /// file at all; otherwise true, with every value that fits, and <paramref name="skipped"/> naming each key left out
+    /// and why (a value that does not fit, a key given twice). A byte-order mark and comments are accepted.
+    /// </summary>
     public static bool TryRead(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, float> floats,
-        out string reason)
+        out IReadOnlyList<string> skipped, out string reason)
     {
         ints.Clear();
         floats.Clear();
+        var left = new List<string>();
+        skipped = left;
+        ReadOnlyMemory<byte> text = bytes;
+        if (text.Span.StartsWith("\uFEFF"u8))
+        {
+            text = text[3..];
+        }
+
         try
         {
-            using var document = JsonDocument.Parse(bytes);
-            reason = Fill(document.RootElement, ints, floats);
+            using var document = JsonDocument.Parse(text, ReadOptions);
+            reason = Fill(document.RootElement, ints, floats, left);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             reason = e.Message;
         }
@@ -62,10 +81,12 @@ internal static class PreferenceFile
 
         ints.Clear();
         floats.Clear();
+        left.Clear();
         return false;
     }
 
-    private static string Fill(JsonElement root, Dictionary<string, int> ints, Dictionary<string, float> floats)
+    private static string Fill(JsonElement root, Dictionary<string, int> ints, Dictionary<string, float> floats,
+        List<string> skipped)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -92,12 +113,11 @@ internal static class PreferenceFile
         {
             if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var value))
             {
-                return $"integer '{entry.Name}' is not a 32-bit integer";
+                skipped.Add($"integer '{Escape(entry.Name)}' ({Escape(entry.Value.GetRawText())} is not a 32-bit integer)");
             }
-
-            if (!ints.TryAdd(entry.Name, value))
+            else if (!ints.TryAdd(entry.Name, value))
             {
-                return $"integer '{entry.Name}' appears twice";
+                skipped.Add($"integer '{Escape(entry.Name)}' given again");
             }
         }
 
@@ -106,15 +126,34 @@ internal static class PreferenceFile
             if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetSingle(out var value) ||
                 !float.IsFinite(value))
             {
-                return $"float '{entry.Name}' is not a finite number";
+                skipped.Add($"float '{Escape(entry.Name)}' ({Escape(entry.Value.GetRawText())} is not a finite number)");
             }
-
-            if (ints.ContainsKey(entry.Name) || !floats.TryAdd(entry.Name, value))
+            else if (ints.ContainsKey(entry.Name) || !floats.TryAdd(entry.Name, value))
             {
-                return $"key '{entry.Name}' appears twice";
+                skipped.Add($"float '{Escape(entry.Name)}' given again");
             }
         }
 
         return string.Empty;
+    }
+
+    // Keys and values go into one warning line: control characters are written as escapes, and long values cut.
+    private static string Escape(string text)
+    {
+        const int Longest = 60;
+        var builder = new System.Text.StringBuilder(Math.Min(text.Length, Longest) + 8);
+        foreach (var c in text.Length > Longest ? text[..Longest] : text)
+        {
+            if (char.IsControl(c) || char.IsSurrogate(c))
+            {
+                builder.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            }
+            else
+            {
+                builder.Append(c);
+            }
+        }
+
+        return text.Length > Longest ? builder.Append('…').ToString() : builder.ToString();
     }
 }

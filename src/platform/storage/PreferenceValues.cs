@@ -12,6 +12,10 @@ public abstract class PreferenceValues : IPreferenceStore
     /// <inheritdoc/>
     public bool IsChanged { get; private set; }
 
+    // A failed save is tried again on the next change or the final flush, not on every frame.
+    private bool _lastSaveFailed;
+    private bool _changedSinceFailure;
+
     /// <inheritdoc/>
     public int GetInt(string key, int fallback = 0)
     {
@@ -37,7 +41,7 @@ public abstract class PreferenceValues : IPreferenceStore
 
         Floats.Remove(key);
         Ints[key] = value;
-        IsChanged = true;
+        MarkChanged();
     }
 
     /// <inheritdoc/>
@@ -56,7 +60,7 @@ public abstract class PreferenceValues : IPreferenceStore
 
         Ints.Remove(key);
         Floats[key] = value;
-        IsChanged = true;
+        MarkChanged();
     }
 
     /// <inheritdoc/>
@@ -72,7 +76,7 @@ public abstract class PreferenceValues : IPreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         if (Ints.Remove(key) | Floats.Remove(key))
         {
-            IsChanged = true;
+            MarkChanged();
         }
     }
 
@@ -86,13 +90,13 @@ public abstract class PreferenceValues : IPreferenceStore
 
         Ints.Clear();
         Floats.Clear();
-        IsChanged = true;
+        MarkChanged();
     }
 
     /// <inheritdoc/>
     public void FlushIfChanged()
     {
-        if (IsChanged)
+        if (IsChanged && (!_lastSaveFailed || _changedSinceFailure))
         {
             Flush();
         }
@@ -101,8 +105,21 @@ public abstract class PreferenceValues : IPreferenceStore
     /// <inheritdoc/>
     public void Flush()
     {
-        Persist();
-        IsChanged = false;
+        if (Persist())
+        {
+            IsChanged = false;
+            _lastSaveFailed = false;
+            return;
+        }
+
+        _lastSaveFailed = true;
+        _changedSinceFailure = false;
+    }
+
+    private void MarkChanged()
+    {
+        IsChanged = true;
+        _changedSinceFailure = true;
     }
 
     // Any text is a key, but it must be well-formed UTF-16: a lone surrogate cannot be written to a file and read back.
@@ -123,6 +140,7 @@ public abstract class PreferenceValues : IPreferenceStore
         }
     }
 
-    /// <summary>Writes the values out; called by <see cref="Flush"/>. Failures should be reported, not thrown.</summary>
-    protected abstract void Persist();
+    /// <summary>Writes the values out; called by <see cref="Flush"/>. Returns false when they could not be written
+    /// (the values stay unsaved and are tried again on the next change or flush); failures are reported, not thrown.</summary>
+    protected abstract bool Persist();
 }

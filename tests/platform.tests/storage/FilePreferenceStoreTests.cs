@@ -92,9 +92,6 @@ public sealed class FilePreferenceStoreTests : IDisposable
         { "garbage", "\u0000\u00ff not json at all" },
         { "empty", "" },
         { "wrong shape", "[1, 2, 3]" },
-        { "float in the integer section", """{"version":1,"ints":{"level":1.5},"floats":{}}""" },
-        { "integer out of range", """{"version":1,"ints":{"level":4294967296},"floats":{}}""" },
-        { "key of both kinds", """{"version":1,"ints":{"level":1},"floats":{"level":2}}""" },
         { "unknown version", """{"version":7,"ints":{"level":1},"floats":{}}""" },
         { "deleted", null },
     };

@@ -79,17 +79,23 @@ public class CommandLineTests
         Assert.True(root.GetProperty("updateMsP99").GetDouble() >= root.GetProperty("updateMsMean").GetDouble() * 0.5);
     }
 
-    [Fact]
-    public void A_report_that_cannot_be_written_fails_the_run_with_exit_1()
+    // Found before the run starts, with the reason in words: a file where the report's folder should be, or a folder
+    // where the report itself should be.
+    [Theory]
+    [InlineData("file/report.json", "'file' is a file, not a folder")]
+    [InlineData("folder", "is a folder; give the path of a file to write")]
+    public void A_report_that_cannot_be_written_is_refused_before_the_run_with_exit_2(string report, string reason)
     {
         using var dir = new TempDir();
-        var blocker = Path.Combine(dir.Path, "file");
-        File.WriteAllText(blocker, "");
+        File.WriteAllText(Path.Combine(dir.Path, "file"), "");
+        Directory.CreateDirectory(Path.Combine(dir.Path, "folder"));
 
-        var r = DesktopProgram.Run(["--headless", "--frames", "2", "--data-dir", dir.Path, "--report", Path.Combine(blocker, "report.json")], NoDisplay);
+        var r = DesktopProgram.Run(["--headless", "--frames", "100000000", "--data-dir", dir.Path, "--report", Path.Combine(dir.Path, report)], NoDisplay);
 
-        Assert.Equal(1, r.ExitCode);
-        Assert.Contains("cannot write the report", Assert.Single(r.ErrorLines), StringComparison.Ordinal);
+        Assert.Equal(2, r.ExitCode);
+        var line = Assert.Single(r.ErrorLines);
+        Assert.StartsWith("shaderunner: --report: ", line, StringComparison.Ordinal);
+        Assert.EndsWith(reason.Replace("'file'", "'" + Path.Combine(dir.Path, "file") + "'"), line, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using ShadeRunner.Desktop.Hosting;
 using ShadeRunner.Platform.Audio;
 
 namespace ShadeRunner.Desktop.Audio;
@@ -35,7 +36,13 @@ internal sealed class RaylibAudioBackend : IAudioBackend
             return null;
         }
 
-        Raylib.InitAudioDevice();
+        using (new NativeErrorsSilenced())
+        {
+            RaylibLog.Muted = true;
+            Raylib.InitAudioDevice();
+            RaylibLog.Muted = false;
+        }
+
         if (!Raylib.IsAudioDeviceReady())
         {
             errors.WriteLine("shaderunner: the sound device could not be opened; the game runs silent");

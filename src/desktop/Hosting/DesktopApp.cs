@@ -43,6 +43,13 @@ internal static class DesktopApp
             return WriteFaults(GameSetup.CheckContent(GameRunContent.ContentFolderFor(options)), errors) ? ExitBadContent : ExitOk;
         }
 
+        // A report that cannot be written is found now, not after the whole run.
+        if (options.Report is { } report && RunReport.Problem(report) is { } reportProblem)
+        {
+            errors.WriteLine($"shaderunner: --report: {reportProblem.ReplaceLineEndings(" ")}");
+            return ExitUsage;
+        }
+
         if (!options.Headless && !DisplayProbe.CanOpenDisplay())
         {
             errors.WriteLine("shaderunner: no display: cannot open the X display named by DISPLAY (set it, or run with --headless)");

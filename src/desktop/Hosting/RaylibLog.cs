@@ -7,6 +7,10 @@ namespace ShadeRunner.Desktop.Hosting;
 /// <summary>Sends raylib's own messages (warnings and worse) to standard error, so standard output stays the program's.</summary>
 internal static unsafe class RaylibLog
 {
+    /// <summary>While true, raylib's messages are dropped (while the sound device is opened: the program says in
+    /// one line of its own whether it could be).</summary>
+    public static bool Muted { get; set; }
+
     public static void Install()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -16,6 +20,11 @@ internal static unsafe class RaylibLog
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnLog(int level, sbyte* format, sbyte* args)
     {
+        if (Muted)
+        {
+            return;
+        }
+
         try
         {
             var name = level >= (int)TraceLogLevel.Error ? "error" : "warning";

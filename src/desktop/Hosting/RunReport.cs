@@ -5,6 +5,47 @@ namespace ShadeRunner.Desktop.Hosting;
 /// <summary>Writes the --report JSON object: the run's figures, then whatever keys the game adds.</summary>
 internal static class RunReport
 {
+    /// <summary>
+    /// Why a report could not be written to <paramref name="path"/>, found before the run starts (a folder in its
+    /// place, a file where its folder should be, a folder that may not be written); null when it can be. A trial
+    /// file is created and removed again, so nothing of an earlier report is touched.
+    /// </summary>
+    public static string? Problem(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+            {
+                return $"'{path}' is a folder; give the path of a file to write";
+            }
+
+            var folder = Path.GetDirectoryName(full)!;
+            for (var up = folder; !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+            {
+                if (File.Exists(up))
+                {
+                    return $"cannot write the report to '{path}': '{up}' is a file, not a folder";
+                }
+
+                if (Directory.Exists(up))
+                {
+                    break;
+                }
+            }
+
+            Directory.CreateDirectory(folder);
+            var trial = Path.Combine(folder, $".report-check-{Environment.ProcessId}");
+            File.WriteAllText(trial, "");
+            File.Delete(trial);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot write the report to '{path}': {e.Message}";
+        }
+    }
+
     /// <summary>Writes the report to <paramref name="path"/>, creating its folder; false (and a line on
     /// <paramref name="errors"/>) when the file cannot be written.</summary>
     public static bool Write(string path, FrameStats stats, Action<Utf8JsonWriter>? gameKeys, TextWriter errors)

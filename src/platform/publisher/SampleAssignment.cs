@@ -76,14 +76,21 @@ internal sealed class SampleAssignment
         }
 
         _assigned.Clear();
-        KitFiles.Warn(log, "the samples file is damaged, drawing new samples (old file kept as .damaged):", Path);
+        // Each damaged file gets a name of its own, so an earlier one kept aside is never overwritten.
+        var aside = Path + ".damaged";
+        for (var n = 1; File.Exists(aside) && n < 1000; n++)
+        {
+            aside = $"{Path}.damaged-{n}";
+        }
+
+        KitFiles.Warn(log, $"the samples file is damaged, drawing new samples (old file kept as {System.IO.Path.GetFileName(aside)}):", Path);
         try
         {
-            File.Copy(Path, Path + ".damaged", overwrite: true);
+            File.Copy(Path, aside, overwrite: false);
         }
         catch (Exception e) when (KitFiles.IsFileError(e))
         {
-            KitFiles.Warn(log, "could not keep the damaged samples file", Path + ".damaged", e);
+            KitFiles.Warn(log, "could not keep the damaged samples file", aside, e);
         }
 
         return true;

@@ -19,10 +19,10 @@ public class SavedProgressTests
         using var world = new World(new WorldOptions { Preferences = store });
         using var _ = world.Enter();
 
-        MData.Save(k, 42);
+        MData.Save(k, 12);
 
-        Assert.Equal(42, store.GetInt(text));
-        Assert.Equal(42, MData.Load(k));
+        Assert.Equal(12, store.GetInt(text));
+        Assert.Equal(12, MData.Load(k));
     }
 
     [Fact]
@@ -38,5 +38,28 @@ public class SavedProgressTests
         MData.Save(kword.stater1Level, 3);
         Assert.False(store.HasKey("starter1Level"));
         Assert.Equal(3, store.GetInt("stater1Level"));
+    }
+
+    // Saved numbers that no play can produce (hand edits, a damaged file) still give a level the game can show and
+    // play: the level number 0..99999, bought levels 0..99 (so the creature starts at 1..100), a spit's extra 0..60 s.
+    [Theory]
+    [InlineData(kword.level, -4, 0)]
+    [InlineData(kword.level, int.MaxValue, MData.MaxLevel)]
+    [InlineData(kword.stater1Level, -7, 0)]
+    [InlineData(kword.starter2Level, 1_000_000, MData.MaxBoughtLevels)]
+    [InlineData(kword.attackRange, -3, 0)]
+    [InlineData(kword.selectedStarter, 1, 1)]
+    public void Saved_integers_are_held_within_what_the_game_can_show_and_play(kword k, int saved, int read)
+    {
+        var store = new MemoryPreferenceStore();
+        using var world = new World(new WorldOptions { Preferences = store });
+        using var _ = world.Enter();
+        store.SetInt(MData.KeyText(k), saved);
+
+        Assert.Equal(read, MData.Load(k));
+
+        // A win at the last level saves that level again rather than wrapping round to a negative one.
+        MData.Save(k, MData.Load(k) + 1);
+        Assert.InRange(store.GetInt(MData.KeyText(k)), 0, Math.Max(read + 1, 1));
     }
 }

@@ -135,6 +135,41 @@ public sealed class LocalKitFileTests : IDisposable
     }
 
     [Fact]
+    public void A_second_damaged_samples_file_is_kept_beside_the_first_one_set_aside()
+    {
+        Directory.CreateDirectory(_files.Folder);
+        File.WriteAllText(_files.SamplesFile, "first damage");
+        using (_files.Kit(samples: ManySamples))
+        {
+        }
+
+        File.WriteAllText(_files.SamplesFile, "second damage");
+        using (_files.Kit(samples: ManySamples))
+        {
+        }
+
+        Assert.Equal("first damage", File.ReadAllText(_files.SamplesFile + ".damaged"));
+        Assert.Equal("second damage", File.ReadAllText(_files.SamplesFile + ".damaged-1"));
+    }
+
+    [Fact]
+    public void The_event_log_starts_a_new_file_at_its_size_keeping_one_older_file()
+    {
+        var path = Path.Combine(_files.Folder, "events.jsonl");
+        Directory.CreateDirectory(_files.Folder);
+        var log = new ShadeRunner.Platform.Publisher.EventLog(path, TimeProvider.System, TextWriter.Null, rotateBytes: 200);
+        for (var i = 0; i < 40; i++)
+        {
+            log.Started(i);
+        }
+
+        Assert.InRange(new FileInfo(path).Length, 1, 200 + 80);
+        Assert.InRange(new FileInfo(path + ".1").Length, 200, 200 + 80);
+        Assert.Equal(["events.jsonl", "events.jsonl.1"], Directory.GetFiles(_files.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Contains("\"level\":39", File.ReadAllText(path), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_written_gives_warnings_and_a_working_kit()
     {
         Directory.CreateDirectory(_files.Folder);

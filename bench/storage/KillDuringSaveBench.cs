@@ -49,6 +49,11 @@ public sealed class KillDuringSaveBench : IBenchSuite
                 Thread.Sleep(2);
             }
 
+            if (child.HasExited)
+            {
+                Console.Error.WriteLine("killsave: the saving process ended by itself: " + child.StandardError.ReadToEnd());
+            }
+
             Thread.Sleep(random.Next(0, 40));
             child.Kill();
             child.WaitForExit();
@@ -83,7 +88,7 @@ public sealed class KillDuringSaveBench : IBenchSuite
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardError = true };
         var entry = typeof(KillDuringSaveBench).Assembly.Location;
-        if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals(Path.GetFileNameWithoutExtension(entry), StringComparison.Ordinal))
+        if (Path.GetFileName(Environment.ProcessPath) is "dotnet" or "dotnet.exe")
         {
             info.ArgumentList.Add(entry); // run through the dotnet host
         }

@@ -56,6 +56,13 @@ internal static class DesktopApp
             return ExitNoDisplay;
         }
 
+        // The window library crashes the process when it gets no OpenGL 3.3 context: ask the display first.
+        if (!options.Headless && OpenGlProbe.Problem() is { } gl)
+        {
+            errors.WriteLine($"shaderunner: this display has no OpenGL 3.3: {gl} (run with --headless, or use a display with OpenGL 3.3 or Mesa)");
+            return ExitNoDisplay;
+        }
+
         string dataFolder;
         try
         {

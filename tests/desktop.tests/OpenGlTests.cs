@@ -1,0 +1,51 @@
+using System.Diagnostics;
+
+namespace ShadeRunner.Desktop.Tests;
+
+/// <summary>A display without the OpenGL the window needs: one line and exit 3, never a crash.</summary>
+public class OpenGlTests
+{
+    private const string Expected = "shaderunner: this display has no OpenGL 3.3: ";
+
+    [DisplayFact]
+    public void An_opengl_older_than_3_3_is_refused_in_one_line_with_exit_3()
+    {
+        using var dir = new TempDir();
+
+        var r = DesktopProgram.Run(["--frames", "5", "--data-dir", dir.Path], new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" });
+
+        Assert.Equal(3, r.ExitCode);
+        Assert.Equal(Expected + "the display's OpenGL is older than 3.3 (run with --headless, or use a display with OpenGL 3.3 or Mesa)", Assert.Single(r.ErrorLines));
+    }
+
+    [DisplayFact]
+    public void A_display_without_glx_is_refused_in_one_line_with_exit_3()
+    {
+        using var dir = new TempDir();
+        // A display server of its own, started without the GLX extension.
+        var number = 90 + (Environment.ProcessId % 800);
+        using var server = Process.Start(new ProcessStartInfo("Xvfb", $":{number} -screen 0 640x480x24 -extension GLX -nolisten tcp")
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+        })!;
+        try
+        {
+            var socket = $"/tmp/.X11-unix/X{number}";
+            for (var i = 0; i < 200 && !File.Exists(socket); i++)
+            {
+                Thread.Sleep(25);
+            }
+
+            var r = DesktopProgram.Run(["--frames", "5", "--data-dir", dir.Path], new Dictionary<string, string?> { ["DISPLAY"] = $":{number}" });
+
+            Assert.Equal(3, r.ExitCode);
+            Assert.Equal(Expected + "the display has no GLX extension (run with --headless, or use a display with OpenGL 3.3 or Mesa)", Assert.Single(r.ErrorLines));
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
+}

@@ -42,11 +42,13 @@ public class RunStartTests
         Assert.Equal("LEVEL 8", gm.levelText.Text);
     }
 
+    // A negative saved level is held at the first level (shown as LEVEL 1); one past the last root wraps round.
     [Theory]
-    [InlineData(-1, "Level2", 2)]
-    [InlineData(-7, "Level2", 2)]
-    [InlineData(-3, "Level0", 0)]
-    public void A_negative_saved_level_still_plays_a_valid_level(int saved, string root, int data)
+    [InlineData(-1, "Level0", 0)]
+    [InlineData(-7, "Level0", 0)]
+    [InlineData(int.MinValue, "Level0", 0)]
+    [InlineData(4, "Level1", 1)]
+    public void A_saved_level_outside_the_levels_still_plays_a_valid_level(int saved, string root, int data)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("level", saved);
@@ -54,6 +56,8 @@ public class RunStartTests
 
         Assert.Equal(root, h.Manager.curLevel.Name);
         Assert.Same(h.Manager.levelDatas[data], h.Manager.curLevelData);
+        h.PressButton("Start");
+        Assert.Equal("LEVEL " + (Math.Max(saved, 0) + 1), h.Manager.levelText.Text);
     }
 
     [Theory]

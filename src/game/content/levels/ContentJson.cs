@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
@@ -13,7 +14,7 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 internal static class ContentJson
 {
-    /// <summary>Largest content file read, in bytes (1 MiB): a hundred times the largest shipped file.</summary>
+    /// <summary>Largest content file read, in bytes (1 MiB): about seventy times the largest shipped file.</summary>
     public const int MaxFileBytes = 1 << 20;
 
     /// <summary>Comments (//) and trailing commas are allowed in content files.</summary>
@@ -109,7 +110,8 @@ internal static class ContentJson
         catch (EncoderFallbackException e)
         {
             var (line, column) = LineAndColumn(text.AsSpan(0, e.Index));
-            errors.Add($"line {line}, column {column}", $"expected text of whole characters but found a lone surrogate \\u{(int)(e.CharUnknown == '\0' ? e.CharUnknownHigh : e.CharUnknown):X4}");
+            var half = e.IsUnknownSurrogate() ? e.CharUnknownHigh : e.CharUnknown;
+            errors.Add($"line {line}, column {column}", $"expected text of whole characters but found a lone surrogate \\u{(int)half:X4}");
             return null;
         }
     }
@@ -227,7 +229,7 @@ internal static class ContentJson
         var line = 1;
         var lineStart = start;
         var i = start;
-        while (System.Text.Rune.DecodeFromUtf8(text[i..], out var rune, out var consumed) == System.Buffers.OperationStatus.Done)
+        while (Rune.DecodeFromUtf8(text[i..], out var rune, out var consumed) == OperationStatus.Done)
         {
             if (rune.Value == '\n')
             {
@@ -238,7 +240,7 @@ internal static class ContentJson
             i += consumed;
         }
 
-        System.Text.Rune.DecodeFromUtf8(text[i..], out _, out var bad);
+        Rune.DecodeFromUtf8(text[i..], out _, out var bad);
         var shown = string.Join(" ", text.Slice(i, Math.Max(bad, 1)).ToArray().Select(b => $"0x{b:X2}"));
         errors.Add($"line {line}, column {i - lineStart + 1}", $"expected UTF-8 text but found {(bad > 1 ? "the bytes" : "the byte")} {shown}");
     }

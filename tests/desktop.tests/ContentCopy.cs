@@ -15,6 +15,35 @@ internal static class ContentCopy
     /// <paramref name="field"/> of one of its JSON files to the JSON <paramref name="value"/>.</summary>
     public static string Broken(string into, string file, string field, string value)
     {
+        var root = Copy(into);
+        var path = Path.Combine(root, file);
+        var json = JsonNode.Parse(File.ReadAllText(path))!;
+        var keys = field.Split('.');
+        var parent = keys[..^1].Aggregate(json, (node, key) => node[key]!);
+        parent[keys[^1]] = JsonNode.Parse(value);
+        File.WriteAllText(path, json.ToJsonString());
+        return root;
+    }
+
+    /// <summary>Copies the shipped content into <paramref name="into"/>/content and replaces the first
+    /// <paramref name="old"/> in the text of one of its files with <paramref name="replacement"/>, as written.</summary>
+    public static string Edited(string into, string file, string old, string replacement)
+    {
+        var root = Copy(into);
+        var path = Path.Combine(root, file);
+        var text = File.ReadAllText(path);
+        var at = text.IndexOf(old, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            throw new ArgumentException($"{file} has no {old}", nameof(old));
+        }
+
+        File.WriteAllText(path, string.Concat(text.AsSpan(0, at), replacement, text.AsSpan(at + old.Length)));
+        return root;
+    }
+
+    private static string Copy(string into)
+    {
         var root = Path.Combine(into, "content");
         foreach (var source in Directory.GetFiles(Shipped, "*", SearchOption.AllDirectories))
         {
@@ -23,12 +52,6 @@ internal static class ContentCopy
             File.Copy(source, target);
         }
 
-        var path = Path.Combine(root, file);
-        var json = JsonNode.Parse(File.ReadAllText(path))!;
-        var keys = field.Split('.');
-        var parent = keys[..^1].Aggregate(json, (node, key) => node[key]!);
-        parent[keys[^1]] = JsonNode.Parse(value);
-        File.WriteAllText(path, json.ToJsonString());
         return root;
     }
 }

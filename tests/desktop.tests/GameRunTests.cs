@@ -21,6 +21,7 @@ public class GameRunTests
     [Theory]
     [InlineData("levels/level02.json", "data.playerStartDex", "\"plaid\"")]
     [InlineData("models/shell2.json", "head", "42")]
+    [InlineData("levels/level01.json", "path.points", "[[-1000000, 0, -1000000], [0, 0, 0], [1000000, 0, 1000000]]")]
     public void A_faulty_content_file_is_one_line_naming_file_and_field_and_exit_2_for_the_check_and_for_a_run(string file, string field, string value)
     {
         using var dir = new TempDir();
@@ -39,6 +40,25 @@ public class GameRunTests
 
         // The run stopped before the game began: nothing measured, nothing reported.
         Assert.False(File.Exists(report));
+    }
+
+    [Theory]
+    [InlineData("levels/level01.json", "\"name\"", "\"\\uDFAA\": 0, \"name\"", "\\uDFAA: expected a field name of whole characters but found \"\\uDFAA\", a lone surrogate")]
+    [InlineData("models/shell2.json", "\"shell2\"", "\"shell2 \\uD800\"", "name: expected a text of whole characters but found \"shell2 \\uD800\", a lone surrogate")]
+    [InlineData("levels/level03.json", "\"name\"", "\"name\": \"Level 03\", \"name\"", "name: expected the field once in this object but found it 2 times")]
+    public void A_broken_key_or_string_in_a_content_file_is_one_exact_line_and_exit_2_for_the_check_and_for_a_run(string file, string old, string replacement, string fault)
+    {
+        using var dir = new TempDir();
+        var content = ContentCopy.Edited(dir.Path, file, old, replacement);
+
+        var check = DesktopProgram.Run(["--check-content", "--content", content], NoDisplay);
+        var run = DesktopProgram.Run(["--headless", "--frames", "5", "--content", content, "--data-dir", dir.Path], NoDisplay);
+
+        foreach (var r in new[] { check, run })
+        {
+            Assert.True(r.ExitCode == 2, r.Errors);
+            Assert.Equal($"content/{file}: {fault}", Assert.Single(r.ErrorLines));
+        }
     }
 
     [Fact]

@@ -35,6 +35,25 @@ public class LevelCatalogueTests
     }
 
     [Fact]
+    public void A_level_name_belongs_to_one_file_and_a_file_name_with_a_line_break_still_gives_one_line()
+    {
+        using var temp = new TempContent();
+        temp.Write("content/levels/level01.json", LevelFixture.Json);
+        temp.Write("content/levels/level02.json", LevelFixture.Json);
+        temp.Write("content/levels/level03\nx.json", LevelFixture.With("data.playerStartDex", "\"pink\""));
+
+        var catalogue = LevelCatalogue.LoadAll(ContentFolder.At(Path.Combine(temp.Root, "content")));
+
+        Assert.Equal(
+            [
+                "content/levels/level02.json: name: expected a level name no other file has but found \"Fixture\", the name of content/levels/level01.json",
+                "content/levels/level03\\nx.json: data.playerStartDex: expected one of light, mid, dark but found \"pink\"",
+            ],
+            catalogue.Errors);
+        Assert.Equal(["content/levels/level01.json"], catalogue.Levels.Select(l => l.FileName));
+    }
+
+    [Fact]
     public void A_content_folder_without_level_files_is_a_fault()
     {
         using var temp = new TempContent();

@@ -59,6 +59,7 @@ public sealed class ModelFileFaultTests
         { "body.shapes[0].material", "\"blue\"", "m.json: body.shapes[0].material: expected \"body\" or a colour \"#RRGGBB\" but found \"blue\"" },
         { "body.shapes[0].shape", "\"pyramid\"", "m.json: body.shapes[0].shape: expected one of box, roundedBox, sphere, capsule, cylinder, cone, frustum, torus but found \"pyramid\"" },
         { "body.shapes[0]", "{\"shape\": \"capsule\", \"size\": [1, 0.5, 1], \"material\": \"body\"}", "m.json: body.shapes[0].size: expected a capsule at least as tall (y) as it is wide (x)" },
+        { "body.shapes[0]", "{\"shape\": \"torus\", \"size\": [1, 0.5, 1], \"material\": \"body\", \"rings\": 2}", "m.json: body.shapes[0].rings: expected a whole number from 3 to 16 for a torus but found 2" },
         { "body.shapes[0].material", "\"#00FF00\"", "m.json: body.shapes: expected at least one shape with \"material\": \"body\" on the body part itself" },
         { "body.parts[0].postion", "[0, 1, 0]", "m.json: body.parts[0].postion: expected no such field (known: name, position, rotation, scale, shapes, parts)" },
         { "body.parts[1].name", "\"head\"", "m.json: body.parts[1].name: expected a part name used once, but 'head' is also body.parts[0]" },
@@ -84,6 +85,84 @@ public sealed class ModelFileFaultTests
         Assert.Null(model);
         var only = Assert.Single(errors);
         Assert.StartsWith(line, only, StringComparison.Ordinal);
+    }
+
+    // The smallest shape there is: 5 vertices, so the shape limit's worth of them is exactly the vertex budget.
+    private const string TinySphere = """{"shape": "sphere", "size": [1, 1, 1], "material": "body", "segments": 3, "rings": 2}""";
+
+    public static TheoryData<int, int, string?> Sizes() => new()
+    {
+        { 300, 0, null },
+        { 301, 0, "m.json: body: expected at most 300 shapes in the whole model but found 301" },
+        { 100_000, 0, "m.json: body: expected at most 300 shapes in the whole model but found 100000" },
+        { 1, 98, null },
+        { 1, 99, "m.json: body: expected at most 100 parts in the whole model (the body included) but found 101" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_model_has_at_most_300_shapes_and_100_parts_counted_before_any_mesh_is_built(int shapes, int pivots, string? expected)
+    {
+        var parts = "[{\"name\": \"head\"}" + string.Concat(Enumerable.Range(0, pivots).Select(i => $", {{\"name\": \"p{i}\"}}")) + "]";
+        var text = With("body.parts", parts);
+        text = With("body.shapes", "[" + string.Join(", ", Enumerable.Repeat(TinySphere, shapes)) + "]", text);
+        var errors = new List<string>();
+
+        var model = ModelLoader.Parse(text, "m.json", errors);
+
+        if (expected is null)
+        {
+            Assert.True(model is not null, string.Join(" | ", errors));
+            Assert.True(ModelLoader.VertexCount(model) <= ModelLoader.VertexBudget);
+        }
+        else
+        {
+            Assert.Null(model);
+            Assert.Equal(expected, Assert.Single(errors));
+        }
+    }
+
+    public static TheoryData<string, string, string> BrokenTexts() => new()
+    {
+        { "\"name\": \"m\"", "\"\\uDFAA\": 0, \"name\": \"m\"", "m.json: \\uDFAA: expected a field name of whole characters but found \"\\uDFAA\", a lone surrogate" },
+        { "\"name\": \"m\"", "\"name\": \"m \\uD800\"", "m.json: name: expected a text of whole characters but found \"m \\uD800\", a lone surrogate" },
+        { "\"family\": \"shell\"", "\"family\": \"shell\", \"family\": \"dragon\"", "m.json: family: expected the field once in this object but found it 2 times" },
+        { "\"name\": \"leg\"", "\"name\": \"leg\", \"x\\ny\": 1", "m.json: body.parts[1].x\\ny: expected no such field (known: name, position, rotation, scale, shapes, parts)" },
+        // A part name echoed in a fault keeps the line whole too.
+        { "{\"name\": \"leg\", \"position\": [0, 0, 0], \"shapes\": []}", "{\"name\": \"a\\nb\"}, {\"name\": \"a\\nb\"}", "m.json: body.parts[2].name: expected a part name used once, but 'a\\nb' is also body.parts[1]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenTexts))]
+    public void A_broken_key_or_string_is_one_line_with_breaks_escaped(string old, string replacement, string expected)
+    {
+        Assert.Contains(old, Sound, StringComparison.Ordinal);
+        var text = Sound.Replace(old, replacement, StringComparison.Ordinal);
+        var errors = new List<string>();
+
+        Assert.Null(ModelLoader.Parse(text, "m.json", errors));
+
+        Assert.Equal(expected, Assert.Single(errors));
+    }
+
+    [Fact]
+    public void A_model_file_that_is_not_utf8_is_one_line_naming_where()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "model-" + Guid.NewGuid().ToString("N") + ".json");
+        var bytes = System.Text.Encoding.UTF8.GetBytes(Sound);
+        bytes[Sound.IndexOf("\"m\"", StringComparison.Ordinal) + 1] = 0xC0;
+        File.WriteAllBytes(path, bytes);
+        var errors = new List<string>();
+        try
+        {
+            Assert.Null(ModelLoader.Read(path, errors, "m.json"));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+
+        Assert.Equal("m.json: line 2, column 12: expected UTF-8 text but found the byte 0xC0", Assert.Single(errors));
     }
 
     [Fact]

@@ -6,8 +6,11 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 /// <param name="Normal">Shown outside the "easier" sample.</param>
 /// <param name="Easier">Shown in the "easier" sample instead.</param>
-public sealed record GroupDesign(IReadOnlyList<TrackObject> Normal, IReadOnlyList<TrackObject> Easier)
+public sealed record GroupDesign(IReadOnlyList<TrackObject> Normal, IReadOnlyList<TrackObject> Easier) : ICountedDesign
 {
+    /// <summary>The objects of both variants: both are built, and the game keeps one at start-up.</summary>
+    public int ObjectCount => Normal.Sum(o => o.ObjectCount) + Easier.Sum(o => o.ObjectCount);
+
     /// <summary>The objects of one variant.</summary>
     public IReadOnlyList<TrackObject> Variant(bool easier) => easier ? Easier : Normal;
 }

@@ -5,4 +5,8 @@ namespace ShadeRunner.Game.Content;
 /// <param name="Slide">Whether each hammer also slides across the road.</param>
 /// <param name="Count">Hammers in the row.</param>
 /// <param name="Spacing">Units along the path between neighbours.</param>
-public sealed record HammerDesign(float Length, bool Slide, int Count, float Spacing);
+public sealed record HammerDesign(float Length, bool Slide, int Count, float Spacing) : ICountedDesign
+{
+    /// <summary>Each hammer of the row.</summary>
+    public int ObjectCount => Count;
+}

@@ -1,10 +1,13 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace ShadeRunner.Game.Content;
 
 /// <summary>
 /// Faults found in one content file, each kept as one line "file: field: expected ... but found ...".
-/// Reading goes on after a fault so that one pass reports every fault of the file.
+/// Reading goes on after a fault so that one pass reports every fault of the file. A line stays one line whatever the
+/// file holds: control characters and line separators in names, keys and echoed values are written as escapes.
 /// </summary>
 public sealed class ContentErrors
 {
@@ -37,9 +40,9 @@ public sealed class ContentErrors
     public void Expected(string field, string expected, JsonElement? found) =>
         Add(field, $"expected {expected} but {Describe(found)}");
 
-    /// <summary>Records a fault in <paramref name="field"/> worded by the caller (after "file: field: ").</summary>
+    /// <summary>Records a fault in <paramref name="field"/> worded by the caller (after "file: field: "); "" for the whole file.</summary>
     public void Add(string field, string text) =>
-        _lines.Add(field.Length == 0 ? $"{FileName}: {text}" : $"{FileName}: {field}: {text}");
+        _lines.Add(OneLine(field.Length == 0 ? $"{FileName}: {text}" : $"{FileName}: {field}: {text}"));
 
     /// <summary>Throws the file's faults, if any.</summary>
     public void ThrowIfAny()
@@ -70,5 +73,63 @@ public sealed class ContentErrors
             _ => e.ValueKind.ToString(),
         };
         return "found " + text;
+    }
+
+    /// <summary>
+    /// <paramref name="line"/> with every character that could break it or hide part of it (control characters, line
+    /// and paragraph separators, half of a surrogate pair) written as a JSON-style escape: \n, \r, \t or \uXXXX.
+    /// </summary>
+    internal static string OneLine(string line)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        var i = 0;
+        while (i < line.Length && !Breaks(line, i))
+        {
+            i++;
+        }
+
+        if (i == line.Length)
+        {
+            return line;
+        }
+
+        var b = new StringBuilder(line.Length + 8).Append(line, 0, i);
+        for (; i < line.Length; i++)
+        {
+            if (Breaks(line, i))
+            {
+                b.Append(Escape(line[i]));
+            }
+            else
+            {
+                b.Append(line[i]);
+            }
+        }
+
+        return b.ToString();
+    }
+
+    private static string Escape(char c) => c switch
+    {
+        '\n' => "\\n",
+        '\r' => "\\r",
+        '\t' => "\\t",
+        _ => "\\u" + ((int)c).ToString("X4", CultureInfo.InvariantCulture),
+    };
+
+    private static bool Breaks(string s, int i)
+    {
+        var c = s[i];
+        if (char.IsHighSurrogate(c))
+        {
+            return i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1]);
+        }
+
+        if (char.IsLowSurrogate(c))
+        {
+            return i == 0 || !char.IsHighSurrogate(s[i - 1]);
+        }
+
+        return char.IsControl(c) || c is '\u2028' or '\u2029';
     }
 }

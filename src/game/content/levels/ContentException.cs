@@ -2,15 +2,15 @@ namespace ShadeRunner.Game.Content;
 
 /// <summary>
 /// Content that cannot be used: each of <see cref="Lines"/> is one fault on one line, naming the file, the field and
-/// what was expected. The message joins them, one per line.
+/// what was expected. The message joins them, one per line. A line given here with a line break or a control
+/// character in it is kept to one line, escaped as <see cref="ContentErrors"/> writes its lines.
 /// </summary>
 public sealed class ContentException : Exception
 {
     public ContentException(IReadOnlyList<string> lines)
-        : base(string.Join(Environment.NewLine, lines))
+        : base(string.Join(Environment.NewLine, OneLineEach(lines)))
     {
-        ArgumentNullException.ThrowIfNull(lines);
-        Lines = [.. lines];
+        Lines = OneLineEach(lines);
     }
 
     public ContentException(string line)
@@ -20,4 +20,10 @@ public sealed class ContentException : Exception
 
     /// <summary>The faults, one line each; never empty.</summary>
     public IReadOnlyList<string> Lines { get; }
+
+    private static string[] OneLineEach(IReadOnlyList<string> lines)
+    {
+        ArgumentNullException.ThrowIfNull(lines);
+        return [.. lines.Select(ContentErrors.OneLine)];
+    }
 }

@@ -124,11 +124,12 @@ public sealed class FieldReader
     }
 
     /// <summary>
-    /// The elements of a list field, each an object, with at least <paramref name="minCount"/> elements. A missing
-    /// field reads as an empty list when <paramref name="minCount"/> is 0. Elements that are not objects are reported
-    /// and left out.
+    /// The elements of a list field, each an object, with at least <paramref name="minCount"/> and at most
+    /// <paramref name="maxCount"/> elements. A missing field reads as an empty list when <paramref name="minCount"/>
+    /// is 0. Elements that are not objects are reported and left out; a list that is too long is reported and none
+    /// of it is read.
     /// </summary>
-    public List<FieldReader> Objects(string name, int minCount)
+    public List<FieldReader> Objects(string name, int minCount, int maxCount = int.MaxValue)
     {
         var result = new List<FieldReader>();
         var path = FieldPath(name);
@@ -141,6 +142,12 @@ public sealed class FieldReader
         if (list is not { ValueKind: JsonValueKind.Array } array || array.GetArrayLength() < minCount)
         {
             Errors.Expected(path, minCount == 0 ? "a list" : $"a list of at least {minCount}", list);
+            return result;
+        }
+
+        if (array.GetArrayLength() > maxCount)
+        {
+            Errors.Expected(path, $"a list of at most {maxCount}", list);
             return result;
         }
 
@@ -162,10 +169,11 @@ public sealed class FieldReader
     }
 
     /// <summary>
-    /// A list of points written [x, y, z] (finite numbers, scene units), with at least <paramref name="minCount"/>;
-    /// faulty points are reported and left out.
+    /// A list of points written [x, y, z] (finite numbers, scene units), with at least <paramref name="minCount"/> and
+    /// at most <paramref name="maxCount"/>; faulty points are reported and left out, and a list that is too long is
+    /// reported and none of it is read.
     /// </summary>
-    public List<Vector3> Points(string name, int minCount)
+    public List<Vector3> Points(string name, int minCount, int maxCount = int.MaxValue)
     {
         var result = new List<Vector3>();
         var path = FieldPath(name);
@@ -173,6 +181,12 @@ public sealed class FieldReader
         if (list is not { ValueKind: JsonValueKind.Array } array || array.GetArrayLength() < minCount)
         {
             Errors.Expected(path, $"a list of at least {minCount} points [x, y, z]", list);
+            return result;
+        }
+
+        if (array.GetArrayLength() > maxCount)
+        {
+            Errors.Expected(path, $"a list of at most {maxCount} points [x, y, z]", list);
             return result;
         }
 

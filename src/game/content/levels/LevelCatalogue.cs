@@ -1,3 +1,4 @@
+using System.Text.Json;
 using ShadeRunner.Game.Flow;
 
 namespace ShadeRunner.Game.Content;
@@ -39,16 +40,27 @@ public sealed class LevelCatalogue
             : [];
         if (files.Count == 0)
         {
-            errors.Add($"{folder.DisplayName(dir)}: expected at least one level file ({FilePattern}) but found none");
+            new ContentErrors(folder.DisplayName(dir), errors).Add("", $"expected at least one level file ({FilePattern}) but found none");
         }
 
+        // A name names the level root and its meshes, so it belongs to one file; the later file is the faulty one.
+        var named = new Dictionary<string, LevelFile>(StringComparer.Ordinal);
         foreach (var file in files)
         {
             var fileErrors = new ContentErrors(folder.DisplayName(file), errors);
-            if (LevelLoader.TryLoad(file, fileErrors, kinds) is { } level)
+            if (LevelLoader.TryLoad(file, fileErrors, kinds) is not { } level)
             {
-                levels.Add(level);
+                continue;
             }
+
+            if (named.TryGetValue(level.Name, out var first))
+            {
+                fileErrors.Add("name", $"expected a level name no other file has but found {JsonSerializer.Serialize(level.Name)}, the name of {first.FileName}");
+                continue;
+            }
+
+            named.Add(level.Name, level);
+            levels.Add(level);
         }
 
         return new LevelCatalogue(levels, errors);

@@ -11,11 +11,20 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 public static class LevelLoader
 {
-    private static readonly JsonDocumentOptions JsonOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
+    /// <summary>
+    /// Most track objects a level may make (a line of baits counts each bait, a row of hammers each hammer, a group
+    /// the objects of both its variants): about four times the busiest shipped level, and what the game builds and
+    /// plays well within a second's start and a frame's budget.
+    /// </summary>
+    public const int MaxObjects = 500;
+
+    /// <summary>Most control points of a level's path.</summary>
+    public const int MaxPathPoints = 200;
+
+    /// <summary>Longest path, scene units along the smooth curve: about six times a shipped level's, over five minutes' walk.</summary>
+    public const double MaxPathLength = 2000;
+
+    private const string HowObjectsCount = "(each bait of a line, each hammer of a row and the objects of both variants of a group count)";
 
     /// <summary>Reads and checks the level file at <paramref name="path"/>, named <paramref name="fileName"/> in faults (the path when null).</summary>
     /// <exception cref="ContentException">The file is missing, unreadable or faulty; every fault is listed.</exception>
@@ -41,10 +50,10 @@ public static class LevelLoader
     public static LevelFile? TryLoad(string path, ContentErrors errors, TrackObjectKinds? kinds = null)
     {
         ArgumentNullException.ThrowIfNull(errors);
-        string json;
+        byte[]? utf8;
         try
         {
-            json = File.ReadAllText(path);
+            utf8 = ContentJson.ReadFile(path, errors);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -52,7 +61,7 @@ public static class LevelLoader
             return null;
         }
 
-        return TryParse(json, errors, kinds);
+        return utf8 is null ? null : TryParse(utf8, errors, kinds);
     }
 
     /// <summary>Reads and checks a level file's text; null when it has faults, all recorded in <paramref name="errors"/>.</summary>
@@ -60,11 +69,16 @@ public static class LevelLoader
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(errors);
+        return ContentJson.FromText(json, errors) is { } utf8 ? TryParse(utf8, errors, kinds) : null;
+    }
+
+    private static LevelFile? TryParse(byte[] utf8, ContentErrors errors, TrackObjectKinds? kinds)
+    {
         kinds ??= TrackObjectKinds.Standard;
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, JsonOptions);
+            document = JsonDocument.Parse(utf8, ContentJson.Options);
         }
         catch (JsonException e)
         {
@@ -75,6 +89,11 @@ public static class LevelLoader
 
         using (document)
         {
+            if (!ContentJson.CheckKeysAndTexts(document.RootElement, errors))
+            {
+                return null;
+            }
+
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 errors.Expected("", "an object at the top level", document.RootElement);
@@ -99,7 +118,8 @@ public static class LevelLoader
             return [];
         }
 
-        var points = path.Points("points", 2);
+        var faults = path.Errors.Count;
+        var points = path.Points("points", 2, MaxPathPoints);
         path.Done();
         var distinct = 0;
         for (var i = 0; i < points.Count; i++)
@@ -113,6 +133,13 @@ public static class LevelLoader
         if (points.Count >= 2 && distinct < 2)
         {
             path.Errors.Add(path.FieldPath("points"), $"expected at least 2 distinct points but found {distinct}");
+        }
+        else if (path.Errors.Count == faults && new SplinePath(points).Length is var length and > MaxPathLength)
+        {
+            // The road, its rings and the finale's stripes are built along the whole length.
+            path.Errors.Add(
+                path.FieldPath("points"),
+                $"expected a path at most {FieldReader.Format(MaxPathLength)} units long but found {FieldReader.Format(Math.Round(length))} units");
         }
 
         return points;
@@ -222,7 +249,32 @@ public static class LevelLoader
         }
     }
 
-    private static List<TrackObject> ReadObjects(FieldReader top, TrackObjectKinds kinds) => ReadObjects(top, "objects", kinds);
+    // The level's objects, and the checks that take the whole list: how many objects they make, one gift at most.
+    private static List<TrackObject> ReadObjects(FieldReader top, TrackObjectKinds kinds)
+    {
+        const string name = "objects";
+        var objects = ReadObjects(top, name, kinds);
+        var made = objects.Sum(o => o.ObjectCount);
+        if (made > MaxObjects)
+        {
+            top.Errors.Add(top.FieldPath(name), $"expected at most {MaxObjects} track objects in a level {HowObjectsCount} but found {made}");
+        }
+
+        TrackObject? gift = null;
+        foreach (var obj in objects.Where(o => o.Design is GiftDesign))
+        {
+            if (gift is null)
+            {
+                gift = obj;
+            }
+            else
+            {
+                top.Errors.Add($"{name}[{obj.Index}].type", $"expected at most one gift in a level but found another (the first is {name}[{gift.Index}])");
+            }
+        }
+
+        return objects;
+    }
 
     /// <summary>
     /// Reads the list of track objects in field <paramref name="name"/> of <paramref name="owner"/> (optional, empty when
@@ -234,7 +286,9 @@ public static class LevelLoader
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(kinds);
         var result = new List<TrackObject>();
-        var entries = owner.Objects(name, 0);
+
+        // A list longer than a level may hold is refused before any of it is read.
+        var entries = owner.Objects(name, 0, MaxObjects);
         for (var i = 0; i < entries.Count; i++)
         {
             var o = entries[i];

@@ -8,4 +8,8 @@ namespace ShadeRunner.Game.Content;
 /// <param name="At">Path position, 0 to 1 of the whole path's length.</param>
 /// <param name="Offset">Sideways distance from the centre line, scene units, positive to the right of travel.</param>
 /// <param name="Design">What the kind's parser made of the remaining fields.</param>
-public sealed record TrackObject(int Index, string Type, double At, float Offset, object Design);
+public sealed record TrackObject(int Index, string Type, double At, float Offset, object Design)
+{
+    /// <summary>How many objects it puts on the track (see <see cref="ICountedDesign"/>): 1 for most kinds.</summary>
+    public int ObjectCount => Design is ICountedDesign counted ? counted.ObjectCount : 1;
+}

@@ -77,11 +77,12 @@ public sealed class ModelCatalogue
         var shownFolder = Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentFolder))) + "/" + Folder;
         if (!Directory.Exists(folder))
         {
-            errors.Add($"{Folder}/: expected a folder of model files but there is none in {contentFolder}");
+            new ContentErrors(Folder + "/", errors).Add("", $"expected a folder of model files but there is none in {contentFolder}");
             return [];
         }
 
         var before = errors.Count;
+        var folderErrors = new ContentErrors(shownFolder + "/", errors);
         var models = new List<ModelFile>();
         foreach (var path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
@@ -105,11 +106,11 @@ public sealed class ModelCatalogue
                 else if (found.Count == 0 && errors.Count == before)
                 {
                     // Only when every file read: a broken file may well be the missing stage.
-                    errors.Add($"{shownFolder}/: family {family}: expected a model of stage {stage} but found none");
+                    folderErrors.Add($"family {family}", $"expected a model of stage {stage} but found none");
                 }
                 else if (found.Count > 1)
                 {
-                    errors.Add($"{shownFolder}/: family {family}: expected one model of stage {stage} but found {string.Join(", ", found.Select(m => m.Source))}");
+                    folderErrors.Add($"family {family}", $"expected one model of stage {stage} but found {string.Join(", ", found.Select(m => m.Source))}");
                 }
             }
         }

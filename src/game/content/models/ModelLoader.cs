@@ -27,15 +27,18 @@ public static class ModelLoader
     /// <summary>Most vertices one model may have: the window renders in software, where vertices are the cost.</summary>
     public const int VertexBudget = 1500;
 
+    /// <summary>
+    /// Most shapes one model may list (a mirrored one counts once): the smallest shape has 5 vertices, so more could
+    /// never fit <see cref="VertexBudget"/>. Counted as read, before any mesh is built.
+    /// </summary>
+    public const int MaxShapes = VertexBudget / 5;
+
+    /// <summary>Most parts one model may have: every copy (each creature, each living bait) makes a node of each.</summary>
+    public const int MaxParts = 100;
+
     public const string MaskedColor = "_MaskedColor";
 
     public const string MatCapColor = "_MatCapColor";
-
-    private static readonly JsonDocumentOptions JsonOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
 
     /// <summary>
     /// Reads and checks the file at <paramref name="path"/>; null when it has faults, each added to
@@ -44,31 +47,43 @@ public static class ModelLoader
     /// </summary>
     public static ModelFile? Read(string path, List<string> errors, string? shownAs = null)
     {
-        var name = shownAs ?? Path.GetFileName(path);
-        string json;
+        var fileErrors = new ContentErrors(shownAs ?? Path.GetFileName(path), errors);
+        byte[]? utf8;
         try
         {
-            json = File.ReadAllText(path);
+            utf8 = ContentJson.ReadFile(path, fileErrors);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            errors.Add($"{name}: expected a readable file but {ex.Message}");
+            fileErrors.Add("", $"expected a readable file but {ex.Message}");
             return null;
         }
 
-        return Parse(json, name, errors);
+        return utf8 is null ? null : Parse(utf8, fileErrors);
     }
 
     /// <summary>Checks model text as <see cref="Read"/> does; <paramref name="fileName"/> names it in the messages.</summary>
     public static ModelFile? Parse(string json, string fileName, List<string> errors)
     {
+        ArgumentNullException.ThrowIfNull(json);
+        var fileErrors = new ContentErrors(fileName, errors);
+        return ContentJson.FromText(json, fileErrors) is { } utf8 ? Parse(utf8, fileErrors) : null;
+    }
+
+    private static ModelFile? Parse(byte[] utf8, ContentErrors errors)
+    {
         try
         {
-            using var doc = JsonDocument.Parse(json, JsonOptions);
-            var model = new ModelReader(fileName, errors).ReadModel(doc.RootElement);
+            using var doc = JsonDocument.Parse(utf8, ContentJson.Options);
+            if (!ContentJson.CheckKeysAndTexts(doc.RootElement, errors))
+            {
+                return null;
+            }
+
+            var model = new ModelReader(errors).ReadModel(doc.RootElement);
             if (model is not null && VertexCount(model) is var vertices and > VertexBudget)
             {
-                errors.Add($"{fileName}: body: expected at most {VertexBudget} vertices in the whole model but found {vertices} (fewer segments, fewer shapes)");
+                errors.Add("body", $"expected at most {VertexBudget} vertices in the whole model but found {vertices} (fewer segments, fewer shapes)");
                 return null;
             }
 
@@ -76,7 +91,7 @@ public static class ModelLoader
         }
         catch (JsonException ex)
         {
-            errors.Add($"{fileName}: line {(ex.LineNumber ?? 0) + 1}: expected valid JSON ({FirstSentence(ex.Message)})");
+            errors.Add($"line {(ex.LineNumber ?? 0) + 1}", $"expected valid JSON ({FirstSentence(ex.Message)})");
             return null;
         }
     }

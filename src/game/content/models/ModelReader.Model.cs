@@ -25,7 +25,7 @@ internal sealed partial class ModelReader
         var shadow = Number(root, "shadow", "", 0f, f => f >= 0, "a radius of 0 or more");
         var collider = TryGet(root, "collider", "", true, out var c) ? ReadCollider(c, "collider") : new ModelCollider();
         ModelPart? body = null;
-        if (TryGet(root, "body", "", true, out var b) && IsObject(b, "body"))
+        if (TryGet(root, "body", "", true, out var b) && IsObject(b, "body") && WithinLimits(b))
         {
             body = ReadPart(b, "body");
         }
@@ -51,7 +51,7 @@ internal sealed partial class ModelReader
 
         return new ModelFile
         {
-            Source = _file,
+            Source = _errors.FileName,
             Name = name,
             Family = family,
             Stage = stage,
@@ -62,6 +62,44 @@ internal sealed partial class ModelReader
             Head = head,
             Animation = animation,
         };
+    }
+
+    // Counted on the raw tree, so that a model of a hundred thousand shapes is refused before any is read.
+    private bool WithinLimits(JsonElement body)
+    {
+        var (shapes, parts) = (0, 0);
+        Count(body, ref shapes, ref parts);
+        if (parts > ModelLoader.MaxParts)
+        {
+            Fault("body", $"expected at most {ModelLoader.MaxParts} parts in the whole model (the body included) but found {parts}");
+        }
+
+        if (shapes > ModelLoader.MaxShapes)
+        {
+            Fault("body", $"expected at most {ModelLoader.MaxShapes} shapes in the whole model but found {shapes}");
+        }
+
+        return parts <= ModelLoader.MaxParts && shapes <= ModelLoader.MaxShapes;
+    }
+
+    private static void Count(JsonElement part, ref int shapes, ref int parts)
+    {
+        parts++;
+        if (part.TryGetProperty("shapes", out var list) && list.ValueKind == JsonValueKind.Array)
+        {
+            shapes += list.GetArrayLength();
+        }
+
+        if (part.TryGetProperty("parts", out var children) && children.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var child in children.EnumerateArray())
+            {
+                if (child.ValueKind == JsonValueKind.Object)
+                {
+                    Count(child, ref shapes, ref parts);
+                }
+            }
+        }
     }
 
     // The body part becomes the root's first child and must draw the body, so that the first renderer at or
@@ -190,7 +228,7 @@ internal sealed partial class ModelReader
         return (true, Color.White);
     }
 
-    // Shapes the builder cannot make from a size box: a capsule shorter than it is wide, a ring thicker than wide.
+    // Shapes the builder cannot make: a capsule shorter than it is wide, a ring thicker than wide or of two rings.
     private void CheckProportions(ModelShape s, string path)
     {
         if (s.Kind == ShapeKind.capsule && s.Size.Y < s.Size.X)
@@ -201,6 +239,12 @@ internal sealed partial class ModelReader
         if (s.Kind == ShapeKind.torus && s.Size.Y >= s.Size.X)
         {
             Error(path + ".size", $"a torus wider (x) than its tube is thick (y) but found [{s.Size.X}, {s.Size.Y}, {s.Size.Z}]");
+        }
+
+        // Two rings would flatten the tube into a ribbon; the mesh builder refuses it.
+        if (s.Kind == ShapeKind.torus && s.Rings == 2)
+        {
+            Fault(path + ".rings", "expected a whole number from 3 to 16 for a torus but found 2");
         }
     }
 }

@@ -11,12 +11,10 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 internal sealed partial class ModelReader
 {
-    private readonly string _file;
-    private readonly List<string> _errors;
+    private readonly ContentErrors _errors;
 
-    public ModelReader(string file, List<string> errors)
+    public ModelReader(ContentErrors errors)
     {
-        _file = file;
         _errors = errors;
     }
 
@@ -31,7 +29,7 @@ internal sealed partial class ModelReader
     public void Fault(string path, string problem)
     {
         Failed = true;
-        _errors.Add($"{_file}: {path}: {problem}");
+        _errors.Add(path, problem);
     }
 
     /// <summary>Reports keys other than <paramref name="known"/>.</summary>

@@ -12,7 +12,7 @@ public class CommandLineTests
         var r = DesktopProgram.Run(["--help"], NoDisplay);
 
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--level", "--reset", "--sample", "--seed", "--size", "--fps", "--frames", "--screenshot", "--headless", "--report", "--autoplay", "--check-content", "--help" })
+        foreach (var option in new[] { "--data-dir", "--level", "--reset", "--sample", "--seed", "--size", "--fps", "--frames", "--screenshot", "--headless", "--report", "--autoplay", "--check-content", "--version", "--help" })
         {
             Assert.Contains(option + " ", r.Output, StringComparison.Ordinal);
         }
@@ -96,6 +96,19 @@ public class CommandLineTests
         var line = Assert.Single(r.ErrorLines);
         Assert.StartsWith("shaderunner: --report: ", line, StringComparison.Ordinal);
         Assert.EndsWith(reason.Replace("'file'", "'" + Path.Combine(dir.Path, "file") + "'"), line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Version_names_the_program_and_a_hash_of_its_content_that_any_edit_changes()
+    {
+        using var dir = new TempDir();
+        var shipped = DesktopProgram.Run(["--version"], NoDisplay);
+        var edited = DesktopProgram.Run(["--version", "--content", ContentCopy.Broken(dir.Path, "levels/level02.json", "name", "\"Level two\"")], NoDisplay);
+
+        Assert.Equal(0, shipped.ExitCode);
+        Assert.Matches(@"^ShadeRunner \d+\.\d+\.\d+ \(content [0-9a-f]{12}\)$", shipped.Output.Trim());
+        Assert.Matches(@"^ShadeRunner \d+\.\d+\.\d+ \(content [0-9a-f]{12}\)$", edited.Output.Trim());
+        Assert.NotEqual(shipped.Output, edited.Output);
     }
 
     [Fact]

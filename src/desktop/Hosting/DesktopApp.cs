@@ -38,6 +38,12 @@ internal static class DesktopApp
             return ExitOk;
         }
 
+        if (options.Version)
+        {
+            output.WriteLine(ProgramVersion.Describe(GameRunContent.ContentFolderFor(options)));
+            return ExitOk;
+        }
+
         if (options.CheckContent)
         {
             return WriteFaults(GameSetup.CheckContent(GameRunContent.ContentFolderFor(options)), errors) ? ExitBadContent : ExitOk;

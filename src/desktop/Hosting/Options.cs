@@ -45,6 +45,9 @@ internal sealed class Options
 
     public bool Help { get; private set; }
 
+    /// <summary>Print the program's version and the hash of its content, and quit.</summary>
+    public bool Version { get; private set; }
+
     /// <summary>Check every content file and quit, without running the game.</summary>
     public bool CheckContent { get; private set; }
 
@@ -74,6 +77,7 @@ internal sealed class Options
           --report PATH      on exit write a JSON report of frames, times and game state to PATH
           --autoplay         the built-in player plays (taps start, steers, moves on), in the window or headless
           --check-content    check every content file; print each fault on standard error and exit 2, else exit 0
+          --version          print the program version and the content hash
           --help             show this text
         """;
 
@@ -149,7 +153,7 @@ internal sealed class Options
         return true;
     }
 
-    private static bool IsFlag(string arg) => arg is "--reset" or "--headless" or "--help" or "-h" or "--check-content" or "--autoplay";
+    private static bool IsFlag(string arg) => arg is "--reset" or "--headless" or "--help" or "-h" or "--check-content" or "--autoplay" or "--version";
 
     private static bool IsValued(string arg) => arg is "--data-dir" or "--level" or "--sample" or "--seed" or "--size"
         or "--fps" or "--frames" or "--until" or "--screenshot" or "--report" or "--scene" or "--content";
@@ -169,6 +173,9 @@ internal sealed class Options
                 break;
             case "--autoplay":
                 Autoplay = true;
+                break;
+            case "--version":
+                Version = true;
                 break;
             default:
                 Help = true;

@@ -23,7 +23,9 @@ public class CameraFramingTests
         var manager = w.World.Scenes.FindComponent<GameManager>()!;
         var player = manager.player;
         var data = manager.levelDatas[level];
-        var path = manager.LevelsParent.GetChild(level).GetComponentInChildren<SplinePath>(includeInactive: true)!;
+        var root = manager.LevelsParent.GetChild(level);
+        root.GetComponent<DeferredLevelRoot>()?.BuildNow();
+        var path = root.GetComponentInChildren<SplinePath>(includeInactive: true)!;
 
         // Where the creature's start-up puts both followers.
         player.mover.Path = path;

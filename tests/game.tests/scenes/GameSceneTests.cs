@@ -24,7 +24,12 @@ public class GameSceneTests
             var root = manager.LevelsParent.GetChild(i);
             Assert.Equal(levels[i].Name, root.Name);
             Assert.False(root.ActiveSelf);
+            // Only the level to be played is built with the scene; any other builds itself once activated.
+            var deferred = root.GetComponent<DeferredLevelRoot>();
+            Assert.Equal(i != 0, deferred is { IsBuilt: false });
+            deferred?.BuildNow();
             Assert.NotNull(root.GetComponentInChildren<SplinePath>(includeInactive: true));
+            Assert.NotNull(root.FindChild("Finale")!.FindChild("Walls"));
         }
 
         Assert.Equal(levels.Select(l => l.Data), manager.levelDatas);

@@ -43,15 +43,33 @@ public static class LevelRootBuilder
         ArgumentNullException.ThrowIfNull(level);
         kinds ??= TrackObjectKinds.Standard;
         Node root = null!;
-        World.Require().Scenes.Construct(() => root = BuildInside(level, kinds));
+        World.Require().Scenes.Construct(() =>
+        {
+            root = new Node(level.Name);
+            root.SetActive(false);
+            Fill(root, level, kinds);
+        });
         root.SetParent(parent, keepWorldPlacement: false);
         return root;
     }
 
-    private static Node BuildInside(LevelFile level, TrackObjectKinds kinds)
+    /// <summary>
+    /// An inactive, empty root for <paramref name="level"/> under <paramref name="parent"/> that builds its level (and
+    /// then runs <paramref name="finish"/> on it) the first time it is activated: the game scene holds a root for
+    /// every level but plays one, so the others need not be built on every load.
+    /// </summary>
+    public static Node BuildOnDemand(LevelFile level, Node parent, Action<Node> finish, TrackObjectKinds? kinds = null)
     {
-        var root = new Node(level.Name);
+        ArgumentNullException.ThrowIfNull(level);
+        var root = new Node(level.Name, parent);
         root.SetActive(false);
+        root.AddComponent(new DeferredLevelRoot { level = level, kinds = kinds ?? TrackObjectKinds.Standard, finish = finish });
+        return root;
+    }
+
+    /// <summary>Builds <paramref name="level"/>'s parts under <paramref name="root"/> (an empty node at the origin).</summary>
+    internal static void Fill(Node root, LevelFile level, TrackObjectKinds kinds)
+    {
         var path = new Node("Path", root).AddComponent(new SplinePath(level.Points));
         var cached = Built.TryGetValue(level, out var built) && ReferenceEquals(built.Kinds, kinds);
         var gaps = cached ? [] : RoadGaps.Of(level, path);
@@ -109,8 +127,6 @@ public static class LevelRootBuilder
         {
             AttachRenderer(new Node($"Stretch {s}", track), built.Meshes[s], material);
         }
-
-        return root;
     }
 
     // Static geometry is drawn in vertex colours through one plain material shared by the level's stretches.

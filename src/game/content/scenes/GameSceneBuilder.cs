@@ -35,11 +35,20 @@ public static class GameSceneBuilder
         var player = BuildPlayer();
         var managerNode = new Node("GameManager");
 
+        // Only the level the manager will play is built now; the other roots build themselves if ever activated.
         var levelsParent = new Node("LevelsParent");
-        foreach (var level in content.Levels.Levels)
+        var levels = content.Levels.Levels;
+        var playing = StageRule.Wrap(MData.Load(kword.level), levels.Count);
+        for (var i = 0; i < levels.Count; i++)
         {
-            var root = LevelRootBuilder.Build(level, parent: levelsParent);
-            WallRow.Build(root.FindChild("Finale")!);
+            if (i == playing)
+            {
+                AddWalls(LevelRootBuilder.Build(levels[i], parent: levelsParent));
+            }
+            else
+            {
+                LevelRootBuilder.BuildOnDemand(levels[i], levelsParent, AddWalls);
+            }
         }
 
         var endGame = new Node("EndGameRoot");
@@ -85,6 +94,8 @@ public static class GameSceneBuilder
         screens.Root.AddComponent(new SteeringInput { player = player, area = screens.Steering });
         return manager;
     }
+
+    private static void AddWalls(Node levelRoot) => WallRow.Build(levelRoot.FindChild("Finale")!);
 
     // The controls' bindings, as a designer would set them on the buttons.
     private static void Bind(GameScreens screens, GameManager manager)

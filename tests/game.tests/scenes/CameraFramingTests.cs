@@ -1,4 +1,6 @@
 using System.Numerics;
+using ShadeRunner.Game.Creature;
+using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Paths;
@@ -47,5 +49,93 @@ public class CameraFramingTests
         // Far track lies above the creature, in the upper part of the track area but below the top of the window.
         var ahead = camera.WorldToScreen(path.Evaluate(data.splineStartPlayer + ((data.splineEndPlayer - data.splineStartPlayer) * 0.1)));
         Assert.InRange(ahead.Y / height, 0.3f, middle.Y / height);
+    }
+
+    public static TheoryData<int, int> Windows => new()
+    {
+        { 540, 960 },
+        { 480, 960 },
+        { 1080, 1920 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Steered_to_either_limit_anywhere_on_a_shipped_level_every_stage_of_both_families_stays_inside_the_window(int width, int height)
+    {
+        var worst = (Edge: float.MaxValue, Where: "");
+        for (var level = 0; level < SceneWorld.Content.Levels.Levels.Count; level++)
+        {
+            using var w = new SceneWorld(GameScenes.Game, width, height);
+            w.World.Prefs.SetInt("level", level);
+            w.Step();
+            var manager = GameManager.live;
+            var player = manager.player;
+            var camera = w.World.Scenes.MainCameraNode!.GetComponent<Camera>()!;
+            foreach (var family in manager.monsters)
+            {
+                for (var stage = 0; stage < family.stages.Count; stage++)
+                {
+                    Wear(player, family.stages[stage]);
+                    for (var q = 0.0; q <= 1.0; q += 0.01)
+                    {
+                        Place(player, q);
+                        foreach (var side in new[] { player.minLocalX, player.maxLocalX })
+                        {
+                            player.playerVisual.LocalPosition = new Vector3(side, 0f, 0f);
+                            w.Step();
+                            var (left, right, top, bottom) = ScreenBox(camera, player.playerVisual);
+                            var edge = MathF.Min(MathF.Min(left, width - right), MathF.Min(top, height - bottom));
+                            if (edge < worst.Edge)
+                            {
+                                worst = (edge, $"level {level + 1}, {family.family} stage {stage + 1}, at {q:0.00}, offset {side}");
+                            }
+                        }
+                    }
+                }
+            }
+        }
+
+        Assert.True(worst.Edge >= 0f, $"the body left the window by {-worst.Edge:0} px: {worst.Where}");
+    }
+
+    // The creature at q of its stretch, the camera's follower the same distance along the path behind it as at the
+    // start: both walk at one speed.
+    private static void Place(Player player, double q)
+    {
+        var path = player.mover.Path!;
+        var (mover, kamera) = (player.mover, player.kamera);
+        var lag = path.DistanceAtPercent(mover.ClipFrom) - path.DistanceAtPercent(kamera.ClipFrom);
+        mover.Percent = q;
+        var behind = path.PercentAtDistance(path.DistanceAtPercent(mover.PathFraction) - lag);
+        kamera.Percent = Math.Clamp((behind - kamera.ClipFrom) / (kamera.ClipTo - kamera.ClipFrom), 0, 1);
+    }
+
+    private static void Wear(Player player, Prefab model)
+    {
+        var old = player.playerVisual.GetChild(0);
+        old.Detach();
+        old.Destroy();
+        model.Instantiate(player.playerVisual);
+    }
+
+    // The window span of every renderer's mesh box under the node, its corners carried by the renderer's placement.
+    private static (float Left, float Right, float Top, float Bottom) ScreenBox(Camera camera, Node body)
+    {
+        var renderers = new List<MeshRenderer>();
+        body.GetComponentsInChildren(renderers);
+        var (left, right, top, bottom) = (float.MaxValue, float.MinValue, float.MaxValue, float.MinValue);
+        foreach (var r in renderers)
+        {
+            var b = r.Mesh!.Bounds;
+            for (var k = 0; k < 8; k++)
+            {
+                var corner = new Vector3((k & 1) == 0 ? b.Min.X : b.Max.X, (k & 2) == 0 ? b.Min.Y : b.Max.Y, (k & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var p = camera.WorldToScreen(r.Node.TransformPoint(corner));
+                (left, right) = (MathF.Min(left, p.X), MathF.Max(right, p.X));
+                (top, bottom) = (MathF.Min(top, p.Y), MathF.Max(bottom, p.Y));
+            }
+        }
+
+        return (left, right, top, bottom);
     }
 }

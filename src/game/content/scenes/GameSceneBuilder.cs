@@ -12,8 +12,8 @@ namespace ShadeRunner.Game.Content;
 /// <summary>
 /// Builds the game scene as the designers set it up. Top level, in this order: the creature ("Player", tagged
 /// "Player": its path follower "Mover" carrying "PlayerVisual" and the level label, and "CameraRig" carrying the
-/// main camera and the light), "GameManager" with every content value set, "LevelsParent" with one inactive root
-/// per level file, the inactive "EndGameRoot", and the screens. Nothing starts until the first frame: the
+/// light and "Aim", which frames the creature and carries the main camera), "GameManager" with every content value
+/// set, "LevelsParent" with one inactive root per level file, the inactive "EndGameRoot", and the screens. Nothing starts until the first frame: the
 /// manager's start-up then picks the level and builds the creature's model.
 /// </summary>
 public static class GameSceneBuilder
@@ -44,7 +44,7 @@ public static class GameSceneBuilder
 
         var endGame = new Node("EndGameRoot");
         endGame.SetActive(false);
-        FoodTurnBuilder.Build(endGame, player.kamera.Node.FindChild(CameraRig.CameraName)!);
+        FoodTurnBuilder.Build(endGame, player.kamera.Node.FindChild(CameraRig.AimName + "/" + CameraRig.CameraName)!);
 
         var screens = GameScreens.Build();
         GameEffects.PrewarmPools();
@@ -122,7 +122,8 @@ public static class GameSceneBuilder
 
         var rigNode = new Node("CameraRig", root);
         var kamera = rigNode.AddComponent(new PathFollower());
-        CameraRig.AddCamera(rigNode);
+        var camera = CameraRig.AddCamera(rigNode);
+        camera.Node.Parent!.AddComponent(new CreatureFraming { body = visual, pathPoint = moverNode, camera = camera });
 
         return root.AddComponent(new Player
         {

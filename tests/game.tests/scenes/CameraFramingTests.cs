@@ -78,13 +78,13 @@ public class CameraFramingTests
                     Wear(player, family.stages[stage]);
                     for (var q = 0.0; q <= 1.0; q += 0.01)
                     {
-                        Place(player, q);
+                        CreatureOnPath.Place(player, q);
                         foreach (var side in new[] { player.minLocalX, player.maxLocalX })
                         {
                             player.playerVisual.LocalPosition = new Vector3(side, 0f, 0f);
                             w.Step();
-                            var (left, right, top, bottom) = ScreenBox(camera, player.playerVisual);
-                            var edge = MathF.Min(MathF.Min(left, width - right), MathF.Min(top, height - bottom));
+                            var body = CreatureOnPath.BoxOf(camera, player.playerVisual);
+                            var edge = MathF.Min(MathF.Min(body.Left, width - body.Right), MathF.Min(body.Top, height - body.Bottom));
                             if (edge < worst.Edge)
                             {
                                 worst = (edge, $"level {level + 1}, {family.family} stage {stage + 1}, at {q:0.00}, offset {side}");
@@ -98,44 +98,11 @@ public class CameraFramingTests
         Assert.True(worst.Edge >= 0f, $"the body left the window by {-worst.Edge:0} px: {worst.Where}");
     }
 
-    // The creature at q of its stretch, the camera's follower the same distance along the path behind it as at the
-    // start: both walk at one speed.
-    private static void Place(Player player, double q)
-    {
-        var path = player.mover.Path!;
-        var (mover, kamera) = (player.mover, player.kamera);
-        var lag = path.DistanceAtPercent(mover.ClipFrom) - path.DistanceAtPercent(kamera.ClipFrom);
-        mover.Percent = q;
-        var behind = path.PercentAtDistance(path.DistanceAtPercent(mover.PathFraction) - lag);
-        kamera.Percent = Math.Clamp((behind - kamera.ClipFrom) / (kamera.ClipTo - kamera.ClipFrom), 0, 1);
-    }
-
     private static void Wear(Player player, Prefab model)
     {
         var old = player.playerVisual.GetChild(0);
         old.Detach();
         old.Destroy();
         model.Instantiate(player.playerVisual);
-    }
-
-    // The window span of every renderer's mesh box under the node, its corners carried by the renderer's placement.
-    private static (float Left, float Right, float Top, float Bottom) ScreenBox(Camera camera, Node body)
-    {
-        var renderers = new List<MeshRenderer>();
-        body.GetComponentsInChildren(renderers);
-        var (left, right, top, bottom) = (float.MaxValue, float.MinValue, float.MaxValue, float.MinValue);
-        foreach (var r in renderers)
-        {
-            var b = r.Mesh!.Bounds;
-            for (var k = 0; k < 8; k++)
-            {
-                var corner = new Vector3((k & 1) == 0 ? b.Min.X : b.Max.X, (k & 2) == 0 ? b.Min.Y : b.Max.Y, (k & 4) == 0 ? b.Min.Z : b.Max.Z);
-                var p = camera.WorldToScreen(r.Node.TransformPoint(corner));
-                (left, right) = (MathF.Min(left, p.X), MathF.Max(right, p.X));
-                (top, bottom) = (MathF.Min(top, p.Y), MathF.Max(bottom, p.Y));
-            }
-        }
-
-        return (left, right, top, bottom);
     }
 }

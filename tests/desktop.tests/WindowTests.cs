@@ -67,6 +67,8 @@ public class WindowTests
         var label = expected.Project(FixtureScene.LabelAt);
         Assert.True(Count(image, label, 40, 18, p => p.R > 235 && p.G > 235 && p.B > 235) > 20, "white label glyphs");
         Assert.True(Count(image, label, 40, 18, p => p.R < 60 && p.G < 50 && p.B < 80) > 20, "dark label outline");
+        // A label behind the block is hidden by it: labels keep the depth of the scene.
+        Assert.Equal(0, Count(image, expected.Project(FixtureScene.HiddenLabelAt), 20, 20, p => p.R > 200 && p.G > 200 && p.B < 90));
 
         // UI: white at half alpha over black reads mid grey; the gradient runs red to blue; the bar is half full.
         var group = image[Center(expected.Box("GroupWhite"))];

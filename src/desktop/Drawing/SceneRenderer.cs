@@ -70,15 +70,7 @@ internal sealed class SceneRenderer : IDisposable
         var eye = camera.Node.Position;
         var rotation = camera.Node.Rotation;
         var frustum = new ViewFrustum(eye, rotation, camera.FieldOfView, camera.Aspect, camera.Near, camera.Far);
-        var rlCamera = new Camera3D(
-            SceneSpace.Point(eye),
-            SceneSpace.Point(eye + Vector3.Transform(Vector3.UnitZ, rotation)),
-            SceneSpace.Point(Vector3.Transform(Vector3.UnitY, rotation)),
-            camera.FieldOfView,
-            CameraProjection.Perspective);
-
-        Rlgl.SetClipPlanes(camera.Near, camera.Far);
-        Raylib.BeginMode3D(rlCamera);
+        BeginView(camera);
         var ambient = SetLight(registry, eye);
         _deferredCount = 0;
         DrawMeshes(registry, frustum, eye, ambient);
@@ -88,6 +80,21 @@ internal sealed class SceneRenderer : IDisposable
         DrawParticles(registry, ambient);
         Raylib.EndMode3D();
         _meshes.EndFrame();
+    }
+
+    /// <summary>Starts drawing in the 3D space seen by <paramref name="camera"/> (end with <c>Raylib.EndMode3D</c>).</summary>
+    public static void BeginView(Camera camera)
+    {
+        var eye = camera.Node.Position;
+        var rotation = camera.Node.Rotation;
+        var rlCamera = new Camera3D(
+            SceneSpace.Point(eye),
+            SceneSpace.Point(eye + Vector3.Transform(Vector3.UnitZ, rotation)),
+            SceneSpace.Point(Vector3.Transform(Vector3.UnitY, rotation)),
+            camera.FieldOfView,
+            CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        Raylib.BeginMode3D(rlCamera);
     }
 
     private static void DrawBackground(RenderSettings settings, Camera? camera, ScreenSize screen)

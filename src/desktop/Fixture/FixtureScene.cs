@@ -31,6 +31,10 @@ internal static class FixtureScene
     public static readonly Vector3 CritterAt = new(2f, 0.65f, 2f);
     public static readonly Vector3 FlashAt = new(1.3f, 0.6f, 5.5f);
     public static readonly Vector3 LabelAt = new(0f, 1.75f, 2f);
+
+    /// <summary>A small yellow label standing behind the block as the camera sees it: the block hides it.</summary>
+    public static readonly Vector3 HiddenLabelAt = new(0f, 0.35f, 3.2f);
+    public static readonly Color HiddenLabelColor = Color.FromHex("#FFFF00");
     public static readonly Vector3 CameraAt = new(0f, 4.5f, -6f);
     public static readonly Vector3 LookAt = new(0f, 0.6f, 3.5f);
 
@@ -77,6 +81,8 @@ internal static class FixtureScene
 
         var label = new Node("Level Label") { LocalPosition = LabelAt };
         label.AddComponent(new WorldLabel { Text = "lv <size=48>20</size>", Size = 0.5f, OutlineColor = new Color(0.1f, 0.05f, 0.2f) });
+        var hidden = new Node("Hidden Label") { LocalPosition = HiddenLabelAt };
+        hidden.AddComponent(new WorldLabel { Text = "zz", Size = 0.25f, Color = HiddenLabelColor });
 
         var sparks = new Node("Sparks") { LocalPosition = new Vector3(2.6f, 2.2f, 6f) };
         sparks.AddComponent(new ParticleBurst

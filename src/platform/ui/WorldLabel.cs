@@ -5,9 +5,10 @@ namespace ShadeRunner.Platform.UI;
 
 /// <summary>
 /// Rich text floating in the scene at its node (a creature's level label): the backend projects the node's world
-/// position with the camera and draws the text there, facing the camera, centred on that point. The text's height
-/// is <see cref="Size"/> scene units for the base font size, times the node's world scale on y (a node scaled to
-/// 0 hides it); size tags scale it relative to <see cref="FontSize"/>. Live labels are listed in
+/// position with the camera and draws the text there, facing the camera, centred on that point, at that point's
+/// depth in the scene, so meshes standing well in front of it hide it (unless <see cref="DrawOver"/>). The text's
+/// height is <see cref="Size"/> scene units for the base font size, times the node's world scale on y (a node
+/// scaled to 0 hides it); size tags scale it relative to <see cref="FontSize"/>. Live labels are listed in
 /// <see cref="EventSystem.WorldLabels"/>.
 /// </summary>
 public sealed class WorldLabel : Component
@@ -39,6 +40,10 @@ public sealed class WorldLabel : Component
 
     /// <summary>Colour of an outline around the glyphs; transparent (no outline) by default.</summary>
     public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>True draws the label over the whole scene, as if nothing stood in front of it; false (the default)
+    /// lets nearer meshes hide it.</summary>
+    public bool DrawOver { get; set; }
 
     /// <summary>The label's height in scene units for a run of <paramref name="run"/>'s size, before the node's scale.</summary>
     public float HeightOf(in TextRun run) => Size * run.Size / RichText.BaseSize;

@@ -38,7 +38,9 @@ internal static class FixtureScene
     public static readonly Vector3 CameraAt = new(0f, 4.5f, -6f);
     public static readonly Vector3 LookAt = new(0f, 0.6f, 3.5f);
 
+    public static readonly Color GroundColor = Color.FromHex("#EEE8E0");
     public static readonly Color GemColor = Color.FromHex("#A25CFF");
+    public const float GemOutline = 0.06f;
     public static readonly Color BlockColor = Color.FromHex("#4CC94C");
     public static readonly Color CritterColor = Color.FromHex("#3D9BFF");
     public static readonly Color FlashBody = Color.FromHex("#FF4F45");
@@ -60,11 +62,12 @@ internal static class FixtureScene
         light.AddComponent<DirectionalLight>();
 
         var ground = new MeshBuilder();
-        ground.AddRoundedBox(new Vector3(9f, 0.3f, 40f), 0.1f, Color.FromHex("#EEE8E0"));
+        ground.AddRoundedBox(new Vector3(9f, 0.3f, 40f), 0.1f, GroundColor);
         Renderer("Ground", new Vector3(0f, -0.15f, 16f), ground.Build("ground"), null);
 
         var gem = FixtureMeshes.Gem(0.55f);
-        Renderer("Gem", GemAt, gem, GemColor, shadow: 0.55f);
+        // Outlined in a deep tone of its colour.
+        Renderer("Gem", GemAt, gem, GemColor, shadow: 0.55f).GetComponent<MeshRenderer>()!.OutlineWidth = GemOutline;
         var block = Renderer("Block", BlockAt, FixtureMeshes.Block(1.1f), null, shadow: 0.7f);
         // The main colour multiplies the vertex colours (white here), so it shows as the body.
         block.GetComponent<MeshRenderer>()!.Material.MainColor = BlockColor;

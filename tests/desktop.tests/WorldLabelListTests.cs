@@ -33,6 +33,7 @@ public sealed class WorldLabelListTests : IDisposable
         var over = Label("over", new Vector3(0f, 1f, 3f));
         over.DrawOver = true;
         var far = Label("far", new Vector3(1f, 0f, 20f));
+        far.DepthLead = 2f;
         var middle = Label("middle", new Vector3(-1f, 0.5f, 10f));
         Label("behind the camera", new Vector3(0f, 0f, -3f));
         Label("beyond the far plane", new Vector3(0f, 0f, 150f));
@@ -53,7 +54,7 @@ public sealed class WorldLabelListTests : IDisposable
             var expected = _camera.WorldToScreen(anchor);
             Assert.Equal(expected.X, seen.X, 2);
             Assert.Equal(expected.Y, seen.Y, 2);
-            Assert.Equal(depth - WorldLabelList.DepthLead, seen.Z, 3);
+            Assert.Equal(depth - item.Label.DepthLead, seen.Z, 3);
             Assert.Equal(seen.Z, item.Depth, 3);
             // A line of text keeps its size on screen: one base-size line up spans Size scene units at the point's depth.
             var lineUp = _camera.WorldToScreen(Vector3.Transform(new Vector3(0f, -item.Label.FontSize, 0f), item.Placement));

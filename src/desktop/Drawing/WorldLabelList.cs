@@ -8,16 +8,13 @@ namespace ShadeRunner.Desktop.Drawing;
 /// <summary>
 /// What the world labels of a frame draw, decided without a window: each shown label as a flat card facing the
 /// camera at its node's depth in the scene, so nearer meshes hide it, listed far to near so that overlapping
-/// labels blend in order. A card is pulled <see cref="DepthLead"/> towards the eye along the line of sight (and
-/// shrunk to match, so it covers the same pixels): a label floats just in front of what carries it (a wall's
-/// face, the creature under its level) and should win against that, never against what stands well before it.
-/// Labels that draw over the scene come after all the others, far to near among themselves.
+/// labels blend in order. A card is pulled the label's <see cref="WorldLabel.DepthLead"/> towards the eye along
+/// the line of sight (and shrunk to match, so it covers the same pixels): a label floats on what carries it (a
+/// wall's face, the creature around its level) and should win against that, never against what stands well
+/// before it. Labels that draw over the scene come after all the others, far to near among themselves.
 /// </summary>
 internal sealed class WorldLabelList
 {
-    /// <summary>How far each card is drawn in front of its label's point, scene units.</summary>
-    public const float DepthLead = 0.8f;
-
     private Item[] _items = new Item[16];
 
     /// <summary>Cards in drawing order: the farthest first.</summary>
@@ -52,7 +49,7 @@ internal sealed class WorldLabelList
             }
 
             // Along the line of sight every point keeps its pixel; shrinking by the same ratio keeps the size.
-            var drawn = MathF.Max(depth - DepthLead, MathF.Min(depth, camera.Near * 2f));
+            var drawn = MathF.Max(depth - MathF.Max(label.DepthLead, 0f), MathF.Min(depth, camera.Near * 2f));
             var pull = drawn / depth;
             var unit = label.Size * scaleY / label.RichText.BaseSize * pull;
             var at = eye + ((anchor - eye) * pull);

@@ -27,6 +27,13 @@ public static class GameSceneBuilder
     /// <summary>Height of the level label above the creature's path point, scene units.</summary>
     public const float LabelHeight = 1.75f;
 
+    /// <summary>
+    /// How far a label on a monster (its level, a "+1" rising from it) is drawn in front of its point, scene units:
+    /// about as deep as the largest monster's body around that point, so the body never hides its own label while
+    /// a hammer or a wall standing further before it does.
+    /// </summary>
+    public const float BodyLabelLead = 1.6f;
+
     /// <summary>Builds the scene in the current world from <paramref name="content"/> and returns its manager.</summary>
     /// <exception cref="InvalidOperationException">No world is current.</exception>
     public static GameManager Build(GameContent content)
@@ -118,6 +125,7 @@ public static class GameSceneBuilder
             Size = 0.55f,
             Color = Color.White,
             OutlineColor = UiParts.Ink,
+            DepthLead = BodyLabelLead,
         });
 
         var rigNode = new Node("CameraRig", root);

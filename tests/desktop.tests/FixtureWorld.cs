@@ -2,6 +2,8 @@ using System.Drawing;
 using System.Numerics;
 using ShadeRunner.Desktop.Fixture;
 using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.Rendering;
+using Color = ShadeRunner.Platform.Rendering.Color;
 using ShadeRunner.Platform.UI;
 
 namespace ShadeRunner.Desktop.Tests;
@@ -27,6 +29,23 @@ internal sealed class FixtureWorld : IDisposable
         using var scope = _world.Enter();
         var p = _world.Rendering.MainCamera!.WorldToScreen(world);
         return new Point((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+    }
+
+    /// <summary>The colour the platform's shading model gives the ground's top face at <paramref name="world"/>.</summary>
+    public Color Ground(Vector3 world)
+    {
+        using var scope = _world.Enter();
+        var rendering = _world.Rendering;
+        var ground = _world.Scenes.FindByName("Ground")!.GetComponent<MeshRenderer>()!;
+        return SurfaceShading.Lit(ground.GetSurfaceColors(), FixtureScene.GroundColor, 0f, world, Vector3.UnitY,
+            rendering.MainCamera!.Node.Position, rendering.MainLight, rendering.Settings);
+    }
+
+    /// <summary>The outline colour of the renderer on the node named <paramref name="name"/>.</summary>
+    public Color InkOf(string name)
+    {
+        using var scope = _world.Enter();
+        return _world.Scenes.FindByName(name)!.GetComponent<MeshRenderer>()!.GetSurfaceColors().Ink;
     }
 
     /// <summary>The window rectangle of the UI node named <paramref name="name"/>.</summary>

@@ -59,6 +59,13 @@ public class WindowTests
         Assert.True(block.G > block.R + 40 && block.G > block.B + 40, $"green block, got {block}");
         var critter = image[expected.Project(FixtureScene.CritterAt - new System.Numerics.Vector3(0f, 0.15f, 0f))];
         Assert.True(critter.B > critter.R + 60 && critter.B > critter.G + 20, $"blue critter, got {critter}");
+        // The gem wears an outline in a deep tone of its colour, just outside its silhouette.
+        var ink = expected.InkOf("Gem");
+        Assert.True(Count(image, expected.Project(FixtureScene.GemAt), 70, 70, p => Near(p, ink, 10)) > 150, "the gem's outline");
+        // The shading model the game measures colours with is what the window draws.
+        var groundAt = new System.Numerics.Vector3(-3f, 0f, 6f);
+        var ground = image[expected.Project(groundAt)];
+        Assert.True(Near(ground, expected.Ground(groundAt), 4), $"ground drawn {ground}, shaded {expected.Ground(groundAt)}");
         // A white highlight makes the red gem glow white.
         var flash = image[expected.Project(FixtureScene.FlashAt)];
         Assert.True(flash.R > 215 && flash.G > 200 && flash.B > 200, $"glowing gem, got {flash}");
@@ -67,6 +74,8 @@ public class WindowTests
         var label = expected.Project(FixtureScene.LabelAt);
         Assert.True(Count(image, label, 40, 18, p => p.R > 235 && p.G > 235 && p.B > 235) > 20, "white label glyphs");
         Assert.True(Count(image, label, 40, 18, p => p.R < 60 && p.G < 50 && p.B < 80) > 20, "dark label outline");
+        // A label behind the block is hidden by it: labels keep the depth of the scene.
+        Assert.Equal(0, Count(image, expected.Project(FixtureScene.HiddenLabelAt), 20, 20, p => p.R > 200 && p.G > 200 && p.B < 90));
 
         // UI: white at half alpha over black reads mid grey; the gradient runs red to blue; the bar is half full.
         var group = image[Center(expected.Box("GroupWhite"))];
@@ -192,6 +201,9 @@ public class WindowTests
 
     // The block's front face is flat; sample a little below its centre, on the face turned to the camera.
     private static (int R, int G, int B) Near(Point p, Bitmap image) => image[p.X, p.Y + 6];
+
+    private static bool Near((int R, int G, int B) p, Platform.Rendering.Color c, int tolerance) =>
+        Math.Abs(p.R - (c.R * 255f)) <= tolerance && Math.Abs(p.G - (c.G * 255f)) <= tolerance && Math.Abs(p.B - (c.B * 255f)) <= tolerance;
 
     private static int Count(Bitmap image, Point center, int halfWidth, int halfHeight, Func<(int R, int G, int B), bool> match)
     {

@@ -12,23 +12,27 @@ namespace ShadeRunner.Desktop.Drawing;
 
 /// <summary>
 /// Draws a world's 3D scene from its render registry through the main camera: the sky gradient (or the camera's
-/// background), opaque mesh renderers culled by the view, blob shadows, sprites (by sorting order, then far to
-/// near), translucent mesh renderers far to near, then particle bursts. Everything lit goes through the one
-/// <see cref="LitShader"/>. Lists are reused, so a steady frame allocates nothing.
+/// background), opaque mesh renderers culled by the view, the outlines of those that have one, blob shadows, sprites
+/// (by sorting order, then far to near), translucent mesh renderers far to near, then particle bursts. Everything lit
+/// goes through the one <see cref="LitShader"/>, which follows the platform's <c>SurfaceShading</c>. Lists are
+/// reused, so a steady frame allocates nothing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private static readonly PlatformColor DefaultLightColor = new(1f, 0.97f, 0.92f);
-    private static readonly PlatformColor DefaultAmbient = new(0.55f, 0.58f, 0.66f);
-    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+    // Back faces are GL's front faces once the winding is reversed at upload: culling "front" leaves the far side.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
 
     private readonly LitShader _lit = new();
+    private readonly OutlineShader _outline = new();
     private readonly MeshCache _meshes = new();
     private readonly PlatformMesh _disc;
     private readonly PlatformMesh _shard;
     private Material _unlit;
     private Deferred[] _deferred = new Deferred[64];
     private int _deferredCount;
+    private MeshRenderer[] _outlined = new MeshRenderer[64];
+    private int _outlinedCount;
 
     public SceneRenderer()
     {
@@ -70,24 +74,32 @@ internal sealed class SceneRenderer : IDisposable
         var eye = camera.Node.Position;
         var rotation = camera.Node.Rotation;
         var frustum = new ViewFrustum(eye, rotation, camera.FieldOfView, camera.Aspect, camera.Near, camera.Far);
-        var rlCamera = new Camera3D(
-            SceneSpace.Point(eye),
-            SceneSpace.Point(eye + Vector3.Transform(Vector3.UnitZ, rotation)),
-            SceneSpace.Point(Vector3.Transform(Vector3.UnitY, rotation)),
-            camera.FieldOfView,
-            CameraProjection.Perspective);
-
-        Rlgl.SetClipPlanes(camera.Near, camera.Far);
-        Raylib.BeginMode3D(rlCamera);
-        var ambient = SetLight(registry, eye);
+        BeginView(camera);
+        var ambient = SetLight(registry, camera, eye);
         _deferredCount = 0;
         DrawMeshes(registry, frustum, eye, ambient);
+        DrawOutlines();
         DrawShadows(registry);
         DrawSprites(registry, camera, eye);
         DrawTranslucent(ambient);
         DrawParticles(registry, ambient);
         Raylib.EndMode3D();
         _meshes.EndFrame();
+    }
+
+    /// <summary>Starts drawing in the 3D space seen by <paramref name="camera"/> (end with <c>Raylib.EndMode3D</c>).</summary>
+    public static void BeginView(Camera camera)
+    {
+        var eye = camera.Node.Position;
+        var rotation = camera.Node.Rotation;
+        var rlCamera = new Camera3D(
+            SceneSpace.Point(eye),
+            SceneSpace.Point(eye + Vector3.Transform(Vector3.UnitZ, rotation)),
+            SceneSpace.Point(Vector3.Transform(Vector3.UnitY, rotation)),
+            camera.FieldOfView,
+            CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        Raylib.BeginMode3D(rlCamera);
     }
 
     private static void DrawBackground(RenderSettings settings, Camera? camera, ScreenSize screen)
@@ -102,19 +114,22 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, screen.Width, screen.Height, ColorBytes.From(settings.SkyTop), ColorBytes.From(settings.SkyBottom));
     }
 
-    private Vector3 SetLight(RenderRegistry registry, Vector3 eye)
+    private Vector3 SetLight(RenderRegistry registry, Camera camera, Vector3 eye)
     {
         var light = registry.MainLight;
-        var direction = light?.Direction ?? DefaultLightDirection;
-        var color = light is null ? ColorBytes.Rgb(DefaultLightColor) : ColorBytes.Rgb(light.Color) * light.Intensity;
+        var direction = light?.Direction ?? SurfaceShading.DefaultLightDirection;
+        var color = light is null ? ColorBytes.Rgb(SurfaceShading.DefaultLightColor) : ColorBytes.Rgb(light.Color) * light.Intensity;
         var settings = registry.Settings;
         var fog = settings.FogEnabled ? new Vector2(settings.FogStart, settings.FogEnd) : new Vector2(1e9f, 2e9f);
         _lit.SetFrame(SceneSpace.Point(direction), color, SceneSpace.Point(eye), ColorBytes.Rgb(settings.FogColor), fog);
-        return ColorBytes.Rgb(light?.AmbientColor ?? DefaultAmbient);
+        var pixelSpan = 2f * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f)) / Math.Max(1, camera.World.Screen.Height);
+        _outline.SetFrame(SceneSpace.Point(eye), ColorBytes.Rgb(settings.FogColor), fog, pixelSpan);
+        return ColorBytes.Rgb(light?.AmbientColor ?? SurfaceShading.DefaultAmbient);
     }
 
     private void DrawMeshes(RenderRegistry registry, in ViewFrustum frustum, Vector3 eye, Vector3 ambient)
     {
+        _outlinedCount = 0;
         foreach (var renderer in registry.MeshRenderers.AsSpan())
         {
             if (!renderer.Visible || renderer.Mesh is not { } mesh)
@@ -137,7 +152,46 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             DrawRenderer(renderer, mesh, colors, ambient);
+            if (renderer.OutlineWidth > 0f)
+            {
+                Outline(renderer);
+            }
         }
+    }
+
+    // The shells of this frame's outlined meshes, after every opaque mesh so they tuck behind all of them.
+    private void DrawOutlines()
+    {
+        if (_outlinedCount == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullFront);
+        foreach (var renderer in _outlined.AsSpan(0, _outlinedCount))
+        {
+            if (renderer.Mesh is { } mesh && _meshes.TryGet(renderer, mesh, out var gpu))
+            {
+                _outline.SetObject(renderer.GetSurfaceColors().Ink, renderer.OutlineWidth);
+                Raylib.DrawMesh(gpu, _outline.Material, SceneSpace.Model(renderer.Node.LocalToWorld));
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Array.Clear(_outlined, 0, _outlinedCount);
+        _outlinedCount = 0;
+    }
+
+    private void Outline(MeshRenderer renderer)
+    {
+        if (_outlinedCount == _outlined.Length)
+        {
+            Array.Resize(ref _outlined, _outlined.Length * 2);
+        }
+
+        _outlined[_outlinedCount++] = renderer;
     }
 
     private void DrawRenderer(MeshRenderer renderer, PlatformMesh mesh, in SurfaceColors colors, Vector3 ambient)
@@ -269,6 +323,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _lit.Dispose();
+        _outline.Dispose();
         unsafe
         {
             // The default material's shader is raylib's own; free only the maps.

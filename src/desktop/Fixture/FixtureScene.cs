@@ -31,10 +31,16 @@ internal static class FixtureScene
     public static readonly Vector3 CritterAt = new(2f, 0.65f, 2f);
     public static readonly Vector3 FlashAt = new(1.3f, 0.6f, 5.5f);
     public static readonly Vector3 LabelAt = new(0f, 1.75f, 2f);
+
+    /// <summary>A small yellow label standing behind the block as the camera sees it: the block hides it.</summary>
+    public static readonly Vector3 HiddenLabelAt = new(0f, 0.35f, 3.2f);
+    public static readonly Color HiddenLabelColor = Color.FromHex("#FFFF00");
     public static readonly Vector3 CameraAt = new(0f, 4.5f, -6f);
     public static readonly Vector3 LookAt = new(0f, 0.6f, 3.5f);
 
+    public static readonly Color GroundColor = Color.FromHex("#EEE8E0");
     public static readonly Color GemColor = Color.FromHex("#A25CFF");
+    public const float GemOutline = 0.06f;
     public static readonly Color BlockColor = Color.FromHex("#4CC94C");
     public static readonly Color CritterColor = Color.FromHex("#3D9BFF");
     public static readonly Color FlashBody = Color.FromHex("#FF4F45");
@@ -56,11 +62,12 @@ internal static class FixtureScene
         light.AddComponent<DirectionalLight>();
 
         var ground = new MeshBuilder();
-        ground.AddRoundedBox(new Vector3(9f, 0.3f, 40f), 0.1f, Color.FromHex("#EEE8E0"));
+        ground.AddRoundedBox(new Vector3(9f, 0.3f, 40f), 0.1f, GroundColor);
         Renderer("Ground", new Vector3(0f, -0.15f, 16f), ground.Build("ground"), null);
 
         var gem = FixtureMeshes.Gem(0.55f);
-        Renderer("Gem", GemAt, gem, GemColor, shadow: 0.55f);
+        // Outlined in a deep tone of its colour.
+        Renderer("Gem", GemAt, gem, GemColor, shadow: 0.55f).GetComponent<MeshRenderer>()!.OutlineWidth = GemOutline;
         var block = Renderer("Block", BlockAt, FixtureMeshes.Block(1.1f), null, shadow: 0.7f);
         // The main colour multiplies the vertex colours (white here), so it shows as the body.
         block.GetComponent<MeshRenderer>()!.Material.MainColor = BlockColor;
@@ -77,6 +84,8 @@ internal static class FixtureScene
 
         var label = new Node("Level Label") { LocalPosition = LabelAt };
         label.AddComponent(new WorldLabel { Text = "lv <size=48>20</size>", Size = 0.5f, OutlineColor = new Color(0.1f, 0.05f, 0.2f) });
+        var hidden = new Node("Hidden Label") { LocalPosition = HiddenLabelAt };
+        hidden.AddComponent(new WorldLabel { Text = "zz", Size = 0.25f, Color = HiddenLabelColor });
 
         var sparks = new Node("Sparks") { LocalPosition = new Vector3(2.6f, 2.2f, 6f) };
         sparks.AddComponent(new ParticleBurst

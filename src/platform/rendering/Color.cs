@@ -47,6 +47,34 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         a.B + (b.B - a.B) * t,
         a.A + (b.A - a.A) * t);
 
+    /// <summary>
+    /// The colour's relative luminance as the web's accessibility guidelines define it: the sRGB channels (clamped to
+    /// 0..1) made linear and weighted 0.2126, 0.7152 and 0.0722. 0 for black, 1 for white; alpha is ignored.
+    /// </summary>
+    public float RelativeLuminance
+    {
+        get
+        {
+            static float Linear(float c)
+            {
+                c = Math.Clamp(c, 0f, 1f);
+                return c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+            }
+
+            return (0.2126f * Linear(R)) + (0.7152f * Linear(G)) + (0.0722f * Linear(this.B));
+        }
+    }
+
+    /// <summary>
+    /// The contrast ratio of two colours, (lighter + 0.05) / (darker + 0.05) of their relative luminances: 1 for
+    /// colours of one brightness, 21 for black against white. Symmetric; alpha is ignored.
+    /// </summary>
+    public static float ContrastRatio(Color a, Color b)
+    {
+        var (x, y) = (a.RelativeLuminance, b.RelativeLuminance);
+        return (MathF.Max(x, y) + 0.05f) / (MathF.Min(x, y) + 0.05f);
+    }
+
     /// <summary>Component-wise product.</summary>
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 

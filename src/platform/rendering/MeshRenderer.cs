@@ -70,6 +70,14 @@ public class MeshRenderer : Component
     /// <summary>False hides the renderer without disabling it; true by default.</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>
+    /// Thickness of an outline drawn around the mesh's silhouette in its surface's <see cref="SurfaceColors.Ink"/>,
+    /// in scene units (the backend keeps it at least a pixel or so wide however far away); 0 (the default) or less
+    /// draws none. Translucent renderers draw none. The outline follows the mesh's normals, so smooth meshes give
+    /// an even line and hard edges may show small gaps at their corners.
+    /// </summary>
+    public float OutlineWidth { get; set; }
+
     /// <summary>Whether the renderer casts a shadow where the backend draws real shadows; true by default.</summary>
     public bool CastShadow { get; set; } = true;
 

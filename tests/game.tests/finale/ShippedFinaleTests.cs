@@ -37,8 +37,11 @@ public class ShippedFinaleTests
         Assert.Equal(WallRow.Amounts.Length, walls.Count);
         Assert.Equal(broken, walls.Count(wall => !wall.isSolid()));
         Assert.All(walls.Take(broken), wall => Assert.False(wall.isSolid()));
-        // Only the nearest standing wall's label shows: labels draw over the scene, and that wall hides the rest.
-        Assert.Equal(Enumerable.Range(0, walls.Count).Select(i => i == broken), walls.Select(wall => wall.xfactor.Color.A > 0f));
+        // Every standing wall keeps its label (the walls in front hide the ones behind); the prize's draws over them.
+        Assert.All(walls.Skip(broken), wall => Assert.Equal(1f, wall.xfactor.Color.A));
+        var prizeWall = walls[Math.Max(broken, 1)];
+        Assert.Equal(prize, prizeWall.xfactor.Text);
+        Assert.Equal(walls.Select(wall => ReferenceEquals(wall, prizeWall)), walls.Select(wall => wall.xfactor.DrawOver));
         var label = gm.winUI.FindChild("Prize")!.GetComponent<Label>()!;
         Assert.EndsWith("\n" + prize, label.Text);
     }

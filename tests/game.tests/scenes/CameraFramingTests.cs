@@ -1,4 +1,6 @@
 using System.Numerics;
+using ShadeRunner.Game.Creature;
+using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Paths;
@@ -49,5 +51,60 @@ public class CameraFramingTests
         // Far track lies above the creature, in the upper part of the track area but below the top of the window.
         var ahead = camera.WorldToScreen(path.Evaluate(data.splineStartPlayer + ((data.splineEndPlayer - data.splineStartPlayer) * 0.1)));
         Assert.InRange(ahead.Y / height, 0.3f, middle.Y / height);
+    }
+
+    public static TheoryData<int, int> Windows => new()
+    {
+        { 540, 960 },
+        { 480, 960 },
+        { 1080, 1920 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Steered_to_either_limit_anywhere_on_a_shipped_level_every_stage_of_both_families_stays_inside_the_window(int width, int height)
+    {
+        var worst = (Edge: float.MaxValue, Where: "");
+        for (var level = 0; level < SceneWorld.Content.Levels.Levels.Count; level++)
+        {
+            using var w = new SceneWorld(GameScenes.Game, width, height);
+            w.World.Prefs.SetInt("level", level);
+            w.Step();
+            var manager = GameManager.live;
+            var player = manager.player;
+            var camera = w.World.Scenes.MainCameraNode!.GetComponent<Camera>()!;
+            foreach (var family in manager.monsters)
+            {
+                for (var stage = 0; stage < family.stages.Count; stage++)
+                {
+                    Wear(player, family.stages[stage]);
+                    for (var q = 0.0; q <= 1.0; q += 0.01)
+                    {
+                        CreatureOnPath.Place(player, q);
+                        foreach (var side in new[] { player.minLocalX, player.maxLocalX })
+                        {
+                            player.playerVisual.LocalPosition = new Vector3(side, 0f, 0f);
+                            w.Step();
+                            var body = CreatureOnPath.BoxOf(camera, player.playerVisual);
+                            var edge = MathF.Min(MathF.Min(body.Left, width - body.Right), MathF.Min(body.Top, height - body.Bottom));
+                            if (edge < worst.Edge)
+                            {
+                                worst = (edge, $"level {level + 1}, {family.family} stage {stage + 1}, at {q:0.00}, offset {side}");
+                            }
+                        }
+                    }
+                }
+            }
+        }
+
+        Assert.True(worst.Edge >= 0f, $"the body left the window by {-worst.Edge:0} px: {worst.Where}");
+    }
+
+    private static void Wear(Player player, Prefab model)
+    {
+        var old = player.playerVisual.GetChild(0);
+        old.Detach();
+        old.Destroy();
+        model.Instantiate(player.playerVisual);
     }
 }

@@ -52,7 +52,7 @@ public static class WallRow
             BuildWall(row, i, material);
         }
 
-        row.AddComponent(new FrontLabelOnly());
+        row.AddComponent(new PrizeLabelOver());
         return row;
     }
 

@@ -55,7 +55,14 @@ public static class LivingBuilder
 
         var labelRoot = new Node("Label", node) { LocalPosition = new Vector3(0f, size.Label, 0f), LocalScale = Vector3.Zero };
         var text = new Node("Text", labelRoot);
-        text.AddComponent(new WorldLabel { Text = LivingBait.LabelText(level), Size = 0.6f, Color = Color.White, OutlineColor = UiParts.Ink });
+        text.AddComponent(new WorldLabel
+        {
+            Text = LivingBait.LabelText(level),
+            Size = 0.6f,
+            Color = Color.White,
+            OutlineColor = UiParts.Ink,
+            DepthLead = GameSceneBuilder.BodyLabelLead,
+        });
 
         var follower = node.AddComponent(new PathFollower());
         node.AddComponent(new BoxCollider { Center = new Vector3(0f, size.Y, 0f), Size = new Vector3(size.Width, size.Height, size.Width) });

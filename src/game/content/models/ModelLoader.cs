@@ -36,6 +36,12 @@ public static class ModelLoader
     /// <summary>Most parts one model may have: every copy (each creature, each living bait) makes a node of each.</summary>
     public const int MaxParts = 100;
 
+    /// <summary>
+    /// Width of the outline every part of a copy wears, scene units: it keeps a monster readable on a road or a
+    /// floor strip of its own shade (its ink is a deep or pale tone of the body colour, whichever stands apart).
+    /// </summary>
+    public const float OutlineWidth = 0.045f;
+
     public const string MaskedColor = "_MaskedColor";
 
     public const string MatCapColor = "_MatCapColor";
@@ -181,7 +187,7 @@ public static class ModelLoader
 
         if (meshes[part] is { } mesh)
         {
-            renderers.Add(node.AddComponent(new MeshRenderer { Mesh = mesh }));
+            renderers.Add(node.AddComponent(new MeshRenderer { Mesh = mesh, OutlineWidth = OutlineWidth }));
         }
 
         foreach (var child in part.Children)

@@ -43,16 +43,22 @@ internal static class CameraRig
         }
     }
 
-    /// <summary>Name of the main camera's node under the rig.</summary>
+    /// <summary>Name of the main camera's node under the aim node.</summary>
     public const string CameraName = "MainCamera";
 
-    /// <summary>Adds the main camera and the light under <paramref name="rig"/>.</summary>
+    /// <summary>Name of the node under the rig that turns the camera in place to keep the creature in view.</summary>
+    public const string AimName = "Aim";
+
+    /// <summary>
+    /// Adds the aim node with the main camera under <paramref name="rig"/>, and the light. The aim node stands where
+    /// the camera does, so turning it turns the camera in place; the camera keeps its own pitch (and any shake).
+    /// </summary>
     public static Camera AddCamera(Node rig)
     {
-        var cameraNode = new Node(CameraName, rig)
+        var aim = new Node(AimName, rig) { LocalPosition = new Vector3(0f, Height, -Back) };
+        var cameraNode = new Node(CameraName, aim)
         {
             Tag = Camera.MainCameraTag,
-            LocalPosition = new Vector3(0f, Height, -Back),
             LocalEulerAngles = new Vector3(Pitch, 0f, 0f),
         };
         var camera = cameraNode.AddComponent(new Camera { FieldOfView = FieldOfView, Near = 0.3f, Far = 220f });

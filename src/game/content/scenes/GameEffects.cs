@@ -62,7 +62,14 @@ internal static class GameEffects
         if (text is not null)
         {
             var labelNode = new Node("Amount", root) { LocalPosition = new Vector3(0f, 0.9f, 0f) };
-            var label = labelNode.AddComponent(new WorldLabel { Text = text, Size = 0.55f, Color = textColour, OutlineColor = UiParts.Ink });
+            var label = labelNode.AddComponent(new WorldLabel
+            {
+                Text = text,
+                Size = 0.55f,
+                Color = textColour,
+                OutlineColor = UiParts.Ink,
+                DepthLead = GameSceneBuilder.BodyLabelLead,
+            });
             labelNode.AddComponent(new FloatUp { label = label, seconds = 0.65f });
         }
 

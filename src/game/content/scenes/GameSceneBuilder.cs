@@ -12,8 +12,8 @@ namespace ShadeRunner.Game.Content;
 /// <summary>
 /// Builds the game scene as the designers set it up. Top level, in this order: the creature ("Player", tagged
 /// "Player": its path follower "Mover" carrying "PlayerVisual" and the level label, and "CameraRig" carrying the
-/// main camera and the light), "GameManager" with every content value set, "LevelsParent" with one inactive root
-/// per level file, the inactive "EndGameRoot", and the screens. Nothing starts until the first frame: the
+/// light and "Aim", which frames the creature and carries the main camera), "GameManager" with every content value
+/// set, "LevelsParent" with one inactive root per level file, the inactive "EndGameRoot", and the screens. Nothing starts until the first frame: the
 /// manager's start-up then picks the level and builds the creature's model.
 /// </summary>
 public static class GameSceneBuilder
@@ -26,6 +26,13 @@ public static class GameSceneBuilder
 
     /// <summary>Height of the level label above the creature's path point, scene units.</summary>
     public const float LabelHeight = 1.75f;
+
+    /// <summary>
+    /// How far a label on a monster (its level, a "+1" rising from it) is drawn in front of its point, scene units:
+    /// about as deep as the largest monster's body around that point, so the body never hides its own label while
+    /// a hammer or a wall standing further before it does.
+    /// </summary>
+    public const float BodyLabelLead = 1.6f;
 
     /// <summary>Builds the scene in the current world from <paramref name="content"/> and returns its manager.</summary>
     /// <exception cref="InvalidOperationException">No world is current.</exception>
@@ -53,7 +60,7 @@ public static class GameSceneBuilder
 
         var endGame = new Node("EndGameRoot");
         endGame.SetActive(false);
-        FoodTurnBuilder.Build(endGame, player.kamera.Node.FindChild(CameraRig.CameraName)!);
+        FoodTurnBuilder.Build(endGame, player.kamera.Node.FindChild(CameraRig.AimName + "/" + CameraRig.CameraName)!);
 
         var screens = GameScreens.Build();
         GameEffects.PrewarmPools();
@@ -129,11 +136,13 @@ public static class GameSceneBuilder
             Size = 0.55f,
             Color = Color.White,
             OutlineColor = UiParts.Ink,
+            DepthLead = BodyLabelLead,
         });
 
         var rigNode = new Node("CameraRig", root);
         var kamera = rigNode.AddComponent(new PathFollower());
-        CameraRig.AddCamera(rigNode);
+        var camera = CameraRig.AddCamera(rigNode);
+        camera.Node.Parent!.AddComponent(new CreatureFraming { body = visual, pathPoint = moverNode, camera = camera });
 
         return root.AddComponent(new Player
         {

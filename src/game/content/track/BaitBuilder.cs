@@ -37,7 +37,7 @@ public static class BaitBuilder
         visual.AddComponent(new Hover());
         var material = new Material("Bait", color);
         material.SetColor(ShaderProperty.MatCapColor, TrackLook.Gloss);
-        new Node("Candy", visual).AddComponent(new MeshRenderer { Mesh = CandyMesh, Material = material });
+        new Node("Candy", visual).AddComponent(new MeshRenderer { Mesh = CandyMesh, Material = material, OutlineWidth = TrackLook.BaitOutline });
         return node;
     }
 

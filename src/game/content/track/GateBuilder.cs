@@ -8,10 +8,12 @@ using ShadeRunner.Platform.SceneGraph;
 namespace ShadeRunner.Game.Content;
 
 /// <summary>
-/// Builds a colour gate: an arch across the road (posts, top bar, a dark badge on top), a see-through panel of the
-/// gate's shade filling it, and a trigger box across the road's width. Child 0, "Markers", holds the shade markers
-/// in shade order, all inactive (the gate switches on its own at start-up): a dot for light, a ring for mid, a bar
-/// for dark, white on the badge, so a gate's shade reads by shape as well as by colour.
+/// Builds a colour gate: an arch across the road (posts, then a top bar with a dark badge on it), a see-through
+/// panel of the gate's shade filling it, and a trigger box across the road's width. Child 0, "Markers", holds the
+/// shade markers in shade order, all inactive (the gate switches on its own at start-up): a dot for light, a ring for
+/// mid, a bar for dark, white on the badge, so a gate's shade reads by shape as well as by colour. The top, the
+/// markers and the panel fade out as the camera comes through (<see cref="CameraNearFade"/>): from behind, once the
+/// creature has passed, they would fill the middle of the window and hide it.
 /// </summary>
 public static class GateBuilder
 {
@@ -24,7 +26,15 @@ public static class GateBuilder
     private const float Post = 0.4f;
     private const float BadgeY = Height + 0.75f;
 
-    private static readonly Mesh ArchMesh = MakeArch();
+    /// <summary>Depth ahead of the camera (scene units) at which the top and the panel start to fade: the creature,
+    /// about <see cref="CameraRig.Lag"/> + <see cref="CameraRig.Back"/> ahead, is a step short of the gate.</summary>
+    public const float FadeFrom = CameraRig.Lag + CameraRig.Back + 2f;
+
+    /// <summary>Depth at which they are gone: the creature is a step through, before the panel can tint it.</summary>
+    public const float ClearAt = CameraRig.Lag + CameraRig.Back - 0.5f;
+
+    private static readonly Mesh PostsMesh = MakePosts();
+    private static readonly Mesh TopMesh = MakeTop();
     private static readonly Mesh[] MarkerMeshes = [MakeDot(), MakeRing(), MakeBar()];
 
     /// <summary>A gate of shade <paramref name="dex"/> with its panel built in <paramref name="color"/> (at <see cref="TrackLook.PanelAlpha"/>).</summary>
@@ -33,14 +43,17 @@ public static class GateBuilder
         var node = new Node("Gate");
         var markers = new Node("Markers", node) { LocalPosition = new Vector3(0f, BadgeY, -0.1f) };
         var white = new Material("Gate marker", Color.White);
+        var fading = new List<MeshRenderer>();
         foreach (var shade in Enum.GetValues<ColorDex>())
         {
             var marker = new Node(shade.ToString(), markers);
-            marker.AddComponent(new MeshRenderer { Mesh = MarkerMeshes[(int)shade], SharedMaterial = white, CastShadow = false });
+            fading.Add(marker.AddComponent(new MeshRenderer { Mesh = MarkerMeshes[(int)shade], SharedMaterial = white, CastShadow = false }));
             marker.SetActive(false);
         }
 
-        new Node("Arch", node).AddComponent(new MeshRenderer { Mesh = ArchMesh, SharedMaterial = new Material("Gate arch") });
+        var arch = new Material("Gate arch");
+        new Node("Arch", node).AddComponent(new MeshRenderer { Mesh = PostsMesh, SharedMaterial = arch });
+        fading.Add(new Node("Top", node).AddComponent(new MeshRenderer { Mesh = TopMesh, SharedMaterial = arch }));
         var panel = new Node("Panel", node) { LocalPosition = new Vector3(0f, Height * 0.5f, 0f) };
         var sprite = panel.AddComponent(new SpriteRenderer
         {
@@ -51,11 +64,12 @@ public static class GateBuilder
         });
 
         node.AddComponent(new ColorGate { myColorDex = dex, sprite = sprite });
+        node.AddComponent(new CameraNearFade { renderers = [.. fading], sprites = [sprite], fadeFrom = FadeFrom, clearAt = ClearAt });
         node.AddComponent(new BoxCollider { Center = new Vector3(0f, Height * 0.5f, 0f), Size = new Vector3(Width, Height, 0.6f) });
         return node;
     }
 
-    private static Mesh MakeArch()
+    private static Mesh MakePosts()
     {
         var b = new MeshBuilder();
         var x = (Width + Post) * 0.5f;
@@ -65,9 +79,15 @@ public static class GateBuilder
             b.AddBox(new Vector3(Post + 0.2f, 0.16f, Post + 0.2f), TrackLook.Dark, MeshBuilder.Place(new Vector3(side, 0.08f, 0f)));
         }
 
+        return b.Build("Gate posts");
+    }
+
+    private static Mesh MakeTop()
+    {
+        var b = new MeshBuilder();
         b.AddRoundedBox(new Vector3(Width + 2f * Post + 0.3f, 0.45f, 0.45f), 0.1f, TrackLook.Frame, MeshBuilder.Place(new Vector3(0f, Height + 0.225f, 0f)));
         b.AddCylinder(0.5f, 0.12f, TrackLook.Dark, MeshBuilder.Place(new Vector3(0f, BadgeY, 0f), new Vector3(90f, 0f, 0f)), 10);
-        return b.Build("Gate arch");
+        return b.Build("Gate top");
     }
 
     // Marker shapes face the road (-Z), just in front of the badge.

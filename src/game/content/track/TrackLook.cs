@@ -9,6 +9,12 @@ public static class TrackLook
     /// <summary>Opacity of a gate's panel: see-through, so the baits behind it stay readable.</summary>
     public const float PanelAlpha = 0.45f;
 
+    /// <summary>
+    /// Width of a bait's outline, scene units. Its ink is a deep tone of the bait's colour, or a pale one for the
+    /// darkest shades, so every shade of every palette stands out from the pale road by its body or by its rim.
+    /// </summary>
+    public const float BaitOutline = 0.03f;
+
     /// <summary>A soft white gloss added over a bait's lit colour, brightest at its rim.</summary>
     public static readonly Color Gloss = new(1f, 1f, 1f, 0.12f);
 

@@ -22,8 +22,9 @@ public class OpenGlTests
     public void A_display_without_glx_is_refused_in_one_line_with_exit_3()
     {
         using var dir = new TempDir();
-        // A display server of its own, started without the GLX extension.
-        var number = 90 + (Environment.ProcessId % 800);
+        // A display server of its own, started without the GLX extension, on a number no other server uses.
+        var number = Enumerable.Range(600 + (Environment.ProcessId % 200), 200)
+            .First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
         using var server = Process.Start(new ProcessStartInfo("Xvfb", $":{number} -screen 0 640x480x24 -extension GLX -nolisten tcp")
         {
             UseShellExecute = false,
@@ -32,10 +33,13 @@ public class OpenGlTests
         try
         {
             var socket = $"/tmp/.X11-unix/X{number}";
-            for (var i = 0; i < 200 && !File.Exists(socket); i++)
+            for (var i = 0; i < 400 && !File.Exists(socket) && !server.HasExited; i++)
             {
                 Thread.Sleep(25);
             }
+
+            Assert.False(server.HasExited, "the display server did not start: " + (server.HasExited ? server.StandardError.ReadToEnd() : ""));
+            Assert.True(File.Exists(socket), "the display server did not open its socket");
 
             var r = DesktopProgram.Run(["--frames", "5", "--data-dir", dir.Path], new Dictionary<string, string?> { ["DISPLAY"] = $":{number}" });
 

@@ -19,7 +19,8 @@ public class SceneRunTests
         HeadlessHost.RunFor(w.World, 2.2f, 0.02f);
         Assert.Equal(GameScenes.Boot, w.Loaded.BuildIndex);
 
-        HeadlessHost.RunFor(w.World, 0.06f, 0.02f);
+        // The load asked for at 2.25 s takes effect as the next frame begins.
+        HeadlessHost.RunFor(w.World, 0.08f, 0.02f);
         Assert.Equal(GameScenes.Game, w.Loaded.BuildIndex);
         var sounds = SoundManager.sounds;
         Assert.NotNull(sounds);

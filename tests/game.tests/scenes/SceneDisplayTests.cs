@@ -105,4 +105,25 @@ public class SceneDisplayTests
             w.Step();
         }
     }
+
+    [Fact]
+    public void The_character_selection_covers_the_sound_switches_in_drawing_and_to_the_pointer()
+    {
+        using var w = new SceneWorld(GameScenes.Boot);
+        w.World.Prefs.SetInt("level", 1);
+        HeadlessHost.RunFor(w.World, 2.4f);
+        var switches = SoundManager.sounds!.Node.GetComponentInChildren<SoundSwitches>()!;
+        Assert.True(switches.panel.ActiveInHierarchy);
+        GameManager.live.OpenCharacterSelectScreen();
+        w.Step();
+
+        var items = w.World.UI.BuildDrawList().ToArray();
+        var title = Array.FindIndex(items, i => i.Node.Name == "Title" && i.Node.IsChildOf(GameManager.live.selectUI));
+        var lastSwitch = Array.FindLastIndex(items, i => i.Node.IsChildOf(switches.panel));
+        Assert.True(lastSwitch >= 0 && title > lastSwitch, $"the window's title at {title} is drawn after the switches at {lastSwitch}");
+
+        var music = switches.musicButton.Node.GetComponent<UIRect>()!.ScreenRect;
+        var hit = w.World.UI.Raycast(new System.Numerics.Vector2(music.X + music.Width / 2f, music.Y + music.Height / 2f));
+        Assert.True(hit is not null && hit.IsChildOf(GameManager.live.selectUI), $"the window is hit over the music switch, got {hit?.Name}");
+    }
 }

@@ -34,7 +34,7 @@ public sealed partial class World
         Clock.BeginFrame(frameSeconds);
         Scenes.BeginFrame();
 
-        Input.Sample(InputSource);
+        Input.Sample(InputSource, MathF.Min(Clock.UnscaledDeltaTime, Clock.MaximumDeltaTime));
         Guard(Phase.PointerEvents);
 
         var steps = Clock.ConsumeFixedSteps();

@@ -147,4 +147,25 @@ public class SceneRunTests
         manager.PauseGame();
         Assert.Equal(1, asked);
     }
+
+    [Fact]
+    public void A_double_tap_on_the_selection_ok_closes_it_without_starting_the_run_beneath()
+    {
+        using var w = new SceneWorld(GameScenes.Game);
+        w.Step();
+        var manager = GameManager.live;
+        manager.OpenCharacterSelectScreen();
+        w.Step();
+        var ok = w.Button("Close").Node.GetComponent<UIRect>()!.ScreenRect;
+        var at = new Vector2(ok.X + ok.Width / 2f, ok.Y + ok.Height / 2f);
+
+        w.Tap(at);
+        Assert.False(manager.selectUI.ActiveSelf);
+        w.Tap(at);
+        Assert.Equal(GameState.idle, manager.gState);
+
+        HeadlessHost.RunFor(w.World, 0.5f);
+        w.Tap(at);
+        Assert.Equal(GameState.playing, manager.gState);
+    }
 }

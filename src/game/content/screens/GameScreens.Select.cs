@@ -30,6 +30,8 @@ public sealed partial class GameScreens
     {
         selectUI = Panel("selectUI", Backdrop, out var backdrop, Windows);
         backdrop!.Alpha = 0.9f;
+        // Closing with OK must not start the run from the start screen's tap area beneath, even on a double tap.
+        selectUI.AddComponent(new ModalWindow());
         UiParts.Text(selectUI, "Title", "CHOOSE YOUR\nMONSTER", 110f, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(1000f, 280f));
 
         (DragonButton, dragonFam) = Card("Dragon", "DRAGON", new Vector2(0.27f, 0.47f), shell: false);

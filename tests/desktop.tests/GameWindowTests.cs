@@ -79,6 +79,51 @@ public class GameWindowTests
         Assert.Equal(0, json.RootElement.GetProperty("levelno").GetInt32());
     }
 
+    [XdotoolFact]
+    public void A_click_whose_press_and_release_fall_within_one_frame_starts_the_run()
+    {
+        using var expected = new GameWorld(Width, Height);
+        var tap = expected.Box("Tap");
+        var at = new PointF(tap.Left + tap.Width / 2f, tap.Top + tap.Height * 0.6f);
+
+        var report = PlayInWindow(window =>
+        {
+            Thread.Sleep(4500);
+            WindowTests.Xdotool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
+            Thread.Sleep(200);
+            // Down and up with no delay: both reach the window system before the next frame polls it.
+            WindowTests.Xdotool("mousedown", "1", "mouseup", "1");
+            Thread.Sleep(1000);
+        });
+
+        Assert.Equal("playing", report.GetProperty("gState").GetString());
+    }
+
+    [XdotoolFact]
+    public void A_double_click_on_the_kit_settings_close_does_not_start_the_run_beneath()
+    {
+        using var data = new TempDir();
+        using var expected = new GameWorld(Width, Height, data.Path);
+        var settings = Centre(expected.Box("Settings"));
+        expected.OpenKitSettings();
+        var close = Centre(expected.Box("Close"));
+        // Beneath the close control lies the start screen's tap area.
+        Assert.Equal("Close", expected.HitAt(close));
+
+        var report = PlayInWindow(window =>
+        {
+            Thread.Sleep(4500);
+            WindowTests.Press(window, settings);
+            Thread.Sleep(800);
+            WindowTests.Press(window, close);
+            Thread.Sleep(100);
+            WindowTests.Press(window, close);
+            Thread.Sleep(1000);
+        });
+
+        Assert.Equal("idle", report.GetProperty("gState").GetString());
+    }
+
     [DisplayFact]
     public void Autoplay_in_the_window_taps_start_and_plays_in_place_of_the_mouse()
     {
@@ -93,6 +138,36 @@ public class GameWindowTests
         Assert.Equal("playing", json.RootElement.GetProperty("gState").GetString());
         Assert.True(json.RootElement.GetProperty("pLevel").GetInt32() > 1, "the pilot ate baits of its shade");
     }
+
+    // Runs the program in a window, lets the test act on it, then stops it with Ctrl+C and returns its report.
+    private static JsonElement PlayInWindow(Action<string> act)
+    {
+        using var dir = new TempDir();
+        var report = Path.Combine(dir.Path, "report.json");
+        using var program = DesktopProgram.Start(["--fps", "30", "--data-dir", dir.Path, "--report", report]);
+        program.BeginOutputReadLine();
+        program.BeginErrorReadLine();
+        try
+        {
+            act(WindowTests.Xdotool("search", "--sync", "--onlyvisible", "--name", "^ShadeRunner$").Split('\n')[0].Trim());
+            Process.Start("kill", ["-INT", program.Id.ToString()])!.WaitForExit();
+            Assert.True(program.WaitForExit(20_000), "the program did not stop on Ctrl+C");
+        }
+        finally
+        {
+            if (!program.HasExited)
+            {
+                program.Kill();
+                program.WaitForExit();
+            }
+        }
+
+        Assert.Equal(0, program.ExitCode);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        return json.RootElement.Clone();
+    }
+
+    private static PointF Centre(RectangleF r) => new(r.Left + r.Width / 2f, r.Top + r.Height / 2f);
 
     private static Bitmap Shoot(string dataDir, string name, int frames)
     {

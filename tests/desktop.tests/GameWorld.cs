@@ -16,15 +16,25 @@ internal sealed class GameWorld : IDisposable
 {
     private readonly World _world = new();
 
-    public GameWorld(int width, int height)
+    /// <summary>The game scene at a window size; with a data folder, under the kit that ships (and its overlay).</summary>
+    public GameWorld(int width, int height, string? dataFolder = null)
     {
         _world.Screen = new ScreenSize(width, height);
         GameSetup.Install(_world, new GameSetupOptions
         {
             ContentFolder = ContentCopy.Shipped,
-            Kit = GameKit.Scripted,
+            Kit = dataFolder is null ? GameKit.Scripted : GameKit.Local,
+            DataFolder = dataFolder,
+            KitLog = TextWriter.Null,
             FirstScene = GameScenes.Game,
         });
+        _world.Step(1f / 60f);
+    }
+
+    /// <summary>Opens the kit's settings window, as the start screen's settings control does.</summary>
+    public void OpenKitSettings()
+    {
+        _world.Publisher.OpenSettings();
         _world.Step(1f / 60f);
     }
 

@@ -9,8 +9,10 @@ using RlColor = Raylib_cs.Color;
 namespace ShadeRunner.Desktop.Hosting;
 
 /// <summary>
-/// The Raylib window and its frame: keys of the program (Escape pause, F11 full screen, F12 screenshot), the world
-/// step with the real frame time, then drawing. Only constructed once a display is known to open.
+/// The Raylib window and its frame: the window's input polled once, keys of the program (Escape pause, F11 full
+/// screen, F12 screenshot), the world step with the real frame time, then drawing. The game pauses on Escape, on
+/// the window losing focus (both only while the world allows it) and when content asks; a tap, a click or Escape
+/// resumes. Only constructed once a display is known to open.
 /// </summary>
 internal sealed class WindowHost : IDisposable
 {
@@ -20,7 +22,11 @@ internal sealed class WindowHost : IDisposable
     private readonly FrameStats _stats;
     private readonly UiFont _font;
     private readonly FrameDrawer _drawer;
+    private readonly RaylibInputSource _input = new();
     private bool _paused;
+    private bool _pauseAsked;
+    private bool _pressedWhilePaused;
+    private bool _focused;
     private int _appliedFps = int.MinValue;
 
     public WindowHost(RunSession session, World world)
@@ -40,8 +46,14 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(200, 300);
         _font = UiFont.Load(UiFont.DefaultPath, errors);
         _drawer = new FrameDrawer(_font);
+        if (!GlfwButtonTap.TryInstall(out var reason))
+        {
+            errors.WriteLine($"shaderunner: quick clicks may be missed: {reason}");
+        }
+
         // Before the content installs: the game's built-in player (--autoplay) replaces it there.
-        world.InputSource = new RaylibInputSource();
+        world.InputSource = _input;
+        world.PauseRequested += () => _pauseAsked = true;
         if (RaylibAudioBackend.TryOpen(errors) is { } audio)
         {
             // The world owns it from here and closes the device when it ends.
@@ -49,6 +61,8 @@ internal sealed class WindowHost : IDisposable
         }
 
         world.Screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Only a focus lost later pauses: a window opened behind another one starts all the same.
+        _focused = Raylib.IsWindowFocused();
         session.Content.Install(world);
     }
 
@@ -60,7 +74,10 @@ internal sealed class WindowHost : IDisposable
             && (_options.Frames is not { } limit || _stats.Frames < limit))
         {
             ApplyFrameRate();
+            _input.Poll();
             var shot = HandleKeys();
+            FollowFocus();
+            ResumeOnTap();
             // The first measured frame time includes opening the window; count it as one nominal frame.
             var dt = _stats.Frames == 0 ? 1f / Options.DefaultFps : Raylib.GetFrameTime();
             _world.Screen = new ScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
@@ -73,6 +90,13 @@ internal sealed class WindowHost : IDisposable
                 var t0 = Stopwatch.GetTimestamp();
                 _world.Step(dt);
                 ticks = Stopwatch.GetTimestamp() - t0;
+            }
+
+            if (_pauseAsked)
+            {
+                // Content asked during that frame (the on-screen pause control); the next frame is the paused one.
+                _pauseAsked = false;
+                Pause();
             }
 
             _stats.Record(ticks, step ? dt : 0);
@@ -111,17 +135,61 @@ internal sealed class WindowHost : IDisposable
 
     private bool HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (_input.EscapePressed)
         {
-            _paused = !_paused;
+            if (_paused)
+            {
+                _paused = false;
+            }
+            else if (_world.PauseAllowed)
+            {
+                Pause();
+            }
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (_input.FullScreenPressed)
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
-        return Raylib.IsKeyPressed(KeyboardKey.F12);
+        return _input.ScreenshotPressed;
+    }
+
+    private void Pause()
+    {
+        _paused = true;
+        _pressedWhilePaused = false;
+    }
+
+    // A player who looks away during a run comes back to a paused game. The built-in player never looks away, so a
+    // run it plays goes on in a window in the background.
+    private void FollowFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (_focused && !focused && !_paused && _world.PauseAllowed && ReferenceEquals(_world.InputSource, _input))
+        {
+            Pause();
+        }
+
+        _focused = focused;
+    }
+
+    // A whole tap or click on the paused screen resumes; the world never sees it. A release whose press came before
+    // the pause (a finger already down) does not count.
+    private void ResumeOnTap()
+    {
+        if (!_paused)
+        {
+            return;
+        }
+
+        var sample = _input.Sample;
+        _pressedWhilePaused |= sample.PointerPressed;
+        if (_pressedWhilePaused && sample.PointerReleased)
+        {
+            _paused = false;
+            _input.ForgetPointerEdges();
+        }
     }
 
     // False when a screenshot was asked for and could not be saved.
@@ -153,7 +221,7 @@ internal sealed class WindowHost : IDisposable
         const string text = "PAUSED";
         var x = (w - _font.Measure(text, size)) / 2f;
         _font.Draw(text, x, h * 0.5f, size, RlColor.White);
-        const string hint = "Esc to resume";
+        const string hint = "Tap or press Esc to resume";
         var small = size * 0.4f;
         _font.Draw(hint, (w - _font.Measure(hint, small)) / 2f, h * 0.5f + size * 0.8f, small, new RlColor(230, 230, 240, 255));
     }

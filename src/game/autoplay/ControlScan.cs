@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Game.Content;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Random;
 using ShadeRunner.Platform.SceneGraph;
@@ -33,6 +34,12 @@ internal sealed class ControlScan(World world)
         world.Scenes.FindComponents(_all);
         foreach (var button in _all)
         {
+            // The pilot never pauses: a paused window stops stepping the world, and with it the pilot.
+            if (button.Node.Name == GameScreens.PauseName)
+            {
+                continue;
+            }
+
             if ((under is null || button.Node.IsChildOf(under)) && TapPoint(button, 0f, out _))
             {
                 found.Add(button);

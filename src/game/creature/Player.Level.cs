@@ -188,7 +188,7 @@ public sealed partial class Player
         }
 
         LevelUp(0, false);
-        UpdateTexture(false);
+        ShowBuiltLook();
 
         var path = live.curLevel.GetComponentInChildren<SplinePath>();
         mover.Path = path;
@@ -201,4 +201,18 @@ public sealed partial class Player
     }
 
     public void TurnOffChange() => changing = false;
+
+    // A creature just built is no change to show: it takes its shade's colour at once and keeps a white label, where
+    // the blend from the model's own colour and the red flash of a level change would read as a hurt creature on
+    // every start screen (the next level's palette differs most from the model's colour).
+    private void ShowBuiltLook()
+    {
+        Tweening.Kill("ltextcolorChange");
+        Tweening.Kill("ltextcolorwhite");
+        levelText.Color = Color.White;
+        if (playerVisual.GetComponentInChildren<MeshRenderer>() is { } renderer)
+        {
+            renderer.Material.SetColor(BodyTint.MaskedColor, live.GetColorByDex(live.playerColorDex, live.playerPalette));
+        }
+    }
 }

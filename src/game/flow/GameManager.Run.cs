@@ -1,4 +1,5 @@
 using ShadeRunner.Game.Menus;
+using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Publisher;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.Tweens;
@@ -63,6 +64,9 @@ public sealed partial class GameManager
 
     protected override void Update()
     {
+        // Pausing belongs to a run: the start, loss and win screens have nothing to hold (the loss screen's offer
+        // must be seen running out), so the host's pause key and a lost focus do nothing there.
+        Application.PauseAllowed = gState is GameState.playing or GameState.endGame;
         if (gState != GameState.playing || player.GetPercent() != 1f)
         {
             return;
@@ -118,14 +122,15 @@ public sealed partial class GameManager
         loseUI.SetActive(true);
         FadeBackdrop(loseUI);
         SlideIn(loseUI, 0.75f, 0.25f);
-        OfferSaveMe(loseUI.FindChild("saveme")!);
+        OfferSaveMe(loseUI.FindChild("saveme")!, loseUI.FindChild("Title")?.GetComponent<CanvasGroup>());
 
         loseUI.FindChild("retry")!.GetComponent<CanvasGroup>()!.FadeTo(1f, 0.5f).SetDelay(3f);
         PublisherKit.GameFinished(false, 0);
     }
 
-    // The paid revival is open for 1 + 5 seconds: the countdown image drains while a gradient sweeps across it.
-    private static void OfferSaveMe(Node saveMe)
+    // The paid revival is open for 1 + 5 seconds: the countdown image drains while a gradient sweeps across it. The
+    // question above it goes with the offer, so a screen that can no longer revive does not still ask.
+    private static void OfferSaveMe(Node saveMe, CanvasGroup? question)
     {
         var button = saveMe.GetComponent<Button>()!;
         var group = saveMe.GetComponent<CanvasGroup>()!;
@@ -135,6 +140,12 @@ public sealed partial class GameManager
 
         button.Interactable = true;
         group.FadeTo(1f, 0.5f).From(0f);
+        if (question is not null)
+        {
+            // A revival does not stop the countdown: the offer may have run out, taking the question, during play.
+            question.Alpha = 1f;
+        }
+
         Tweening.Kill(SaveMeTweenId);
         image.FillTo(0f, 5f)
             .From(1f)
@@ -145,7 +156,17 @@ public sealed partial class GameManager
             {
                 button.Interactable = false;
                 group.FadeTo(0f, 0.5f);
+                question?.FadeTo(0f, 0.5f);
             });
+    }
+
+    /// <summary>The in-run pause control: asks the host to pause; only a run under way pauses.</summary>
+    public void PauseGame()
+    {
+        if (gState == GameState.playing)
+        {
+            Application.RequestPause();
+        }
     }
 
     public void RestartLevel(bool withAd)

@@ -18,6 +18,10 @@ public struct InputSample
     /// <summary>True when the pointer went up since the last sample.</summary>
     public bool PointerReleased;
 
-    /// <summary>Keys held this frame.</summary>
+    /// <summary>Keys held now.</summary>
     public Key KeysHeld;
+
+    /// <summary>Keys that went down since the last sample, even if already up again (a quick tap between two
+    /// frames); the state reads them as held for the frame.</summary>
+    public Key KeysPressed;
 }

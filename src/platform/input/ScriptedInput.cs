@@ -12,6 +12,7 @@ public sealed class ScriptedInput : IInputSource
     private InputSample _state;
     private bool _pressPending;
     private bool _releasePending;
+    private Key _keysTapped;
 
     /// <summary>Frames read so far.</summary>
     public long Frame { get; private set; }
@@ -69,6 +70,13 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    /// <summary>Presses and releases <paramref name="key"/> within the next frame.</summary>
+    public ScriptedInput TapKey(Key key)
+    {
+        _keysTapped |= key;
+        return this;
+    }
+
     /// <summary>Runs <paramref name="change"/> just before frame <paramref name="frame"/> is read.</summary>
     public ScriptedInput At(long frame, Action<ScriptedInput> change)
     {
@@ -104,8 +112,10 @@ public sealed class ScriptedInput : IInputSource
         var sample = _state;
         sample.PointerPressed = _pressPending;
         sample.PointerReleased = _releasePending;
+        sample.KeysPressed = _keysTapped;
         _pressPending = false;
         _releasePending = false;
+        _keysTapped = Key.None;
         return sample;
     }
 }

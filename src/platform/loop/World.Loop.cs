@@ -12,6 +12,9 @@ public sealed partial class World
     /// Runs one frame of <paramref name="frameSeconds"/> (scaled by the time scale and cut to the clock's maximum),
     /// with this world current. The order, fixed for every frame:
     /// <list type="number">
+    /// <item>a scene load asked for since the last frame takes effect: every node not kept is destroyed and the new
+    /// scene is built (Awake, OnEnable), so it starts, updates and lays out in this same frame and the first picture
+    /// drawn of it is a started one;</item>
     /// <item>input is sampled (pointer, keys), then pointer events are dispatched to the user interface;</item>
     /// <item>fixed steps of <see cref="Clock.FixedDeltaTime"/>, as many as the accumulated time calls for; trigger
     /// contacts (enter, stay, exit) are reported inside them and <see cref="Time.DeltaTime"/> reads the fixed step;</item>
@@ -19,7 +22,7 @@ public sealed partial class World
     /// by a Start start later in this same pass), then Update on every live component;</item>
     /// <item>delayed calls that are due, then tweens advance by the frame time;</item>
     /// <item>LateUpdate (the after-update step);</item>
-    /// <item>end of frame: queued destruction, then a queued scene load; changed preferences are saved;</item>
+    /// <item>end of frame: queued destruction; changed preferences are saved;</item>
     /// <item>the backend draws (outside this method).</item>
     /// </list>
     /// A negative or non-finite frame time counts as 0.
@@ -29,8 +32,9 @@ public sealed partial class World
         ObjectDisposedException.ThrowIf(_disposed, this);
         using var scope = Enter();
         Clock.BeginFrame(frameSeconds);
+        Scenes.BeginFrame();
 
-        Input.Sample(InputSource);
+        Input.Sample(InputSource, MathF.Min(Clock.UnscaledDeltaTime, Clock.MaximumDeltaTime));
         Guard(Phase.PointerEvents);
 
         var steps = Clock.ConsumeFixedSteps();

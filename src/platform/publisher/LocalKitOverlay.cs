@@ -10,7 +10,9 @@ namespace ShadeRunner.Platform.Publisher;
 /// Draws a <see cref="LocalPublisherKit"/>'s overlay: a canvas above every other one, kept across scene loads, with
 /// a full-screen dim image that catches the pointer (nothing behind it can be tapped while an ad or the settings
 /// window shows), a card with a title, a countdown and body text, and a close control that calls
-/// <see cref="LocalPublisherKit.Close"/>. It reads <see cref="LocalPublisherKit.Overlay"/> in its after-update step
+/// <see cref="LocalPublisherKit.Close"/>. The panel is a <see cref="ModalWindow"/>: the tap that closes it, or one
+/// that lands as it closes by itself, reaches nothing beneath; so does a tap on the close control that only leads
+/// to the next window (an ad skipped into the settings). It reads <see cref="LocalPublisherKit.Overlay"/> in its after-update step
 /// and rewrites a text only when it changes, so a showing ad allocates nothing between whole seconds.
 /// </summary>
 public sealed class LocalKitOverlay : Component
@@ -131,11 +133,25 @@ public sealed class LocalKitOverlay : Component
         var button = Rect("Close", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(480f, 140f));
         button.AddComponent(new Image { Color = new Color(0.3f, 0.3f, 0.32f), Shape = ImageShape.RoundedRectangle, CornerRadius = 40f });
         CloseButton = button.AddComponent(new Button());
-        CloseButton.Clicked += () => Kit.Close();
+        CloseButton.Clicked += OnClose;
         var caption = Stretch("Caption", button);
         CloseText = caption.AddComponent(new Label { FontSize = 56f });
 
         Panel.SetActive(false);
+        // Added while hidden, so that it wakes with the first showing and swallows only real closings.
+        Panel.AddComponent(new ModalWindow());
+    }
+
+    // Hidden at once when nothing shows any more, so the closing press is swallowed before anything else reads it.
+    private void OnClose()
+    {
+        Kit.Close();
+        World.UI.SwallowPointer(ModalWindow.DefaultHoldOffSeconds);
+        if (Kit.Overlay.Kind == KitOverlayKind.None)
+        {
+            _shownKind = KitOverlayKind.None;
+            Panel.SetActive(false);
+        }
     }
 
     private static Label Text(Node card, string name, float top, float height, float size)

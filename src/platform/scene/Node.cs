@@ -5,7 +5,7 @@ namespace ShadeRunner.Platform.SceneGraph;
 /// <summary>
 /// A scene object: a name, a tag, an active flag, a place in a hierarchy, a transform and components.
 /// Created in the current world's loaded scene (or under a parent). Structural changes that would disturb a
-/// running frame (destruction, scene loads) are queued and applied at the end of the frame.
+/// running frame are queued: destruction is applied at the end of the frame, a scene load when the next one begins.
 /// </summary>
 public sealed partial class Node
 {

@@ -4,7 +4,8 @@ namespace ShadeRunner.Platform.SceneGraph;
 
 /// <summary>
 /// The scenes of one world: the registry of scene builders by index, the loaded scene, the scene of kept nodes,
-/// queued destruction and loads (applied at the end of the frame), and queries over the live scene graph.
+/// queued destruction (applied at the end of the frame) and loads (applied when the next frame begins), and queries
+/// over the live scene graph.
 /// </summary>
 public sealed partial class SceneManager
 {
@@ -29,7 +30,7 @@ public sealed partial class SceneManager
     /// <summary>The scene of nodes kept across loads.</summary>
     public Scene Kept { get; }
 
-    /// <summary>The index of a load asked for this frame, or -1.</summary>
+    /// <summary>The index of a load asked for and not yet applied (it applies when the next frame begins), or -1.</summary>
     public int PendingLoad => _pendingLoad;
 
     /// <summary>Raised after a scene has been built (its Awake and OnEnable done), with its index.</summary>
@@ -48,8 +49,9 @@ public sealed partial class SceneManager
     public bool IsRegistered(int index) => _registry.ContainsKey(index);
 
     /// <summary>
-    /// Asks for scene <paramref name="index"/> to be loaded at the end of this frame: every node not kept across loads
-    /// is destroyed, then the builder makes the new scene. A later request in the same frame wins.
+    /// Asks for scene <paramref name="index"/> to be loaded at the start of the next frame: every node not kept across
+    /// loads is destroyed, then the builder makes the new scene, whose components start in that same frame (before it
+    /// is drawn). A later request before then wins.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">No scene is registered under that index.</exception>
     public void Load(int index)
@@ -91,12 +93,11 @@ public sealed partial class SceneManager
 
     internal void QueueDestroy(Component component) => _componentsToDestroy.Add(component);
 
-    /// <summary>Applies queued destruction, then a pending load. Runs at the end of every frame.</summary>
-    internal void EndOfFrame()
-    {
-        ApplyDestruction();
-        ApplyPendingLoad();
-    }
+    /// <summary>Applies a pending load. Runs first in every frame, so that a scene is never drawn before it started.</summary>
+    internal void BeginFrame() => ApplyPendingLoad();
+
+    /// <summary>Applies queued destruction. Runs at the end of every frame.</summary>
+    internal void EndOfFrame() => ApplyDestruction();
 
     internal void ApplyDestruction()
     {

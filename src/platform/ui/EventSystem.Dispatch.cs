@@ -144,6 +144,28 @@ public sealed partial class EventSystem
         }
     }
 
+    /// <summary>
+    /// Takes the pointer away from what lies beneath a window that has just closed: the press under way (if any)
+    /// ends now, the control that took it is told it was released and nothing is clicked; every reader of
+    /// <see cref="Loop.World.Input"/> sees the pointer up for the rest of this frame and until that press is released;
+    /// and presses that begin within <paramref name="holdOffSeconds"/> (unscaled, counted from the next frame) are
+    /// swallowed whole with their release, so a second tap meant for the window (a double tap, a tap as it closes
+    /// by itself) does not land on what it uncovered. A hold-off of 0 or less (or NaN) swallows only the press under
+    /// way; a longer hold-off already running is kept.
+    /// </summary>
+    public void SwallowPointer(float holdOffSeconds)
+    {
+        World.Input.Swallow(holdOffSeconds);
+        var release = _releaseHandler;
+        var e = Event(Vector2.Zero, PointerTarget, _pressScale);
+        _pressHit = null;
+        _pressHandler = _releaseHandler = _clickHandler = _dragHandler = _pressedEnter = null;
+        if (release is IPointerReleaseHandler r && release.IsActiveAndEnabled)
+        {
+            r.OnPointerRelease(e);
+        }
+    }
+
     private void Release(Node? hit, Vector2 delta)
     {
         var release = _releaseHandler;

@@ -172,6 +172,7 @@ public class RunFlowTests
     {
         using var h = Playing();
         var gm = h.Manager;
+        var question = h.Require("Title").GetComponent<CanvasGroup>()!;
         var saveMe = h.Require("saveme");
         var group = saveMe.GetComponent<CanvasGroup>()!;
         var fill = saveMe.GetChild(0).GetComponent<Image>()!;
@@ -199,11 +200,15 @@ public class RunFlowTests
         h.RunFor(2.7f);
         Assert.True(saveMe.GetComponent<Button>()!.Interactable);
         Assert.Equal(1f, retry.Alpha);
+        Assert.Equal(1f, question.Alpha);
         h.RunFor(0.2f);
         Assert.Equal(0f, fill.FillAmount);
         Assert.False(saveMe.GetComponent<Button>()!.Interactable);
         h.RunFor(0.6f);
         Assert.Equal(0f, group.Alpha);
+        // The question goes with the offer it asks about; retry stays.
+        Assert.Equal(0f, question.Alpha);
+        Assert.Equal(1f, retry.Alpha);
     }
 
     [Fact]
@@ -223,10 +228,13 @@ public class RunFlowTests
         Assert.Equal(10, h.Player.pLevel);
         Assert.True(h.Player.mover.Follow);
 
-        h.RunFor(1f);
+        // The first countdown runs out during play, taking its question; a second loss asks again.
+        h.RunFor(5f);
+        Assert.Equal(0f, h.Require("Title").GetComponent<CanvasGroup>()!.Alpha);
         Die(h);
         Assert.Equal(GameState.lost, gm.gState);
         Assert.Equal(1f, fill.FillAmount);
+        Assert.Equal(1f, h.Require("Title").GetComponent<CanvasGroup>()!.Alpha);
         h.RunFor(5.9f);
         Assert.True(saveMe.GetComponent<Button>()!.Interactable);
         Assert.True(fill.FillAmount > 0f);

@@ -155,6 +155,9 @@ public sealed class GameFixture
         manager.levelText = Rect("LevelLabel", manager.levelUI, Box(0.5f, 0.1f)).AddComponent(new Label());
 
         manager.loseUI = Screen("LoseUI", canvas, backdrop: true);
+        var question = Rect("Title", manager.loseUI, Box(0.5f, 0.2f));
+        question.AddComponent(new Label { Text = "REVIVE?" });
+        question.AddComponent(new CanvasGroup());
         var saveMe = Rect("saveme", manager.loseUI, Box(0.5f, 0.5f));
         ButtonOn(saveMe).Clicked += manager.SaveMe;
         saveMe.AddComponent(new CanvasGroup());

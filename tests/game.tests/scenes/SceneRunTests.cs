@@ -6,6 +6,7 @@ using ShadeRunner.Platform.Input;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Publisher;
 using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.UI;
 
 namespace ShadeRunner.Game.Tests.SceneSetup;
 
@@ -19,7 +20,8 @@ public class SceneRunTests
         HeadlessHost.RunFor(w.World, 2.2f, 0.02f);
         Assert.Equal(GameScenes.Boot, w.Loaded.BuildIndex);
 
-        HeadlessHost.RunFor(w.World, 0.06f, 0.02f);
+        // The load asked for at 2.25 s takes effect as the next frame begins.
+        HeadlessHost.RunFor(w.World, 0.08f, 0.02f);
         Assert.Equal(GameScenes.Game, w.Loaded.BuildIndex);
         var sounds = SoundManager.sounds;
         Assert.NotNull(sounds);
@@ -115,5 +117,55 @@ public class SceneRunTests
         w.Step(3);
         Assert.NotSame(won, GameManager.live);
         Assert.Equal(1, GameManager.live.levelno);
+    }
+
+    [Fact]
+    public void Pausing_belongs_to_the_run_and_the_pause_control_in_its_corner_asks_the_host()
+    {
+        using var w = new SceneWorld(GameScenes.Game);
+        var asked = 0;
+        w.World.PauseRequested += () => asked++;
+        w.Step();
+        var manager = GameManager.live;
+        Assert.False(w.World.PauseAllowed);
+
+        w.Button("Tap").Click();
+        HeadlessHost.RunFor(w.World, 1f);
+        Assert.True(w.World.PauseAllowed);
+        var pause = w.Button(GameScreens.PauseName);
+        var corner = pause.Node.GetComponent<UIRect>()!.ScreenRect;
+        Assert.True(corner.Right > w.World.Screen.Width * 0.8f && corner.Bottom < w.World.Screen.Height * 0.15f, $"top right corner, got {corner}");
+        w.Tap(new Vector2(corner.X + corner.Width / 2f, corner.Y + corner.Height / 2f));
+        Assert.Equal(1, asked);
+        // The tap reached the control, not the steering beneath it: the run goes on as it was.
+        Assert.Equal(GameState.playing, manager.gState);
+
+        manager.player.LevelUp(-100, false);
+        w.Step();
+        Assert.Equal(GameState.lost, manager.gState);
+        Assert.False(w.World.PauseAllowed);
+        manager.PauseGame();
+        Assert.Equal(1, asked);
+    }
+
+    [Fact]
+    public void A_double_tap_on_the_selection_ok_closes_it_without_starting_the_run_beneath()
+    {
+        using var w = new SceneWorld(GameScenes.Game);
+        w.Step();
+        var manager = GameManager.live;
+        manager.OpenCharacterSelectScreen();
+        w.Step();
+        var ok = w.Button("Close").Node.GetComponent<UIRect>()!.ScreenRect;
+        var at = new Vector2(ok.X + ok.Width / 2f, ok.Y + ok.Height / 2f);
+
+        w.Tap(at);
+        Assert.False(manager.selectUI.ActiveSelf);
+        w.Tap(at);
+        Assert.Equal(GameState.idle, manager.gState);
+
+        HeadlessHost.RunFor(w.World, 0.5f);
+        w.Tap(at);
+        Assert.Equal(GameState.playing, manager.gState);
     }
 }

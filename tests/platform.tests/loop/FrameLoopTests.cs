@@ -75,6 +75,32 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
+    public void A_key_pressed_and_released_between_two_frames_reads_pressed_and_held_for_one_frame()
+    {
+        var input = new ScriptedInput();
+        using var world = new World(new WorldOptions { InputSource = input });
+        var seen = new List<string>();
+        void Frame()
+        {
+            world.Step(1f / 60f);
+            var i = world.Input;
+            seen.Add($"{(i.IsKeyPressed(Key.Escape) ? "P" : "")}{(i.IsKeyHeld(Key.Escape) ? "H" : "")}{(i.IsKeyReleased(Key.Escape) ? "R" : "")}");
+        }
+
+        input.TapKey(Key.Escape);
+        Frame();
+        Frame();
+        // Held across frames and tapped again between two of them: a second press.
+        input.HoldKey(Key.Escape);
+        Frame();
+        input.TapKey(Key.Escape);
+        Frame();
+        input.ReleaseKey(Key.Escape);
+        Frame();
+        Assert.Equal(["PH", "R", "PH", "PH", "R"], seen);
+    }
+
+    [Fact]
     public void Scripted_changes_apply_at_their_frame()
     {
         var input = new ScriptedInput().At(3, s => s.HoldKey(Key.Left)).At(5, s => s.ReleaseKey(Key.Left));

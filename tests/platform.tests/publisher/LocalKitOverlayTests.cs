@@ -91,6 +91,10 @@ public sealed class LocalKitOverlayTests : IDisposable
         Tap(CloseButtonCentre());
         Assert.Equal([false], results);
         Assert.False(_overlay.Panel.ActiveInHierarchy);
+        // A tap right after the close lands on nothing; once the pointer's hold-off is over the game takes taps.
+        Tap(new Vector2(270, 100));
+        Assert.Equal(1, _gameClicks);
+        Frames(2);
         Tap(new Vector2(270, 100));
         Assert.Equal(2, _gameClicks);
     }
@@ -118,10 +122,35 @@ public sealed class LocalKitOverlayTests : IDisposable
         Assert.Contains(_kit.EventsPath, _overlay.Body.Text);
         Assert.Contains("easier: ", _overlay.Body.Text);
         Assert.True(_overlay.CloseButton.Node.ActiveInHierarchy);
+        // A double tap on Skip does not also close the settings window that took its place.
+        Tap(CloseButtonCentre());
+        Assert.True(_overlay.Panel.ActiveInHierarchy);
 
+        Frames(2);
         Tap(CloseButtonCentre());
         Assert.False(_overlay.Panel.ActiveInHierarchy);
         Assert.Equal(0, _gameClicks);
         Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void A_tap_just_as_an_ad_ends_by_itself_reaches_nothing_beneath()
+    {
+        var done = 0;
+        _kit.ShowInterstitial(() => done++, -1f, forced: true);
+        // The ad runs out as the sixteenth frame ends: the next frame's tap still meets the panel, which goes in that
+        // frame, and the taps right after it meet the pointer's hold-off.
+        Frames(16);
+        Assert.True(_overlay.Panel.ActiveInHierarchy);
+        Tap(new Vector2(270, 100));
+        Assert.False(_overlay.Panel.ActiveInHierarchy);
+        Tap(new Vector2(270, 100));
+        Tap(new Vector2(270, 100));
+        Assert.Equal(1, done);
+        Assert.Equal(0, _gameClicks);
+
+        Frames(2);
+        Tap(new Vector2(270, 100));
+        Assert.Equal(1, _gameClicks);
     }
 }

@@ -202,4 +202,94 @@ public sealed class PointerDispatchTests
         Assert.Equal(1, clicks);
         Assert.Equal(0.5f, ui.World.UI.BuildDrawList()[0].Color.A, 4);
     }
+
+    // A full-screen box beneath a modal window whose close button covers the middle; the window closes on a click,
+    // or by itself when the test says so. A reader of the raw input logs what it sees in every Update.
+    private sealed class ModalScene
+    {
+        public ModalScene(UiFixture ui)
+        {
+            UiFixture.Log(UiFixture.Box("beneath", ui.Root, 0, 0, 1080, 1920), Log);
+            Window = UiFixture.Box("window", ui.Root, 0, 0, 1080, 1920);
+            Window.AddComponent(new ModalWindow());
+            UiFixture.Log(Window, Log);
+            var close = UiFixture.Box("close", Window, 340, 860, 400, 200);
+            close.AddComponent<Button>().Clicked += () => Window.SetActive(false);
+            new Node("reader").AddComponent(new RawReader { Log = Log });
+        }
+
+        public List<string> Log { get; } = [];
+
+        public Node Window { get; }
+
+        // Entries while pressed are left out: they come before the release and belong to whoever is under the finger.
+        public List<string> Events => [.. Log.Where(l => !l.EndsWith(":enter", StringComparison.Ordinal))];
+    }
+
+    private sealed class RawReader : Component
+    {
+        public List<string> Log { get; set; } = [];
+
+        protected internal override void Update()
+        {
+            var i = World.Input;
+            if (i.PointerPressed || i.PointerHeld || i.PointerReleased)
+            {
+                Log.Add($"raw:{(i.PointerPressed ? "P" : "")}{(i.PointerHeld ? "H" : "")}{(i.PointerReleased ? "R" : "")}");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_tap_that_closes_a_modal_window_and_taps_right_after_it_reach_nothing_beneath()
+    {
+        using var ui = new UiFixture(540, 960);
+        var scene = new ModalScene(ui);
+        var middle = new Vector2(270, 480);
+
+        // A press and release within one frame closes the window; not even raw readers see it afterwards.
+        ui.Frame(i => i.Tap(middle));
+        Assert.False(scene.Window.ActiveSelf);
+        Assert.Equal([], scene.Events);
+        Assert.True(ui.World.Input.PointerSwallowed);
+
+        // A second tap at once, and a press begun in the hold-off but let go after it, are swallowed whole.
+        ui.Frame(i => i.Tap(middle));
+        ui.Frame(i => i.Press(middle));
+        for (var f = 0; f < 30; f++)
+        {
+            ui.Frame();
+        }
+
+        ui.Frame(i => i.Release());
+        Assert.Equal([], scene.Events);
+        Assert.False(ui.World.Input.PointerSwallowed);
+
+        // After the hold-off the screen beneath takes taps again.
+        ui.Frame(i => i.Tap(middle));
+        Assert.Equal(["beneath:press", "beneath:release", "beneath:click", "raw:PHR"], scene.Events);
+    }
+
+    [Fact]
+    public void A_window_closing_under_a_held_finger_ends_that_press_without_a_click_and_swallows_its_release()
+    {
+        using var ui = new UiFixture(540, 960);
+        var scene = new ModalScene(ui);
+        ui.Frame(i => i.Press(new Vector2(100, 100)));
+        ui.Frame();
+        scene.Log.Clear();
+
+        // The window closes by itself (its time ran out) while the finger rests on it.
+        scene.Window.SetActive(false);
+        Assert.Equal(["window:release"], scene.Events);
+        for (var f = 0; f < 40; f++)
+        {
+            ui.Frame(i => i.Move(new Vector2(100 + f, 100)));
+        }
+
+        ui.Frame(i => i.Release());
+        Assert.Equal(["window:release"], scene.Events);
+        ui.Frame(i => i.Tap(new Vector2(100, 100)));
+        Assert.Equal(["window:release", "beneath:press", "beneath:release", "beneath:click", "raw:PHR"], scene.Events);
+    }
 }

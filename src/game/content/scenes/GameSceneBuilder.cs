@@ -108,6 +108,7 @@ public static class GameSceneBuilder
     private static void Bind(GameScreens screens, GameManager manager)
     {
         screens.StartButton.Clicked += manager.StartLevel;
+        screens.PauseButton.Clicked += manager.PauseGame;
         screens.SettingsButton.Clicked += manager.SettingsMenu;
         screens.RecolorButton.Clicked += manager.RecolorIt;
         screens.LevelUpButton.Clicked += manager.LevelUp;

@@ -13,10 +13,14 @@ public sealed partial class GameScreens
     /// <summary>Name of the loss screen's retry group.</summary>
     public const string RetryName = "retry";
 
+    /// <summary>Name of the loss screen's question; its canvas group fades with the revival offer.</summary>
+    public const string LoseTitleName = "Title";
+
     private static readonly Color Backdrop = new(0.06f, 0.04f, 0.14f);
 
     /// <summary>
-    /// The loss screen (hidden); its own image is the backdrop (transparent at first). Direct children: the title,
+    /// The loss screen (hidden); its own image is the backdrop (transparent at first). Direct children: the title
+    /// <see cref="LoseTitleName"/> (with a canvas group),
     /// <see cref="SaveMeName"/> (button, canvas group; first child the radial countdown with its gradient) and
     /// <see cref="RetryName"/> (canvas group, transparent at first, holding the retry button).
     /// </summary>
@@ -41,7 +45,8 @@ public sealed partial class GameScreens
     private void BuildLoseUi()
     {
         loseUI = Panel("loseUI", Backdrop, out _);
-        UiParts.Text(loseUI, "Title", "REVIVE?", 150f, new Vector2(0.5f, 0.26f), Vector2.Zero, new Vector2(1000f, 200f));
+        var question = UiParts.Text(loseUI, LoseTitleName, "REVIVE?", 150f, new Vector2(0.5f, 0.26f), Vector2.Zero, new Vector2(1000f, 200f));
+        question.Node.AddComponent(new CanvasGroup());
 
         var saveme = UiParts.Rect(SaveMeName, loseUI, new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(440f));
         var track = saveme.AddComponent(new Image { Shape = ImageShape.Ellipse, Color = new Color(1f, 1f, 1f, 0.18f) });

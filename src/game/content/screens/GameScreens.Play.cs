@@ -7,15 +7,21 @@ namespace ShadeRunner.Game.Content;
 
 public sealed partial class GameScreens
 {
-    /// <summary>The in-run display (hidden until the run starts): the level label, the path progress bar and the
-    /// dodge hint that a player who does not steer gets.</summary>
+    /// <summary>The in-run display (hidden until the run starts): the level label, the path progress bar, the pause
+    /// control and the dodge hint that a player who does not steer gets.</summary>
     public Node levelUI { get; private set; } = null!;
+
+    /// <summary>Name of the in-run display's pause control.</summary>
+    public const string PauseName = "Pause";
 
     /// <summary>"LEVEL n" at the top of the in-run display.</summary>
     public Label LevelLabel { get; private set; } = null!;
 
     /// <summary>The progress bar of the creature's walk.</summary>
     public PathProgressBar Progress { get; private set; } = null!;
+
+    /// <summary>The round pause control in the in-run display's top corner, where the start screen has its settings.</summary>
+    public Button PauseButton { get; private set; } = null!;
 
     /// <summary>The start screen (shown): level number, the start control, the drag hint and the settings control.</summary>
     public Node startUI { get; private set; } = null!;
@@ -66,6 +72,9 @@ public sealed partial class GameScreens
             RaycastTarget = false,
         });
         Progress = bar.AddComponent(new PathProgressBar { fill = fill });
+
+        PauseButton = UiParts.CircleButton(levelUI, PauseName, UiParts.Violet, new Vector2(1f, 0f), new Vector2(-120f, 130f), 150f);
+        UiIcons.Pause(PauseButton.Node, Vector2.Zero, 80f, Color.White);
         DodgeHint.Build(levelUI, new Vector2(0.5f, 0.8f));
     }
 

@@ -7,7 +7,7 @@ namespace ShadeRunner.Game.Content;
 
 public sealed partial class GameScreens
 {
-    /// <summary>The character selection screen (hidden): the two family cards and a close control.</summary>
+    /// <summary>The character selection window (hidden), on the windows' canvas: the two family cards and a close control.</summary>
     public Node selectUI { get; private set; } = null!;
 
     /// <summary>The dragon family's card (its colour marks the selection).</summary>
@@ -28,8 +28,10 @@ public sealed partial class GameScreens
 
     private void BuildSelectUi()
     {
-        selectUI = Panel("selectUI", Backdrop, out var backdrop);
+        selectUI = Panel("selectUI", Backdrop, out var backdrop, Windows);
         backdrop!.Alpha = 0.9f;
+        // Closing with OK must not start the run from the start screen's tap area beneath, even on a double tap.
+        selectUI.AddComponent(new ModalWindow());
         UiParts.Text(selectUI, "Title", "CHOOSE YOUR\nMONSTER", 110f, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(1000f, 280f));
 
         (DragonButton, dragonFam) = Card("Dragon", "DRAGON", new Vector2(0.27f, 0.47f), shell: false);

@@ -7,27 +7,36 @@ namespace ShadeRunner.Game.Content;
 
 /// <summary>
 /// The game scene's screens on one canvas, in drawing order: the full-screen steering area at the bottom, then the
-/// in-run display, the start screen, the loss and win screens and the character selection on top. Building binds
-/// nothing: the scene builder connects the controls to the game's operations. Positions are canvas units of the
-/// 1080 x 1920 reference (y down).
+/// in-run display, the start screen, the loss and win screens. The character selection is a modal window on a second
+/// canvas above every screen and the kept sound switches. Building binds nothing: the scene builder connects the
+/// controls to the game's operations. Positions are canvas units of the 1080 x 1920 reference (y down).
 /// </summary>
 public sealed partial class GameScreens
 {
     /// <summary>Tint of the family choice that is not selected.</summary>
     public static readonly Color UnselectedColor = new(0.42f, 0.4f, 0.5f);
 
+    /// <summary>Canvas draw order of the modal windows: above the screens and the sound switches
+    /// (<see cref="SoundSwitches.SortOrder"/>), below the publisher kit's overlay.</summary>
+    public const int WindowSortOrder = 20;
+
     private static readonly Vector2 Middle = new(0.5f);
 
-    private GameScreens(Node root)
+    private GameScreens(Node root, Node windows)
     {
         Root = root;
         Canvas = root.GetComponent<Canvas>()!;
+        Windows = windows;
     }
 
     /// <summary>The canvas node, at the top level of the scene.</summary>
     public Node Root { get; }
 
     public Canvas Canvas { get; }
+
+    /// <summary>The modal windows' canvas node, at the top level after <see cref="Root"/>: a window covers
+    /// everything beneath it, the kept sound switches included.</summary>
+    public Node Windows { get; }
 
     /// <summary>The invisible full-screen area whose drags steer the creature; screens above it take their own taps.</summary>
     public DragArea Steering { get; private set; } = null!;
@@ -41,7 +50,9 @@ public sealed partial class GameScreens
     {
         var root = new Node("Screens");
         root.AddComponent(new Canvas());
-        var screens = new GameScreens(root);
+        var windows = new Node("Windows");
+        windows.AddComponent(new Canvas { SortOrder = WindowSortOrder });
+        var screens = new GameScreens(root, windows);
         screens.BuildSteering();
         screens.BuildLevelUi();
         screens.BuildStartUi();
@@ -58,10 +69,11 @@ public sealed partial class GameScreens
         Steering = node.AddComponent(new DragArea());
     }
 
-    // A hidden full-screen panel; its own image, when given, is the backdrop and starts transparent.
-    private Node Panel(string name, Color? backdrop, out Image? image)
+    // A hidden full-screen panel on the screens' canvas (or the given one); its own image, when given, is the
+    // backdrop and starts transparent.
+    private Node Panel(string name, Color? backdrop, out Image? image, Node? canvas = null)
     {
-        var node = UiParts.Stretch(name, Root);
+        var node = UiParts.Stretch(name, canvas ?? Root);
         image = backdrop is { } colour ? node.AddComponent(new Image { Color = colour.WithAlpha(0f) }) : null;
         node.SetActive(false);
         return node;

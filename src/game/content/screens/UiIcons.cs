@@ -36,6 +36,19 @@ internal static class UiIcons
         return icon;
     }
 
+    /// <summary>Two upright bars: the pause control.</summary>
+    public static Node Pause(Node parent, Vector2 offset, float size, Color color)
+    {
+        var icon = Box(parent, "PauseIcon", offset, size);
+        foreach (var x in new[] { -0.2f, 0.2f })
+        {
+            var bar = Part(icon, "Bar", ImageShape.RoundedRectangle, color, new Vector2(size * x, 0f), new Vector2(size * 0.24f, size * 0.8f));
+            bar.CornerRadius = size * 0.07f;
+        }
+
+        return icon;
+    }
+
     public static Node Speaker(Node parent, Vector2 offset, float size, Color color)
     {
         var icon = Box(parent, "SpeakerIcon", offset, size);

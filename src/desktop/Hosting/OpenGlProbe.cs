@@ -37,7 +37,14 @@ internal static unsafe partial class OpenGlProbe
 
         try
         {
+            // A busy server can refuse a connection now and then; a few tries tell that from no server at all.
             var display = XOpenDisplay(IntPtr.Zero);
+            for (var attempt = 0; attempt < 5 && display == IntPtr.Zero; attempt++)
+            {
+                Thread.Sleep(100);
+                display = XOpenDisplay(IntPtr.Zero);
+            }
+
             if (display == IntPtr.Zero)
             {
                 return "the X display cannot be opened";

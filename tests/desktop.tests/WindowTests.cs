@@ -104,6 +104,13 @@ public class WindowTests
         var target = Center(expected.Box("Button"));
         var miss = Center(expected.Box("GroupWhite"));
 
+        // The window library's own F12 picture must not land in the folder the program was started from.
+        static string[] Litter() => Directory.GetFiles(Directory.GetCurrentDirectory(), "screenshot*.png");
+        foreach (var old in Litter())
+        {
+            File.Delete(old);
+        }
+
         using var program = DesktopProgram.Start(["--scene", "fixture", "--frames", "100000", "--fps", "30", "--data-dir", dir.Path]);
         var clicked = new ManualResetEventSlim();
         var clicks = 0;
@@ -137,6 +144,7 @@ public class WindowTests
             Thread.Sleep(300);
             var second = SaveWithF12(window, shots, 2);
             Assert.Equal((600, 800), PngSize(second));
+            Assert.Empty(Litter());
         }
         finally
         {

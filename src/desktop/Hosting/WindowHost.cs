@@ -28,6 +28,7 @@ internal sealed class WindowHost : IDisposable
     private bool _pressedWhilePaused;
     private bool _focused;
     private int _appliedFps = int.MinValue;
+    private readonly string? _librarySink;
 
     public WindowHost(RunSession session, World world)
     {
@@ -40,7 +41,22 @@ internal sealed class WindowHost : IDisposable
 
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // The window library saves its own picture on F12 into the working folder it started in; give it a folder of
+        // its own, emptied as it fills, so that only the program's screenshot is kept.
+        _librarySink = Path.Combine(session.DataFolder, ".window");
+        var workingFolder = Directory.GetCurrentDirectory();
+        try
+        {
+            Directory.CreateDirectory(_librarySink);
+            Directory.SetCurrentDirectory(_librarySink);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _librarySink = null;
+        }
+
         Raylib.InitWindow(options.Width, options.Height, "ShadeRunner");
+        Directory.SetCurrentDirectory(workingFolder);
         // Escape pauses; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(200, 300);
@@ -150,6 +166,11 @@ internal sealed class WindowHost : IDisposable
         if (_input.FullScreenPressed)
         {
             Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (_input.ScreenshotPressed)
+        {
+            EmptyLibrarySink();
         }
 
         return _input.ScreenshotPressed;
@@ -270,5 +291,27 @@ internal sealed class WindowHost : IDisposable
         _drawer.Dispose();
         _font.Dispose();
         Raylib.CloseWindow();
+        EmptyLibrarySink();
+    }
+
+    // The window library's own F12 pictures (and Ctrl+F12 recordings) are not the program's: they go.
+    private void EmptyLibrarySink()
+    {
+        if (_librarySink is null)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var file in Directory.GetFiles(_librarySink))
+            {
+                File.Delete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next run to clear.
+        }
     }
 }

@@ -58,4 +58,30 @@ public class SavedProgressTests
         Assert.Single(Directory.GetDirectories(dir.Path, blocked + ".damaged-*"));
         Assert.DoesNotContain(run.ErrorLines, l => l.Contains("could not save", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_termination_signal_ends_the_run_cleanly_with_the_report_written_and_progress_saved()
+    {
+        using var dir = new TempDir();
+        var report = Path.Combine(dir.Path, "report.json");
+        using var program = DesktopProgram.Start(["--headless", "--level", "3", "--data-dir", dir.Path, "--report", report], NoDisplay);
+        var owner = Path.Combine(dir.Path, "instance.owner");
+        for (var i = 0; i < 600 && !File.Exists(owner); i++)
+        {
+            Thread.Sleep(50);
+        }
+
+        Thread.Sleep(500);
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", program.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit();
+        }
+
+        Assert.True(program.WaitForExit(30_000), "the program did not stop on SIGTERM");
+        Assert.Equal(0, program.ExitCode);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.True(json.RootElement.GetProperty("frames").GetInt64() > 0);
+        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.Path, "prefs.json")));
+        Assert.Equal(2, saved.RootElement.GetProperty("ints").GetProperty("level").GetInt32());
+    }
 }

@@ -3,13 +3,20 @@ using System.Runtime.InteropServices;
 namespace ShadeRunner.Desktop.Hosting;
 
 /// <summary>
-/// Checks that an X display can be opened before any window is made: the window library crashes the process
-/// (it cannot be caught) when it starts without one.
+/// Checks on Linux that an X display can be opened before any window is made: the window library crashes the
+/// process (it cannot be caught) when it starts without one.
 /// </summary>
 internal static partial class DisplayProbe
 {
+    /// <summary>True when a window can be tried: on Linux an X display must answer; other systems open their own
+    /// window without X.</summary>
     public static bool CanOpenDisplay()
     {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             return false;

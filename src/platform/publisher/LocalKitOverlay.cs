@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using ShadeRunner.Platform.Input;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
@@ -112,6 +113,13 @@ public sealed class LocalKitOverlay : Component
         {
             _shownCanClose = canClose;
             CloseButton.Node.SetActive(canClose);
+        }
+
+        // Without a mouse: Space, Enter or Escape close what may be closed, as the close control would.
+        var input = World.Input;
+        if (canClose && (input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Escape)))
+        {
+            CloseButton.Click();
         }
     }
 

@@ -133,6 +133,33 @@ public sealed class LocalKitOverlayTests : IDisposable
         Assert.Equal(1, done);
     }
 
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void Without_a_mouse_a_key_skips_an_ad_once_it_may_be_skipped(Key key)
+    {
+        var done = 0;
+        _kit.ShowInterstitial(() => done++, -1f, forced: true);
+        Frames(1);
+        PressKey(key);
+        Assert.True(_overlay.Panel.ActiveInHierarchy); // not before the skip control shows
+
+        Frames(9);
+        PressKey(key);
+        Frames(1);
+        Assert.False(_overlay.Panel.ActiveInHierarchy);
+        Assert.Equal(1, done);
+    }
+
+    private void PressKey(Key key)
+    {
+        _input.HoldKey(key);
+        _world.Step(0.01f);
+        _input.ReleaseKey(key);
+        _world.Step(0.01f);
+    }
+
     [Fact]
     public void A_tap_just_as_an_ad_ends_by_itself_reaches_nothing_beneath()
     {

@@ -99,6 +99,11 @@ public static class GameSceneBuilder
         Bind(screens, manager);
         screens.PrizeLabel.Node.AddComponent(new PrizeReadout { label = screens.PrizeLabel });
         screens.Root.AddComponent(new SteeringInput { player = player, area = screens.Steering });
+        screens.Root.AddComponent(new KeyboardTaps
+        {
+            controls = [screens.CloseSelectButton, screens.NextButton, screens.NoThanksButton, screens.RetryButton, screens.StartButton],
+            escapeCloses = screens.CloseSelectButton,
+        });
         return manager;
     }
 

@@ -12,17 +12,20 @@ public class KeyboardPlayTests
     {
         using var dir = new TempDir();
         var report = Path.Combine(dir.Path, "report.json");
-        using var program = DesktopProgram.Start(["--level", "1", "--fps", "0", "--seed", "3", "--data-dir", dir.Path, "--report", report]);
+        // A screen of its own: another test's window taking the focus would pause the game.
+        using var display = new PrivateDisplay();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
+        using var program = DesktopProgram.Start(["--level", "1", "--fps", "0", "--seed", "3", "--data-dir", dir.Path, "--report", report], env);
         program.BeginOutputReadLine();
         program.BeginErrorReadLine();
         try
         {
-            var window = WindowTests.Xdotool("search", "--sync", "--onlyvisible", "--name", "^ShadeRunner$").Split('\n')[0].Trim();
+            var window = WindowTests.Xdotool(env, "search", "--sync", "--onlyvisible", "--name", "^ShadeRunner$").Split('\n')[0].Trim();
             var prefs = Path.Combine(dir.Path, "prefs.json");
             var won = false;
             for (var i = 0; i < 240 && !won; i++)
             {
-                WindowTests.Xdotool("key", "--window", window, "Return");
+                WindowTests.Xdotool(env, "key", "--window", window, "Return");
                 Thread.Sleep(500);
                 won = SavedLevel(prefs) == 1;
             }
@@ -31,7 +34,7 @@ public class KeyboardPlayTests
             // The win screen's NEXT shows after its panel; keep pressing as a player would.
             for (var i = 0; i < 24; i++)
             {
-                WindowTests.Xdotool("key", "--window", window, "Return");
+                WindowTests.Xdotool(env, "key", "--window", window, "Return");
                 Thread.Sleep(500);
             }
         }

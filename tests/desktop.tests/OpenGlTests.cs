@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace ShadeRunner.Desktop.Tests;
 
 /// <summary>A display without the OpenGL the window needs: one line and exit 3, never a crash.</summary>
@@ -22,34 +20,12 @@ public class OpenGlTests
     public void A_display_without_glx_is_refused_in_one_line_with_exit_3()
     {
         using var dir = new TempDir();
-        // A display server of its own, started without the GLX extension, on a number no other server uses.
-        var number = Enumerable.Range(600 + (Environment.ProcessId % 200), 200)
-            .First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
-        using var server = Process.Start(new ProcessStartInfo("Xvfb", $":{number} -screen 0 640x480x24 -extension GLX -nolisten tcp")
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-        })!;
-        try
-        {
-            var socket = $"/tmp/.X11-unix/X{number}";
-            for (var i = 0; i < 400 && !File.Exists(socket) && !server.HasExited; i++)
-            {
-                Thread.Sleep(25);
-            }
+        // A display server of its own, started without the GLX extension.
+        using var display = new PrivateDisplay("-extension GLX");
 
-            Assert.False(server.HasExited, "the display server did not start: " + (server.HasExited ? server.StandardError.ReadToEnd() : ""));
-            Assert.True(File.Exists(socket), "the display server did not open its socket");
+        var r = DesktopProgram.Run(["--frames", "5", "--data-dir", dir.Path], new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
 
-            var r = DesktopProgram.Run(["--frames", "5", "--data-dir", dir.Path], new Dictionary<string, string?> { ["DISPLAY"] = $":{number}" });
-
-            Assert.Equal(3, r.ExitCode);
-            Assert.Equal(Expected + "the display has no GLX extension (run with --headless, or use a display with OpenGL 3.3 or Mesa)", Assert.Single(r.ErrorLines));
-        }
-        finally
-        {
-            server.Kill();
-            server.WaitForExit();
-        }
+        Assert.Equal(3, r.ExitCode);
+        Assert.Equal(Expected + "the display has no GLX extension (run with --headless, or use a display with OpenGL 3.3 or Mesa)", Assert.Single(r.ErrorLines));
     }
 }

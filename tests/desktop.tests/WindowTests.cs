@@ -190,12 +190,20 @@ public class WindowTests
         Xdotool("mouseup", "1");
     }
 
-    internal static string Xdotool(params string[] args)
+    internal static string Xdotool(params string[] args) => Xdotool(null, args);
+
+    /// <summary>Runs xdotool with <paramref name="env"/> over the test's own environment (a display of its own).</summary>
+    internal static string Xdotool(IReadOnlyDictionary<string, string?>? env, params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
+        }
+
+        foreach (var (key, value) in env ?? new Dictionary<string, string?>())
+        {
+            info.Environment[key] = value;
         }
 
         using var p = Process.Start(info)!;

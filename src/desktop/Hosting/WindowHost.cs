@@ -39,7 +39,7 @@ internal sealed class WindowHost : IDisposable
         var options = _options;
         var errors = session.Errors;
 
-        RaylibLog.Install();
+        RaylibLog.Install(errors);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         // The window library saves its own picture on F12 into the working folder it started in; give it a folder of
         // its own, emptied as it fills, so that only the program's screenshot is kept.

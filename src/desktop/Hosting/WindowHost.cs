@@ -64,6 +64,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(200, 300);
         PlaceWindow();
+        WindowIcon.Apply();
         _font = UiFont.Load(UiFont.DefaultPath, errors);
         _drawer = new FrameDrawer(_font);
         if (!GlfwButtonTap.TryInstall(out var reason))

@@ -50,7 +50,7 @@ public class GameWindowTests
         Assert.Equal("Tap", expected.HitAt(at));
         var report = Path.Combine(dir.Path, "report.json");
 
-        using var program = DesktopProgram.Start(["--fps", "30", "--data-dir", dir.Path, "--report", report]);
+        using var program = DesktopProgram.Start(["--size", $"{Width}x{Height}", "--fps", "30", "--data-dir", dir.Path, "--report", report]);
         program.BeginOutputReadLine();
         program.BeginErrorReadLine();
         try
@@ -144,7 +144,7 @@ public class GameWindowTests
     {
         using var dir = new TempDir();
         var report = Path.Combine(dir.Path, "report.json");
-        using var program = DesktopProgram.Start(["--fps", "30", "--data-dir", dir.Path, "--report", report]);
+        using var program = DesktopProgram.Start(["--size", $"{Width}x{Height}", "--fps", "30", "--data-dir", dir.Path, "--report", report]);
         program.BeginOutputReadLine();
         program.BeginErrorReadLine();
         try
@@ -172,7 +172,7 @@ public class GameWindowTests
     private static Bitmap Shoot(string dataDir, string name, int frames)
     {
         var shot = Path.Combine(dataDir, name + ".bmp");
-        var r = DesktopProgram.Run(["--frames", frames.ToString(), "--data-dir", dataDir, "--screenshot", shot]);
+        var r = DesktopProgram.Run(["--size", $"{Width}x{Height}", "--frames", frames.ToString(), "--data-dir", dataDir, "--screenshot", shot]);
         Assert.True(r.ExitCode == 0, r.Errors);
         return Bitmap.Load(shot);
     }

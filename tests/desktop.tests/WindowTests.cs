@@ -29,7 +29,7 @@ public class WindowTests
         // Drawing included: meshes, shadows, sprites, particles, world label and the whole canvas.
         using var dir = new TempDir();
         var report = Path.Combine(dir.Path, "report.json");
-        var r = DesktopProgram.Run(["--scene", "fixture", "--frames", "150", "--data-dir", dir.Path, "--report", report]);
+        var r = DesktopProgram.Run(["--scene", "fixture", "--size", "540x960", "--frames", "150", "--data-dir", dir.Path, "--report", report]);
 
         Assert.True(r.ExitCode == 0, r.Errors);
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
@@ -111,7 +111,7 @@ public class WindowTests
             File.Delete(old);
         }
 
-        using var program = DesktopProgram.Start(["--scene", "fixture", "--frames", "100000", "--fps", "30", "--data-dir", dir.Path]);
+        using var program = DesktopProgram.Start(["--scene", "fixture", "--size", "540x960", "--frames", "100000", "--fps", "30", "--data-dir", dir.Path]);
         var clicked = new ManualResetEventSlim();
         var clicks = 0;
         program.OutputDataReceived += (_, e) =>

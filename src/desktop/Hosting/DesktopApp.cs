@@ -80,6 +80,11 @@ internal static class DesktopApp
             return options.DataDir is null ? ExitFailure : ExitUsage;
         }
 
+        // From here on, everything said on standard error is kept in the data folder's log as well.
+        var logged = RunLog.Tee(dataFolder, errors, DateTime.UtcNow);
+        using var log = ReferenceEquals(logged, errors) ? null : logged;
+        errors = logged;
+
         // One copy of the game per data folder: a second one would save its older progress over the first one's.
         DataFolderLock? folderLock;
         try

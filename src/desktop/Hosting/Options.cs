@@ -25,6 +25,9 @@ internal sealed class Options
 
     public int Height { get; private set; } = DefaultHeight;
 
+    /// <summary>True when --size was given: the window opens at exactly that size, wherever it was last.</summary>
+    public bool SizeGiven { get; private set; }
+
     /// <summary>Frame-rate cap; 0 uncaps. Null leaves it to the game (60 unless the game asks otherwise).</summary>
     public int? Fps { get; private set; }
 
@@ -68,7 +71,7 @@ internal sealed class Options
           --reset            clear saved progress before starting
           --sample NAME      put this run in the A/B sample NAME (repeatable): {string.Join(", ", GameScenes.SampleNames)}
           --seed N           seed of the game's random numbers (a whole number)
-          --size WxH         window size in pixels (default 540x960)
+          --size WxH         window size in pixels (default: the last one, else fitted to the screen at 9:16)
           --fps N            frame-rate cap, 0 for uncapped (default 60)
           --frames N         quit after N frames
           --until STATE      quit once the game reaches STATE ({string.Join(", ", GameScenes.StateNames)})
@@ -257,6 +260,7 @@ internal sealed class Options
         {
             Width = w;
             Height = h;
+            SizeGiven = true;
             return null;
         }
 

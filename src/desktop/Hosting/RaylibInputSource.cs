@@ -4,7 +4,7 @@ using ShadeRunner.Platform.Input;
 namespace ShadeRunner.Desktop.Hosting;
 
 /// <summary>
-/// The window's mouse (or first touch) and keys as the platform's input. The host polls it once a frame, before the
+/// The window's mouse (or first touch), keys and first gamepad (<see cref="GamepadInput"/>) as the platform's input. The host polls it once a frame, before the
 /// world steps, and reads its own keys (pause, full screen, screenshot) from the same poll; the world then reads
 /// that frame's sample. A press seen at any moment between two frames counts, even when it is already over: the
 /// button tap (<see cref="GlfwButtonTap"/>) counts quick clicks and Raylib's queue of pressed keys keeps quick key taps.
@@ -19,6 +19,7 @@ internal sealed class RaylibInputSource : IInputSource
         (KeyboardKey.Escape, Key.Escape),
     ];
 
+    private readonly GamepadInput _gamepad = new(new RaylibGamepadReader());
     private InputSample _sample;
 
     /// <summary>The program's pause key went down since the last poll.</summary>
@@ -76,6 +77,8 @@ internal sealed class RaylibInputSource : IInputSource
             }
         }
 
+        // Start on a pad is the pause key.
+        EscapePressed |= _gamepad.AddTo(ref sample);
         _sample = sample;
     }
 

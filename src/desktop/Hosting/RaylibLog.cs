@@ -11,8 +11,12 @@ internal static unsafe class RaylibLog
     /// one line of its own whether it could be).</summary>
     public static bool Muted { get; set; }
 
-    public static void Install()
+    private static TextWriter _errors = Console.Error;
+
+    /// <summary>Sends raylib's messages from now on to <paramref name="errors"/> (the run's standard error and log).</summary>
+    public static void Install(TextWriter errors)
     {
+        _errors = errors;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnLog);
     }
@@ -28,7 +32,7 @@ internal static unsafe class RaylibLog
         try
         {
             var name = level >= (int)TraceLogLevel.Error ? "error" : "warning";
-            Console.Error.WriteLine($"raylib {name}: {Logging.GetLogMessage((IntPtr)format, (IntPtr)args)}");
+            _errors.WriteLine($"raylib {name}: {Logging.GetLogMessage((IntPtr)format, (IntPtr)args)}");
         }
         catch (Exception)
         {

@@ -28,6 +28,7 @@ internal sealed class WindowHost : IDisposable
     private bool _pressedWhilePaused;
     private bool _focused;
     private int _appliedFps = int.MinValue;
+    private WindowPlacement? _windowed;
     private readonly string? _librarySink;
 
     public WindowHost(RunSession session, World world)
@@ -39,8 +40,10 @@ internal sealed class WindowHost : IDisposable
         var options = _options;
         var errors = session.Errors;
 
-        RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RaylibLog.Install(errors);
+        // Vsync unless --fps asks for a rate of its own (0 must really uncap).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(options.Fps is null ? flags | ConfigFlags.VSyncHint : flags);
         // The window library saves its own picture on F12 into the working folder it started in; give it a folder of
         // its own, emptied as it fills, so that only the program's screenshot is kept.
         _librarySink = Path.Combine(session.DataFolder, ".window");
@@ -60,6 +63,8 @@ internal sealed class WindowHost : IDisposable
         // Escape pauses; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(200, 300);
+        PlaceWindow();
+        WindowIcon.Apply();
         _font = UiFont.Load(UiFont.DefaultPath, errors);
         _drawer = new FrameDrawer(_font);
         if (!GlfwButtonTap.TryInstall(out var reason))
@@ -90,6 +95,7 @@ internal sealed class WindowHost : IDisposable
             && (_options.Frames is not { } limit || _stats.Frames < limit))
         {
             ApplyFrameRate();
+            RememberPlacement();
             _input.Poll();
             var shot = HandleKeys();
             FollowFocus();
@@ -136,6 +142,62 @@ internal sealed class WindowHost : IDisposable
             json.WriteNumber("meshesDrawn", drawn);
             json.WriteNumber("meshesCulled", culled);
         };
+    }
+
+    // --size as given; else where the window was last, when that still lies on a monitor; else fitted to the monitor.
+    private void PlaceWindow()
+    {
+        if (_options.SizeGiven)
+        {
+            return;
+        }
+
+        var saved = WindowPlacement.Read(_session.DataFolder);
+        if (saved is not null && !OnSomeMonitor(saved))
+        {
+            saved = null;
+        }
+
+        var monitor = Raylib.GetCurrentMonitor();
+        var corner = Raylib.GetMonitorPosition(monitor);
+        var place = saved ?? WindowPlacement.FitMonitor((int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        _windowed = place with { FullScreen = false };
+        if (place.FullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private static bool OnSomeMonitor(WindowPlacement place)
+    {
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var corner = Raylib.GetMonitorPosition(i);
+            if (place.FitsOn((int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The windowed size and place, kept while not full screen, so that leaving in full screen still saves them.
+    private void RememberPlacement()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        var at = Raylib.GetWindowPosition();
+        int x = (int)at.X, y = (int)at.Y, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (_windowed is not { } last || last.X != x || last.Y != y || last.Width != w || last.Height != h)
+        {
+            _windowed = new WindowPlacement(x, y, w, h, false);
+        }
     }
 
     private void ApplyFrameRate()
@@ -288,6 +350,12 @@ internal sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        RememberPlacement();
+        if (_windowed is not null)
+        {
+            _ = (_windowed with { FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) }).Write(_session.DataFolder, _session.Errors);
+        }
+
         _drawer.Dispose();
         _font.Dispose();
         Raylib.CloseWindow();

@@ -24,4 +24,8 @@ public struct InputSample
     /// <summary>Keys that went down since the last sample, even if already up again (a quick tap between two
     /// frames); the state reads them as held for the frame.</summary>
     public Key KeysPressed;
+
+    /// <summary>An analog horizontal axis (a gamepad's stick): -1 fully left, 1 fully right, 0 at rest or when the
+    /// source has none. Sources clamp it to that range.</summary>
+    public float HorizontalAxis;
 }

@@ -40,6 +40,10 @@ public sealed class InputState
     /// <summary>Keys held this frame (a key pressed and released since the last frame included).</summary>
     public Key KeysHeld { get; private set; }
 
+    /// <summary>This frame's analog horizontal axis (a gamepad's stick), from -1 (left) to 1 (right); 0 at rest, when
+    /// the source has none, and when the source reports something out of range or not a number.</summary>
+    public float HorizontalAxis { get; private set; }
+
     /// <summary>True while <paramref name="key"/> is held.</summary>
     public bool IsKeyHeld(Key key) => (KeysHeld & key) != 0;
 
@@ -84,6 +88,7 @@ public sealed class InputState
         _keysBefore = KeysHeld;
         _keysTapped = sample.KeysPressed;
         KeysHeld = sample.KeysHeld | sample.KeysPressed;
+        HorizontalAxis = float.IsFinite(sample.HorizontalAxis) ? Math.Clamp(sample.HorizontalAxis, -1f, 1f) : 0f;
     }
 
     // The rest of this frame, and the press under way until it is released, see the pointer up; presses that begin

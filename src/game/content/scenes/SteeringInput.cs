@@ -8,7 +8,8 @@ using ShadeRunner.Platform.UI;
 namespace ShadeRunner.Game.Content;
 
 /// <summary>
-/// Feeds the creature's steering: drags on the full-screen steering area, and the arrow keys or A and D. The creature
+/// Feeds the creature's steering: drags on the full-screen steering area, the arrow keys or A and D, and the input's
+/// horizontal axis (a gamepad's stick, which steers as fast as a key at full tilt). The creature
 /// moves its offset by the input × frame time × <see cref="InvokeFactor"/>, so a drag is scaled by the frame time and
 /// the window width: a drag across the whole window crosses the whole steering range at any frame rate and size.
 /// Holding a key crosses the range in <see cref="keySweepSeconds"/>; letting go asks for no lean, so the body
@@ -44,6 +45,11 @@ public sealed class SteeringInput : Component
         var input = World.Input;
         var direction = (input.IsKeyHeld(Key.Right) || input.IsKeyHeld(Key.D) ? 1f : 0f)
             - (input.IsKeyHeld(Key.Left) || input.IsKeyHeld(Key.A) ? 1f : 0f);
+        // A stick tilted part way steers part speed; a held key wins over it.
+        if (direction == 0f)
+        {
+            direction = input.HorizontalAxis;
+        }
         if (direction != 0f)
         {
             _keySteering = true;

@@ -37,7 +37,7 @@ public class GamepadTests
         public readonly ScriptedGamepad Pad = new();
         public readonly PadAndPointer Source;
 
-        public PlayingGame()
+        public PlayingGame(bool startWithA = false)
         {
             var pointer = new ScriptedInput();
             Source = new PadAndPointer(pointer, new GamepadInput(Pad));
@@ -57,8 +57,18 @@ public class GamepadTests
                 tap = World.Scenes.FindByName("Tap")!.GetComponent<UIRect>()!.ScreenRect;
             }
 
-            pointer.Tap(new Vector2(tap.X + (tap.Width / 2), tap.Y + (tap.Height / 2)));
-            World.Step(1f / 60f);
+            if (startWithA)
+            {
+                // The pad's A is the tap: it takes the start screen's main control, as Enter does.
+                Hold(GamepadButtons.A, 0f, 1f / 60f);
+                Hold(GamepadButtons.None, 0f, 1f / 60f);
+            }
+            else
+            {
+                pointer.Tap(new Vector2(tap.X + (tap.Width / 2), tap.Y + (tap.Height / 2)));
+                World.Step(1f / 60f);
+            }
+
             Assert.Equal(GameState.playing, GameManager.live.gState);
         }
 
@@ -93,6 +103,15 @@ public class GamepadTests
         Assert.InRange(game.Offset, -1.8f, -1.2f);
         game.Hold(GamepadButtons.None, 0f, 0.3f);
         Assert.Equal(0f, GameManager.live.player.lastPlayerBodyRotateY);
+    }
+
+    [Fact]
+    public void A_starts_the_run_and_the_pad_alone_steers_it()
+    {
+        using var game = new PlayingGame(startWithA: true);
+
+        game.Hold(GamepadButtons.DPadLeft, 0f, 0.2f);
+        Assert.InRange(game.Offset, -1.8f, -1.2f);
     }
 
     [Fact]

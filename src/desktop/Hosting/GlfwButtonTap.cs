@@ -37,6 +37,12 @@ internal static unsafe class GlfwButtonTap
             return true;
         }
 
+        // The symbol table is read from an ELF file: elsewhere quick clicks stay as the window library gives them.
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
             || !NativeLibrary.TryGetExport(library, Anchor, out var anchor)
             || !NativeLibrary.TryGetExport(library, Check, out var check))

@@ -67,7 +67,7 @@ internal sealed class WindowHost : IDisposable
         WindowIcon.Apply();
         _font = UiFont.Load(UiFont.DefaultPath, errors);
         _drawer = new FrameDrawer(_font);
-        if (!GlfwButtonTap.TryInstall(out var reason))
+        if (!GlfwButtonTap.TryInstall(out var reason) && reason.Length > 0)
         {
             errors.WriteLine($"shaderunner: quick clicks may be missed: {reason}");
         }

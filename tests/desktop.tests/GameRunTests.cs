@@ -99,6 +99,8 @@ public class GameRunTests
         // The caught gift food comes back in the finale: spelled and thrown into the mouth at least once.
         Assert.Equal(gift ? 1 : 0, report["earnedFood"].GetInt32());
         Assert.True(gift ? report["foodThrows"].GetInt32() >= 1 : report["foodThrows"].GetInt32() == 0, $"foodThrows {report["foodThrows"]}");
+        // The chase keeps the camera close behind the flying creature.
+        Assert.InRange(report["finaleCameraLagMax"].GetDouble(), 1.0, 14.0);
     }
 
     [Fact]

@@ -117,11 +117,16 @@ public class NewFamilyPanelTests
         }
     }
 
-    [Fact]
-    public void Once_the_family_is_kept_later_levels_show_only_the_continue_group()
+    // Any saved value but 0 counts as kept here (choosing the shell needs exactly 1).
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void Once_the_family_is_kept_later_levels_show_only_the_continue_group(int saved)
     {
         var (h, panel) = Panel(7, kept: true);
         using var _ = h;
+        h.Store.SetInt("unlockDataOf2", saved);
         Show(h, panel);
         h.RunFor(0.55f);
 

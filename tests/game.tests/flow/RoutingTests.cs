@@ -106,13 +106,15 @@ public class RoutingTests
     [InlineData(MonsterFamily.dragon, MonsterStage.stage2, "", false)]
     [InlineData(MonsterFamily.shell, MonsterStage.stage2, "", true)]
     [InlineData(MonsterFamily.dragon, MonsterStage.stage1, "negative", true)]
+    [InlineData(MonsterFamily.dragon, MonsterStage.stage3, "", false)]
+    [InlineData(MonsterFamily.shell, MonsterStage.stage3, "", true)]
     public void A_push_up_sounds_only_for_a_first_stage_creature(
         MonsterFamily family, MonsterStage stage, string sound, bool hops)
     {
         using var h = Playing();
         h.Manager.selectedFamily = family;
         h.Player.myStage = stage;
-        h.Player.pLevel = stage == MonsterStage.stage2 ? 40 : 10;
+        h.Player.pLevel = stage switch { MonsterStage.stage2 => 40, MonsterStage.stage3 => 70, _ => 10 };
         using (h.Enter())
         {
             h.Manager.PlayerLoseLevelOnImpact(ImpactType.pushUp, false);

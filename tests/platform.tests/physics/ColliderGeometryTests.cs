@@ -75,6 +75,29 @@ public sealed class ColliderGeometryTests : InWorld
         Assert.Equal(expected, turned.Overlaps(square));
     }
 
+    // Unit cubes on edge, one turned about z and one about x, the second above the first: only the axis square to
+    // both crossing edges (y) can part them, no face of either. The pair is turned as a whole so that their bounds
+    // overlap and the narrow test must decide.
+    [Theory]
+    [InlineData(0.05f, false)]
+    [InlineData(0.001f, false)]
+    [InlineData(0f, true)]
+    [InlineData(-0.05f, true)]
+    public void Boxes_whose_edges_cross_touch_only_when_the_edges_meet(float gap, bool expected)
+    {
+        var pair = new Node("pair") { LocalEulerAngles = new Vector3(30, 20, 10) };
+        var below = new Node("below", pair) { LocalEulerAngles = new Vector3(0, 0, 45) }.AddComponent<BoxCollider>();
+        var above = new Node("above", pair)
+        {
+            LocalEulerAngles = new Vector3(45, 0, 0),
+            LocalPosition = new Vector3(0, MathF.Sqrt(2) + gap, 0),
+        }.AddComponent<BoxCollider>();
+
+        Assert.True(below.Bounds.Intersects(above.Bounds));
+        Assert.Equal(expected, below.Overlaps(above));
+        Assert.Equal(expected, above.Overlaps(below));
+    }
+
     // Two walls 100,000 long, turned alike, side by side: the gap between them must not vanish in their length.
     [Theory]
     [InlineData(0.049f, false)]

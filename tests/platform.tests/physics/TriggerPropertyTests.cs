@@ -124,47 +124,73 @@ public sealed class TriggerPropertyTests
         }, cases: 60);
     }
 
+    // A parent turned and stretched unevenly shears its children's boxes (then the general test decides).
+    private static readonly Gen<Vector3> Stretch = Gen.Frequency(
+        (1, Gen.Const(Vector3.One)),
+        (1, Gen.Select(Gen.Float[0.3f, 3f], Gen.Float[0.3f, 3f], Gen.Float[0.3f, 3f], (x, y, z) => new Vector3(x, y, z))));
+
     [Fact]
     public void Boxes_pushed_apart_along_any_direction_never_touch_and_boxes_reaching_each_others_middle_always_do()
     {
         var inside = Gen.Select(Gen.Float[-1f, 1f], Gen.Float[-1f, 1f], Gen.Float[-1f, 1f], (x, y, z) => new Vector3(x, y, z));
         var level = Place.Select(p => p with { Y = 0 });
         var direction = Gen.Frequency((1, level), (1, Place));
-        var gen = Gen.Select(Bodies, Bodies, Gen.Select(direction, Gen.Float[0.01f, 1f], Gen.Bool, inside, (d, g, s, i) => (d, g, s, i)));
+        var parents = Gen.Select(Stretch, Turn, Stretch, Turn, (s1, t1, s2, t2) => (s1, t1, s2, t2));
+        // Now and then the push is along a face normal of either box, as boxes resting face to face are.
+        var along = Gen.Frequency((2, Gen.Const(-1)), (1, Gen.Int[0, 5]));
+        var gen = Gen.Select(Bodies, Bodies, Gen.Select(direction, Gen.Float[0.01f, 1f], Gen.Bool, inside, (d, g, s, i) => (d, g, s, i)), parents, along);
+        var sheared = 0;
         FixedSeeds.Check(gen, c =>
         {
-            var (first, second, (direction, gap, byScale, within)) = c;
+            var (first, second, (direction, gap, byScale, within), (stretchA, turnA, stretchB, turnB), face) = c;
+            using var world = new World();
+            using var scope = world.Enter();
+            var a = Box(first, byScale, stretchA, turnA);
+            var b = Box(second, byScale, stretchB, turnB);
+            if (face >= 0)
+            {
+                var normal = (face < 3 ? a : b).WorldShape.FaceNormal(face % 3);
+                direction = new Vector3((float)normal.X, (float)normal.Y, (float)normal.Z);
+            }
+
             if (direction.LengthSquared() < 1e-4f)
             {
                 return;
             }
 
-            using var world = new World();
-            using var scope = world.Enter();
-            var a = Box(first, byScale);
-            var b = Box(second, byScale);
+            sheared += a.WorldShape.IsRectangular && b.WorldShape.IsRectangular ? 0 : 1;
             var n = Vector3.Normalize(direction);
             var reach = a.WorldShape.ProjectedRadius(n) + b.WorldShape.ProjectedRadius(n);
 
             // Apart along n by gap: n separates them, so nothing may call them touching.
-            b.Node.LocalPosition = first.At + (n * (reach + gap));
+            MoveMiddle(b, a.WorldShape.Center + (n * (reach + gap)));
             Assert.False(a.Overlaps(b), $"{gap} apart along {n}");
             Assert.False(b.Overlaps(a));
 
             // The second's middle inside the first (or on its surface): they share that point.
             var shape = a.WorldShape;
-            b.Node.LocalPosition = shape.Center + (shape.AxisX * within.X) + (shape.AxisY * within.Y) + (shape.AxisZ * within.Z);
+            MoveMiddle(b, shape.Center + (shape.AxisX * within.X) + (shape.AxisY * within.Y) + (shape.AxisZ * within.Z));
             Assert.True(a.Overlaps(b), $"the middle of the second at {within} of the first");
             Assert.True(b.Overlaps(a));
         }, cases: 2000);
+
+        Assert.True(sheared > 200, $"only {sheared} cases with a sheared box");
     }
 
-    private static BoxCollider Box(Body body, bool byScale)
+    private static BoxCollider Box(Body body, bool byScale, Vector3 stretch, Vector3 turn)
     {
-        var node = new Node("box") { LocalPosition = body.At, LocalEulerAngles = body.Turn, LocalScale = byScale ? body.Size : Vector3.One };
+        var parent = new Node("parent") { LocalEulerAngles = turn, LocalScale = stretch };
+        var node = new Node("box", parent) { LocalEulerAngles = body.Turn, LocalScale = byScale ? body.Size : Vector3.One };
         var box = node.AddComponent(new BoxCollider { Size = byScale ? Vector3.One : body.Size });
-        _ = box.Bounds;
+        MoveMiddle(box, body.At);
         return box;
+    }
+
+    // Places the box's middle at a scene position, moving its parent (the node stays at the parent's origin).
+    private static void MoveMiddle(BoxCollider box, Vector3 at)
+    {
+        box.Node.Parent!.LocalPosition = at;
+        _ = box.Bounds;
     }
 
     internal sealed record Body(bool Sphere, Vector3 Size, Vector3 At, Vector3 Turn);

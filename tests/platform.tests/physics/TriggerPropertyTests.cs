@@ -36,7 +36,7 @@ public sealed class TriggerPropertyTests
         (bodies, steps, cell) => new Scene(bodies, steps, cell));
 
     [Fact]
-    public void Every_step_reports_exactly_the_pairs_a_test_of_every_pair_finds_and_enters_only_new_ones()
+    public void Every_step_reports_exactly_the_pairs_a_test_of_every_pair_finds_entering_and_leaving_once()
     {
         FixedSeeds.Check(Scenes, scene =>
         {
@@ -45,6 +45,7 @@ public sealed class TriggerPropertyTests
             world.Triggers.CellSize = scene.CellSize;
             var stays = new HashSet<(int, int)>();
             var enters = new HashSet<(int, int)>();
+            var exits = new List<(int, int)>();
             var colliders = new List<Collider>();
             foreach (var body in scene.Bodies)
             {
@@ -53,16 +54,18 @@ public sealed class TriggerPropertyTests
                     ? new SphereCollider { Radius = body.Size.X * 0.5f }
                     : new BoxCollider { Size = body.Size };
                 node.AddComponent(collider);
-                node.AddComponent(new PairLog { Index = colliders.Count, Stays = stays, Enters = enters });
+                node.AddComponent(new PairLog { Index = colliders.Count, Stays = stays, Enters = enters, Exits = exits });
                 colliders.Add(collider);
             }
 
             var before = new HashSet<(int, int)>();
             var switchedOn = new HashSet<int>();
+            var switched = new HashSet<int>();
             foreach (var changes in scene.Steps)
             {
                 stays.Clear();
                 enters.Clear();
+                exits.Clear();
                 world.Step(0.02f);
 
                 var expected = new HashSet<(int, int)>();
@@ -81,8 +84,13 @@ public sealed class TriggerPropertyTests
                 Assert.Equal(expected.Count, world.Triggers.ContactCount);
                 var entering = expected.Where(p => !before.Contains(p) || switchedOn.Contains(p.Item1) || switchedOn.Contains(p.Item2));
                 Assert.Equal(entering.Order(), enters.Order());
+
+                // An overlap that ends says so once to each side, unless a side was switched off (then it is silent).
+                var leaving = before.Where(p => !expected.Contains(p) && !switched.Contains(p.Item1) && !switched.Contains(p.Item2));
+                Assert.Equal(leaving.SelectMany(p => new[] { p, p }).Order(), exits.Order());
                 before = expected;
                 switchedOn.Clear();
+                switched.Clear();
 
                 foreach (var change in changes)
                 {
@@ -109,6 +117,7 @@ public sealed class TriggerPropertyTests
                             break;
                         case 3:
                             collider.Enabled = !collider.Enabled;
+                            _ = switched.Add(index);
                             if (collider.Enabled)
                             {
                                 _ = switchedOn.Add(index);
@@ -208,7 +217,11 @@ public sealed class TriggerPropertyTests
 
         public required HashSet<(int, int)> Enters { get; init; }
 
+        public required List<(int, int)> Exits { get; init; }
+
         protected internal override void OnTriggerEnter(Collider other) => _ = Enters.Add(PairWith(other));
+
+        protected internal override void OnTriggerExit(Collider other) => Exits.Add(PairWith(other));
 
         protected internal override void OnTriggerStay(Collider other) => _ = Stays.Add(PairWith(other));
 

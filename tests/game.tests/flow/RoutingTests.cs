@@ -164,16 +164,36 @@ public class RoutingTests
     {
         using var h = Playing();
         _log.Clear();
+        var body = FixtureModels.BodyOf(h.Player.playerVisual.GetChild(0));
+        var shade = h.Manager.playerColorDex == ColorDex.dark ? ColorDex.light : ColorDex.dark;
+        Assert.NotEqual(GameFixture.ColorOf(Palette.purple, shade), body.Material.GetColor("_MaskedColor"));
         using (h.Enter())
         {
-            h.Manager.PlayerRetoned(ColorDex.light);
+            h.Manager.PlayerRetoned(shade);
         }
 
-        Assert.Equal(ColorDex.light, h.Manager.playerColorDex);
+        Assert.Equal(shade, h.Manager.playerColorDex);
         Assert.Empty(_log);
         h.RunFor(0.6f);
-        var body = FixtureModels.BodyOf(h.Player.playerVisual.GetChild(0));
-        Assert.Equal(GameFixture.ColorOf(Palette.purple, ColorDex.light), body.Material.GetColor("_MaskedColor"));
+        Assert.Equal(GameFixture.ColorOf(Palette.purple, shade), body.Material.GetColor("_MaskedColor"));
+    }
+
+    [Fact]
+    public void A_transformation_sounds_the_evolution_and_recolours_the_whole_track()
+    {
+        using var h = Playing();
+        _log.Clear();
+        var evolves = h.Get<SoundManager>().evolves;
+        Assert.NotEmpty(evolves);
+        Assert.DoesNotContain(evolves, a => a.IsPlaying);
+        using (h.Enter())
+        {
+            h.Player.pLevel = 32;
+            h.Player.LevelUp(1, false);
+        }
+
+        Assert.Contains(evolves, a => a.IsPlaying);
+        Assert.Equal(["bait b1", "bait b2", "hazard h1", "gate g1"], _log);
     }
 
     [Fact]

@@ -41,6 +41,24 @@ public class RunFlowTests
     }
 
     [Fact]
+    public void Starting_clicks_once_and_sets_the_creature_walking()
+    {
+        using var h = new GameHarness(new GameFixture { WithSounds = true }).LoadGame();
+        var clicks = h.Get<ShadeRunner.Game.Menus.SoundManager>().uiClick;
+        h.RunFor(0.5f);
+        Assert.DoesNotContain(clicks, a => a.IsPlaying);
+        Assert.NotEqual("move", h.Player.anim!.CurrentState);
+
+        using (h.Enter())
+        {
+            h.Manager.StartLevel();
+        }
+
+        Assert.Equal(1, clicks.Count(a => a.IsPlaying));
+        Assert.Equal("move", h.Player.anim!.CurrentState);
+    }
+
+    [Fact]
     public void The_level_panel_children_slide_in_from_alternate_sides_and_settle_where_they_were()
     {
         using var h = new GameHarness().LoadGame();

@@ -94,7 +94,7 @@ public class NewFamilyPanelTests
     public void The_full_bar_offers_the_family_the_lose_group_usable_only_after_it_fades_in()
     {
         // After the fifth level the lose group follows 1 s after the fill; later levels offer at once, 3 s later.
-        foreach (var (levelno, fadeStarts) in new[] { (4, 4f + 1f), (7, 3f) })
+        foreach (var (levelno, fadeStarts) in new[] { (4, 4f + 1f), (5, 3f), (7, 3f) })
         {
             var (h, panel) = Panel(levelno, kept: false);
             using var _ = h;

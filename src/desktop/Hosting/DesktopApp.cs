@@ -28,7 +28,8 @@ internal static class DesktopApp
     {
         if (!Options.TryParse(args, out var options, out var error))
         {
-            errors.WriteLine($"shaderunner: {error}");
+            // A value echoed in the message may hold line breaks; the fault stays one line.
+            errors.WriteLine($"shaderunner: {error.ReplaceLineEndings(" ")}");
             return ExitUsage;
         }
 

@@ -14,6 +14,8 @@ public sealed partial class SplinePath
     private CatmullRomSegment[] _segments = [];
     private double[] _cumulative = [];
     private Double3[] _rowPositions = [];
+    private double[] _rowBulges = [];
+    private double[] _chordDistances = [];
     private double _length;
     private int _version;
     private Vector3 _collapsedPoint;
@@ -73,6 +75,7 @@ public sealed partial class SplinePath
             _segments = [];
             _cumulative = [0];
             _rowPositions = [scene[0]];
+            _rowBulges = [];
             _length = 0;
             return;
         }
@@ -92,6 +95,7 @@ public sealed partial class SplinePath
         var rows = count * RowsPerSegment;
         _cumulative = new double[rows + 1];
         _rowPositions = new Double3[rows + 1];
+        _rowBulges = new double[rows];
         _rowPositions[0] = scene[0];
         var total = 0.0;
         for (var s = 0; s < count; s++)
@@ -104,6 +108,7 @@ public sealed partial class SplinePath
                 var row = s * RowsPerSegment + k + 1;
                 _cumulative[row] = total;
                 _rowPositions[row] = _segments[s].Position(u1);
+                _rowBulges[row - 1] = Bulge(_segments[s], u0, u1, _rowPositions[row - 1], _rowPositions[row]);
             }
         }
 
@@ -187,49 +192,146 @@ public sealed partial class SplinePath
         return (d / length).ToVector3();
     }
 
-    // Nearest distance along the path: the nearest table chord, then Newton on the curve within its segment.
+    // Nearest distance along the path. Each table row is an arc that strays from its chord by at most its bulge,
+    // so a row's chord distance less its bulge bounds how near the row can come. Every row whose bound beats the
+    // nearest proven distance is searched on the curve itself, so the answer never sticks at a row's or a segment's
+    // end while the nearest point lies just past it.
     private double ClosestDistance(Vector3 scenePosition)
     {
         var x = Double3.From(scenePosition);
-        var bestRow = 0;
-        var bestT = 0.0;
-        var bestDistance = double.MaxValue;
-        for (var row = 0; row + 1 < _rowPositions.Length; row++)
+        var rows = _rowPositions.Length - 1;
+        if (_chordDistances.Length < rows)
+        {
+            _chordDistances = new double[rows];
+        }
+
+        var proven = double.MaxValue;
+        for (var row = 0; row < rows; row++)
         {
             var a = _rowPositions[row];
             var chord = _rowPositions[row + 1] - a;
             var chordSquared = Dot(chord, chord);
             var t = chordSquared > 0 ? Math.Clamp(Dot(x - a, chord) / chordSquared, 0, 1) : 0;
             var d = (a + chord * t - x).Length();
-            if (d < bestDistance)
+            _chordDistances[row] = d;
+            proven = Math.Min(proven, d + _rowBulges[row]);
+        }
+
+        var bestSquared = double.MaxValue;
+        var bestRow = 0;
+        var bestU = 0.0;
+        for (var row = 0; row < rows; row++)
+        {
+            if (_chordDistances[row] - _rowBulges[row] > proven)
             {
-                bestDistance = d;
+                continue;
+            }
+
+            var u = NearestInRow(row, x, out var squared);
+            // Strictly nearer by more than rounding, so that of two equally near stretches the earlier one wins.
+            if (squared < bestSquared * (1 - 1e-12))
+            {
+                bestSquared = squared;
                 bestRow = row;
-                bestT = t;
+                bestU = u;
             }
         }
 
-        var segment = bestRow / RowsPerSegment;
         var step = 1.0 / RowsPerSegment;
-        var u = (bestRow % RowsPerSegment + bestT) * step;
-        var curve = _segments[segment];
-        for (var i = 0; i < 4; i++)
+        var u0 = bestRow % RowsPerSegment * step;
+        var along = _cumulative[bestRow] + _segments[bestRow / RowsPerSegment].ArcLength(u0, bestU);
+        return Math.Clamp(along, 0, _length);
+    }
+
+    // The parameter of the point of one row's arc nearest to x, and its squared distance: a golden-section search
+    // (a row is short enough for the distance to have one dip), then Newton steps to full precision; the row's
+    // ends are candidates too.
+    private double NearestInRow(int row, Double3 x, out double squared)
+    {
+        const double Golden = 0.6180339887498949;
+        var curve = _segments[row / RowsPerSegment];
+        var step = 1.0 / RowsPerSegment;
+        var low = row % RowsPerSegment * step;
+        var high = low + step;
+        var left = high - (Golden * step);
+        var right = low + (Golden * step);
+        var fLeft = SquaredDistance(curve, left, x);
+        var fRight = SquaredDistance(curve, right, x);
+        for (var i = 0; i < 24; i++)
+        {
+            if (fLeft <= fRight)
+            {
+                high = right;
+                right = left;
+                fRight = fLeft;
+                left = high - (Golden * (high - low));
+                fLeft = SquaredDistance(curve, left, x);
+            }
+            else
+            {
+                low = left;
+                left = right;
+                fLeft = fRight;
+                right = low + (Golden * (high - low));
+                fRight = SquaredDistance(curve, right, x);
+            }
+        }
+
+        var rowStart = row % RowsPerSegment * step;
+        var rowEnd = rowStart + step;
+        var u = fLeft <= fRight ? left : right;
+        for (var i = 0; i < 3; i++)
         {
             var offset = curve.Position(u) - x;
             var d1 = curve.Derivative(u);
-            var d2 = curve.SecondDerivative(u);
-            var slope = Dot(d1, d1) + Dot(offset, d2);
+            var slope = Dot(d1, d1) + Dot(offset, curve.SecondDerivative(u));
             if (slope <= 0)
             {
                 break;
             }
 
-            u = Math.Clamp(u - Dot(offset, d1) / slope, 0, 1);
+            u = Math.Clamp(u - (Dot(offset, d1) / slope), rowStart, rowEnd);
         }
 
-        var uRow = Math.Min((int)(u * RowsPerSegment), RowsPerSegment - 1);
-        var rowIndex = segment * RowsPerSegment + uRow;
-        return Math.Clamp(_cumulative[rowIndex] + curve.ArcLength(uRow * step, u), 0, _length);
+        squared = SquaredDistance(curve, u, x);
+        var atStart = SquaredDistance(curve, rowStart, x);
+        if (atStart <= squared)
+        {
+            squared = atStart;
+            u = rowStart;
+        }
+
+        var atEnd = SquaredDistance(curve, rowEnd, x);
+        if (atEnd < squared)
+        {
+            squared = atEnd;
+            u = rowEnd;
+        }
+
+        return u;
+    }
+
+    private static double SquaredDistance(in CatmullRomSegment curve, double u, Double3 x)
+    {
+        var offset = curve.Position(u) - x;
+        return Dot(offset, offset);
+    }
+
+    // How far a row's arc strays from its chord: the farthest of a few inner samples, with a margin, since the
+    // search trusts it as a bound.
+    private static double Bulge(in CatmullRomSegment curve, double u0, double u1, Double3 a, Double3 b)
+    {
+        var chord = b - a;
+        var chordSquared = Dot(chord, chord);
+        var largest = 0.0;
+        for (var k = 1; k < 8; k++)
+        {
+            var p = curve.Position(u0 + ((u1 - u0) * k / 8));
+            var t = chordSquared > 0 ? Math.Clamp(Dot(p - a, chord) / chordSquared, 0, 1) : 0;
+            largest = Math.Max(largest, (a + chord * t - p).Length());
+        }
+
+        return (largest * 1.5) + 1e-9;
     }
 
     private static double Dot(Double3 a, Double3 b) => a.X * b.X + a.Y * b.Y + a.Z * b.Z;

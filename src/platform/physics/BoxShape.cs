@@ -1,14 +1,33 @@
 using System.Numerics;
+using ShadeRunner.Platform.Paths;
 
 namespace ShadeRunner.Platform.Physics;
 
 /// <summary>
 /// A box as placed in the scene: its middle and three half-edge vectors (the local axes scaled by half the size and
 /// carried through the node's world matrix). Under a rotated parent with non-uniform scale the edges need not be
-/// at right angles, so the overlap tests treat it as a general parallelepiped.
+/// at right angles, so the overlap tests treat it as a general parallelepiped. The overlap tests work in double
+/// precision on the copies made here once per placement.
 /// </summary>
 internal readonly struct BoxShape
 {
+    // Unit directions whose cross product is shorter than this (squared) count as parallel.
+    private const double ParallelSquared = 1e-24;
+
+    // Edges whose directions' cosine is within this of zero are taken as meeting at right angles: well above the
+    // rounding of a float rotation, well below any shear worth the general test.
+    private const double SquareCosine = 1e-6;
+
+    private readonly Double3 _u0;
+    private readonly Double3 _u1;
+    private readonly Double3 _u2;
+    private readonly Double3 _h0;
+    private readonly Double3 _h1;
+    private readonly Double3 _h2;
+    private readonly Double3 _n0;
+    private readonly Double3 _n1;
+    private readonly Double3 _n2;
+
     private BoxShape(Vector3 center, Vector3 axisX, Vector3 axisY, Vector3 axisZ)
     {
         Center = center;
@@ -16,19 +35,19 @@ internal readonly struct BoxShape
         AxisY = axisY;
         AxisZ = axisZ;
         Extents = Vector3.Abs(axisX) + Vector3.Abs(axisY) + Vector3.Abs(axisZ);
-        var half = new Vector3(axisX.Length(), axisY.Length(), axisZ.Length());
+        PreciseCenter = Double3.From(center);
+        _h0 = Double3.From(axisX);
+        _h1 = Double3.From(axisY);
+        _h2 = Double3.From(axisZ);
+        var half = new Double3(_h0.Length(), _h1.Length(), _h2.Length());
         HalfLengths = half;
-        // Right angles (the usual case) allow the cheaper test on unit axes; flat or sheared boxes take the general one.
-        IsRectangular = half.X > 0f && half.Y > 0f && half.Z > 0f
-            && MathF.Abs(Vector3.Dot(axisX, axisY)) <= 1e-4f * half.X * half.Y
-            && MathF.Abs(Vector3.Dot(axisY, axisZ)) <= 1e-4f * half.Y * half.Z
-            && MathF.Abs(Vector3.Dot(axisZ, axisX)) <= 1e-4f * half.Z * half.X;
-        if (IsRectangular)
-        {
-            UnitX = axisX / half.X;
-            UnitY = axisY / half.Y;
-            UnitZ = axisZ / half.Z;
-        }
+        Directions(_h0, _h1, _h2, half, out _u0, out _u1, out _u2);
+        IsRectangular = Math.Abs(Double3.Dot(_u0, _u1)) <= SquareCosine
+            && Math.Abs(Double3.Dot(_u1, _u2)) <= SquareCosine
+            && Math.Abs(Double3.Dot(_u2, _u0)) <= SquareCosine;
+        _n0 = Unit(Double3.Cross(_u1, _u2));
+        _n1 = Unit(Double3.Cross(_u2, _u0));
+        _n2 = Unit(Double3.Cross(_u0, _u1));
     }
 
     public Vector3 Center { get; }
@@ -39,23 +58,54 @@ internal readonly struct BoxShape
 
     public Vector3 AxisZ { get; }
 
-    /// <summary>True when the edges meet at right angles and none is zero: then the unit axes are set.</summary>
-    public bool IsRectangular { get; }
-
-    /// <summary>Lengths of the three half-edge vectors.</summary>
-    public Vector3 HalfLengths { get; }
-
-    public Vector3 UnitX { get; }
-
-    public Vector3 UnitY { get; }
-
-    public Vector3 UnitZ { get; }
-
     /// <summary>Half the size of the axis-aligned box around it.</summary>
     public Vector3 Extents { get; }
 
+    /// <summary>The middle in double precision.</summary>
+    public Double3 PreciseCenter { get; }
+
+    /// <summary>Lengths of the three half-edge vectors (0 for a flat side).</summary>
+    public Double3 HalfLengths { get; }
+
+    /// <summary>
+    /// True when the three <see cref="Direction"/>s are at right angles: every turned box, and a flat one whose
+    /// remaining edges are square, since a missing edge's direction is made square to the others.
+    /// </summary>
+    public bool IsRectangular { get; }
+
     public static BoxShape Create(Vector3 center, Vector3 axisX, Vector3 axisY, Vector3 axisZ) =>
         new(center, axisX, axisY, axisZ);
+
+    /// <summary>
+    /// The unit direction of edge <paramref name="index"/>. A zero edge (or one parallel to an earlier edge) has no
+    /// direction of its own; it gets one square to the others, so that the three always span space and the flat
+    /// box's own sides still give separating axes.
+    /// </summary>
+    public Double3 Direction(int index) => index switch
+    {
+        0 => _u0,
+        1 => _u1,
+        _ => _u2,
+    };
+
+    /// <summary>The unit normal of the faces that do not contain edge <paramref name="index"/>'s direction.</summary>
+    public Double3 FaceNormal(int index) => index switch
+    {
+        0 => _n0,
+        1 => _n1,
+        _ => _n2,
+    };
+
+    public double HalfLength(int index) => index switch
+    {
+        0 => HalfLengths.X,
+        1 => HalfLengths.Y,
+        _ => HalfLengths.Z,
+    };
+
+    /// <summary>Half the length of the box's shadow on the unit <paramref name="axis"/>.</summary>
+    public double ProjectedRadius(Double3 axis) =>
+        Math.Abs(Double3.Dot(_h0, axis)) + Math.Abs(Double3.Dot(_h1, axis)) + Math.Abs(Double3.Dot(_h2, axis));
 
     /// <summary>Half the length of the box's shadow on <paramref name="axis"/> (in units of the axis' length).</summary>
     public float ProjectedRadius(Vector3 axis) =>
@@ -100,4 +150,53 @@ internal readonly struct BoxShape
         var lengthSquared = axis.LengthSquared();
         return lengthSquared > 0f ? Math.Clamp(Vector3.Dot(offset, axis) / lengthSquared, -1f, 1f) : 0f;
     }
+
+    private static Double3 Unit(Double3 v)
+    {
+        var lengthSquared = v.LengthSquared();
+        return lengthSquared > ParallelSquared ? v / Math.Sqrt(lengthSquared) : default;
+    }
+
+    // The edges' own directions, completed to three that span space where edges are zero or parallel.
+    private static void Directions(
+        Double3 h0, Double3 h1, Double3 h2, Double3 half, out Double3 u0, out Double3 u1, out Double3 u2)
+    {
+        u0 = half.X > 0 ? h0 / half.X : default;
+        u1 = half.Y > 0 ? h1 / half.Y : default;
+        u2 = half.Z > 0 ? h2 / half.Z : default;
+        var has0 = half.X > 0;
+        var has1 = half.Y > 0 && !(has0 && Parallel(u0, u1));
+        var has2 = half.Z > 0 && !(has0 && Parallel(u0, u2)) && !(has1 && Parallel(u1, u2));
+        switch ((has0 ? 1 : 0) + (has1 ? 1 : 0) + (has2 ? 1 : 0))
+        {
+            case 3:
+                return;
+            case 2:
+                if (!has0)
+                {
+                    u0 = Unit(Double3.Cross(u1, u2));
+                }
+                else if (!has1)
+                {
+                    u1 = Unit(Double3.Cross(u2, u0));
+                }
+                else
+                {
+                    u2 = Unit(Double3.Cross(u0, u1));
+                }
+
+                return;
+            case 1:
+                var only = has0 ? u0 : has1 ? u1 : u2;
+                var first = Unit(Double3.Cross(only, Math.Abs(only.X) < 0.9 ? new Double3(1, 0, 0) : new Double3(0, 1, 0)));
+                var second = Double3.Cross(only, first);
+                (u0, u1, u2) = has0 ? (only, first, second) : has1 ? (second, only, first) : (first, second, only);
+                return;
+            default:
+                (u0, u1, u2) = (new Double3(1, 0, 0), new Double3(0, 1, 0), new Double3(0, 0, 1));
+                return;
+        }
+    }
+
+    private static bool Parallel(Double3 a, Double3 b) => Double3.Cross(a, b).LengthSquared() <= ParallelSquared;
 }

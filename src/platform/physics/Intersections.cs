@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Platform.Paths;
 
 namespace ShadeRunner.Platform.Physics;
 
@@ -6,6 +7,12 @@ namespace ShadeRunner.Platform.Physics;
 internal static class Intersections
 {
     private const float Slack = 1e-5f;
+
+    // The boxes' test runs in double on float placements: this covers the placements' own rounding.
+    private const double BoxSlack = 1e-6;
+
+    // Squared length below which a cross product of unit directions counts as none.
+    private const double Vanishing = 1e-24;
 
     public static bool Overlap(Collider a, Collider b) => (a, b) switch
     {
@@ -25,85 +32,69 @@ internal static class Intersections
     public static bool SphereBox(Vector3 center, float radius, in BoxShape box) =>
         Within(Vector3.DistanceSquared(box.ClosestPoint(center), center), radius * radius);
 
+    /// <summary>
+    /// Separating axes in double precision: right-angled boxes (flat ones included) take the fifteen axes worked in
+    /// the first box's frame; sheared ones the face normals and edge cross products directly. An edge pair whose
+    /// cross product vanishes is skipped: its face axes decide.
+    /// </summary>
     public static bool BoxBox(in BoxShape a, in BoxShape b) =>
         a.IsRectangular && b.IsRectangular ? RectangularBoxes(a, b) : Parallelepipeds(a, b);
 
-    /// <summary>
-    /// The fifteen separating axes for two right-angled boxes, worked in the first box's frame on unit axes. The
-    /// small term added to each rotation entry keeps near-parallel edges from making a false separation.
-    /// </summary>
     private static bool RectangularBoxes(in BoxShape a, in BoxShape b)
     {
-        const float Parallel = 1e-6f;
-        var d = b.Center - a.Center;
-        var t0 = Vector3.Dot(d, a.UnitX);
-        var t1 = Vector3.Dot(d, a.UnitY);
-        var t2 = Vector3.Dot(d, a.UnitZ);
-        var r00 = Vector3.Dot(a.UnitX, b.UnitX);
-        var r01 = Vector3.Dot(a.UnitX, b.UnitY);
-        var r02 = Vector3.Dot(a.UnitX, b.UnitZ);
-        var r10 = Vector3.Dot(a.UnitY, b.UnitX);
-        var r11 = Vector3.Dot(a.UnitY, b.UnitY);
-        var r12 = Vector3.Dot(a.UnitY, b.UnitZ);
-        var r20 = Vector3.Dot(a.UnitZ, b.UnitX);
-        var r21 = Vector3.Dot(a.UnitZ, b.UnitY);
-        var r22 = Vector3.Dot(a.UnitZ, b.UnitZ);
-        var q00 = MathF.Abs(r00) + Parallel;
-        var q01 = MathF.Abs(r01) + Parallel;
-        var q02 = MathF.Abs(r02) + Parallel;
-        var q10 = MathF.Abs(r10) + Parallel;
-        var q11 = MathF.Abs(r11) + Parallel;
-        var q12 = MathF.Abs(r12) + Parallel;
-        var q20 = MathF.Abs(r20) + Parallel;
-        var q21 = MathF.Abs(r21) + Parallel;
-        var q22 = MathF.Abs(r22) + Parallel;
-        var ea = a.HalfLengths;
-        var eb = b.HalfLengths;
-
-        return !(Apart(t0, ea.X, (eb.X * q00) + (eb.Y * q01) + (eb.Z * q02))
-            || Apart(t1, ea.Y, (eb.X * q10) + (eb.Y * q11) + (eb.Z * q12))
-            || Apart(t2, ea.Z, (eb.X * q20) + (eb.Y * q21) + (eb.Z * q22))
-            || Apart((t0 * r00) + (t1 * r10) + (t2 * r20), (ea.X * q00) + (ea.Y * q10) + (ea.Z * q20), eb.X)
-            || Apart((t0 * r01) + (t1 * r11) + (t2 * r21), (ea.X * q01) + (ea.Y * q11) + (ea.Z * q21), eb.Y)
-            || Apart((t0 * r02) + (t1 * r12) + (t2 * r22), (ea.X * q02) + (ea.Y * q12) + (ea.Z * q22), eb.Z)
-            || Apart((t2 * r10) - (t1 * r20), (ea.Y * q20) + (ea.Z * q10), (eb.Y * q02) + (eb.Z * q01))
-            || Apart((t2 * r11) - (t1 * r21), (ea.Y * q21) + (ea.Z * q11), (eb.X * q02) + (eb.Z * q00))
-            || Apart((t2 * r12) - (t1 * r22), (ea.Y * q22) + (ea.Z * q12), (eb.X * q01) + (eb.Y * q00))
-            || Apart((t0 * r20) - (t2 * r00), (ea.X * q20) + (ea.Z * q00), (eb.Y * q12) + (eb.Z * q11))
-            || Apart((t0 * r21) - (t2 * r01), (ea.X * q21) + (ea.Z * q01), (eb.X * q12) + (eb.Z * q10))
-            || Apart((t0 * r22) - (t2 * r02), (ea.X * q22) + (ea.Z * q02), (eb.X * q11) + (eb.Y * q10))
-            || Apart((t1 * r00) - (t0 * r10), (ea.X * q10) + (ea.Y * q00), (eb.Y * q22) + (eb.Z * q21))
-            || Apart((t1 * r01) - (t0 * r11), (ea.X * q11) + (ea.Y * q01), (eb.X * q22) + (eb.Z * q20))
-            || Apart((t1 * r02) - (t0 * r12), (ea.X * q12) + (ea.Y * q02), (eb.X * q21) + (eb.Y * q20)));
-    }
-
-    private static bool Apart(float distance, float reachA, float reachB)
-    {
-        var reach = reachA + reachB;
-        return MathF.Abs(distance) > reach + (reach * Slack);
-    }
-
-    /// <summary>
-    /// Separating axes for two parallelepipeds: the three face normals of each and the nine cross products of
-    /// their edges. Axes that vanish (parallel edges, flat boxes) are skipped; the remaining ones still decide.
-    /// </summary>
-    private static bool Parallelepipeds(in BoxShape a, in BoxShape b)
-    {
-        var d = b.Center - a.Center;
+        var d = b.PreciseCenter - a.PreciseCenter;
+        Span<double> t = stackalloc double[3];
+        Span<double> r = stackalloc double[9];
+        Span<double> q = stackalloc double[9];
         for (var i = 0; i < 3; i++)
         {
-            if (Separates(a.Axis((i + 1) % 3), a.Axis((i + 2) % 3), d, a, b)
-                || Separates(b.Axis((i + 1) % 3), b.Axis((i + 2) % 3), d, a, b))
+            var ua = a.Direction(i);
+            t[i] = Double3.Dot(d, ua);
+            for (var j = 0; j < 3; j++)
             {
-                return false;
+                r[(i * 3) + j] = Double3.Dot(ua, b.Direction(j));
+                q[(i * 3) + j] = Math.Abs(r[(i * 3) + j]);
             }
         }
 
         for (var i = 0; i < 3; i++)
         {
+            var reachB = (b.HalfLengths.X * q[i * 3]) + (b.HalfLengths.Y * q[(i * 3) + 1]) + (b.HalfLengths.Z * q[(i * 3) + 2]);
+            if (Apart(t[i], a.HalfLength(i) + reachB, 1))
+            {
+                return false;
+            }
+        }
+
+        for (var j = 0; j < 3; j++)
+        {
+            var distance = (t[0] * r[j]) + (t[1] * r[3 + j]) + (t[2] * r[6 + j]);
+            var reachA = (a.HalfLengths.X * q[j]) + (a.HalfLengths.Y * q[3 + j]) + (a.HalfLengths.Z * q[6 + j]);
+            if (Apart(distance, reachA + b.HalfLength(j), 1))
+            {
+                return false;
+            }
+        }
+
+        // Axis a_i x b_j, unnormalised: its length is that of b_j's part square to a_i.
+        for (var i = 0; i < 3; i++)
+        {
+            var i1 = (i + 1) % 3;
+            var i2 = (i + 2) % 3;
             for (var j = 0; j < 3; j++)
             {
-                if (Separates(a.Axis(i), b.Axis(j), d, a, b))
+                var j1 = (j + 1) % 3;
+                var j2 = (j + 2) % 3;
+                var lengthSquared = (r[(i1 * 3) + j] * r[(i1 * 3) + j]) + (r[(i2 * 3) + j] * r[(i2 * 3) + j]);
+                if (lengthSquared <= Vanishing)
+                {
+                    continue;
+                }
+
+                var distance = (t[i2] * r[(i1 * 3) + j]) - (t[i1] * r[(i2 * 3) + j]);
+                var reach = (a.HalfLength(i1) * q[(i2 * 3) + j]) + (a.HalfLength(i2) * q[(i1 * 3) + j])
+                    + (b.HalfLength(j1) * q[(i * 3) + j2]) + (b.HalfLength(j2) * q[(i * 3) + j1]);
+                if (Apart(distance, reach, Math.Sqrt(lengthSquared)))
                 {
                     return false;
                 }
@@ -113,20 +104,45 @@ internal static class Intersections
         return true;
     }
 
-    private static bool Separates(Vector3 edgeA, Vector3 edgeB, Vector3 d, in BoxShape a, in BoxShape b)
+    private static bool Parallelepipeds(in BoxShape a, in BoxShape b)
     {
-        var axis = Vector3.Cross(edgeA, edgeB);
-        var lengthSquared = axis.LengthSquared();
-        // Relative to the edges, so that near-parallel edges do not turn rounding noise into a separation.
-        if (lengthSquared <= 1e-10f * edgeA.LengthSquared() * edgeB.LengthSquared() || lengthSquared <= 0f)
+        var d = b.PreciseCenter - a.PreciseCenter;
+        for (var i = 0; i < 3; i++)
         {
-            return false;
+            if (Separates(a.FaceNormal(i), d, a, b) || Separates(b.FaceNormal(i), d, a, b))
+            {
+                return false;
+            }
         }
 
-        axis /= MathF.Sqrt(lengthSquared);
-        var reach = a.ProjectedRadius(axis) + b.ProjectedRadius(axis);
-        return MathF.Abs(Vector3.Dot(d, axis)) > reach + (reach * Slack) + 1e-6f;
+        for (var i = 0; i < 3; i++)
+        {
+            for (var j = 0; j < 3; j++)
+            {
+                var axis = Double3.Cross(a.Direction(i), b.Direction(j));
+                var lengthSquared = axis.LengthSquared();
+                if (lengthSquared > Vanishing && Separates(axis / Math.Sqrt(lengthSquared), d, a, b))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
+
+    // A zero normal (a face of a degenerate shear) separates nothing: the other axes decide.
+    private static bool Separates(Double3 unitAxis, Double3 d, in BoxShape a, in BoxShape b) =>
+        unitAxis.LengthSquared() > 0
+        && Apart(Double3.Dot(d, unitAxis), a.ProjectedRadius(unitAxis) + b.ProjectedRadius(unitAxis), 1);
+
+    /// <summary>
+    /// True when the centres' distance along an axis of length <paramref name="axisLength"/> exceeds the two
+    /// boxes' reach along it by more than rounding: a millionth of the reach along that axis and a millionth of a
+    /// unit, never a share of a box's whole length.
+    /// </summary>
+    private static bool Apart(double distance, double reach, double axisLength) =>
+        Math.Abs(distance) > reach + (reach * BoxSlack) + (BoxSlack * axisLength);
 
     private static bool Within(float distanceSquared, float reachSquared) =>
         distanceSquared <= reachSquared + (reachSquared * 2f * Slack) + 1e-12f;

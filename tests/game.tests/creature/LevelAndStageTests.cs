@@ -91,6 +91,29 @@ public class LevelAndStageTests
         Assert.False(player.mover.Follow || player.kamera.Follow);
     }
 
+    // While playing, level 0 is death and nothing more in that call; level 1 is still a first-stage level.
+    [Theory]
+    [InlineData(1, 0, MonsterStage.stage2)]
+    [InlineData(2, 1, MonsterStage.stage1)]
+    public void A_second_stage_creature_falling_to_0_while_playing_dies_without_transforming_and_to_1_transforms(
+        int start, int level, MonsterStage after)
+    {
+        using var h = new GameHarness().LoadGame();
+        h.PressButton("Start");
+        h.RunFor(0.5f);
+        var player = h.Player;
+        using var _ = h.Enter();
+        player.pLevel = start;
+        player.myStage = MonsterStage.stage2;
+
+        player.LevelUp(-1, false);
+
+        Assert.Equal(level, player.pLevel);
+        Assert.Equal(after, player.myStage);
+        Assert.Equal(after != MonsterStage.stage2, player.changing);
+        Assert.Equal(level == 0 ? GameState.lost : GameState.playing, h.Manager.gState);
+    }
+
     [Fact]
     public void Eating_a_living_bait_is_unclamped_grows_and_carries_on_to_the_third_stage_after_the_guard()
     {
@@ -169,6 +192,10 @@ public class LevelAndStageTests
     [InlineData(0, 2, "dragon3", MonsterStage.stage1)]
     [InlineData(0, 4, "dragon2", MonsterStage.stage1)]
     [InlineData(0, -1, "dragon3", MonsterStage.stage1)]
+    [InlineData(31, 0, "dragon1", MonsterStage.stage1)]
+    [InlineData(32, 0, "dragon2", MonsterStage.stage2)]
+    [InlineData(64, 0, "dragon2", MonsterStage.stage2)]
+    [InlineData(65, 0, "dragon3", MonsterStage.stage3)]
     public void The_model_at_level_start_follows_the_starting_level_unless_a_stage_key_was_saved(
         int bought, int stageKey, string model, MonsterStage stage)
     {
@@ -180,6 +207,8 @@ public class LevelAndStageTests
         Assert.Equal(model, h.Player.playerVisual.GetChild(0).Name);
         Assert.Equal(1, h.Player.playerVisual.ChildCount);
         Assert.Equal(stage, h.Player.myStage);
+        // The starting stage is set, not grown into.
+        Assert.False(h.Player.changing);
     }
 
     [Fact]

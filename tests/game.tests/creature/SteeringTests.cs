@@ -55,6 +55,58 @@ public class SteeringTests
         Assert.Equal(1f, h.Player.levelText.Node.LocalPosition.X);
     }
 
+    // A steer that ends exactly on a bound still leans; one that would carry past it stops there and stands straight.
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void A_steer_onto_either_bound_leans_and_one_past_it_stands_straight(float side)
+    {
+        using var h = Playing();
+        var visual = h.Player.playerVisual;
+        const float Frame = 1f / 64f;
+        h.Step(1, Frame);
+        using (h.Enter())
+        {
+            visual.LocalPosition = new Vector3(1.5f * side, visual.LocalPosition.Y, visual.LocalPosition.Z);
+            // 80 × 1/64 s × 0.4 is exactly half a unit: from 1.5 onto the bound at 2.
+            h.Player.InvokePlayer(new Vector3(80f * side, 0f, 0f));
+        }
+
+        Assert.Equal(2f * side, visual.LocalPosition.X);
+        Assert.Equal(15f * side, h.Player.lastPlayerBodyRotateY);
+
+        using (h.Enter())
+        {
+            h.Player.InvokePlayer(new Vector3(80f * side, 0f, 0f));
+        }
+
+        Assert.Equal(2f * side, visual.LocalPosition.X);
+        Assert.Equal(0f, h.Player.lastPlayerBodyRotateY);
+        h.RunFor(0.15f);
+        Assert.Equal(0f, Yaw(visual), 1);
+    }
+
+    // The lean tweens carry one id, so lifting the finger stops whichever is running before the body turns straight.
+    [Fact]
+    public void A_lean_runs_under_its_id_and_lifting_the_finger_stops_it()
+    {
+        using var h = Playing();
+        Steer(h, -Push / 2f);
+        using (h.Enter())
+        {
+            Assert.True(Tweening.IsTweening("playerRotateInput"));
+        }
+
+        h.Input.Press(new Vector2(540f, 960f));
+        h.Step();
+        h.Input.Release();
+        h.Step();
+        using (h.Enter())
+        {
+            Assert.False(Tweening.IsTweening("playerRotateInput"));
+        }
+    }
+
     [Fact]
     public void Turning_back_without_lifting_leans_the_other_way_and_a_zero_drag_asks_for_no_lean()
     {

@@ -66,12 +66,17 @@ public class BoostTests
         Assert.Equal(Vector3.Zero, h.Manager.levelUpLine.LocalScale);
     }
 
-    [Fact]
-    public void A_paid_level_up_with_the_shell_raises_its_saved_start_level_for_the_next_start()
+    // Each family keeps its bought levels under its own key ("stater1Level" is the saved spelling).
+    [Theory]
+    [InlineData(0, "stater1Level", "starter2Level")]
+    [InlineData(1, "starter2Level", "stater1Level")]
+    public void A_paid_level_up_raises_the_saved_start_level_of_the_family_in_play_for_the_next_start(
+        int family, string own, string other)
     {
         var store = new MemoryPreferenceStore();
-        store.SetInt("selectedStarter", 1);
-        store.SetInt("starter2Level", 4);
+        store.SetInt("selectedStarter", family);
+        store.SetInt("unlockDataOf2", 1);
+        store.SetInt(own, 4);
         using var h = AtLevel(1, store);
         h.RunFor(0.7f);
         Assert.Equal(5, h.Player.pLevel);
@@ -80,8 +85,8 @@ public class BoostTests
         h.Step(2);
 
         Assert.Equal(6, h.Player.pLevel);
-        Assert.Equal(5, store.GetInt("starter2Level"));
-        Assert.False(store.HasKey("stater1Level"));
+        Assert.Equal(5, store.GetInt(own));
+        Assert.False(store.HasKey(other));
         using (h.Enter())
         {
             h.Manager.RestartLevel(false);

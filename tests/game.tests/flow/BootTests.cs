@@ -1,6 +1,7 @@
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Tests.Harness;
 using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.Tweens;
 
 namespace ShadeRunner.Game.Tests.Flow;
 
@@ -26,6 +27,22 @@ public class BootTests
         Assert.Null(h.Find("Boot"));
         h.Step();
         Assert.Equal(GameState.idle, h.Manager.gState);
+    }
+
+    [Fact]
+    public void The_game_scene_loads_at_2_25_seconds_even_when_the_mascot_never_arrives()
+    {
+        using var h = new GameHarness().LoadBoot();
+        h.RunFor(1f);
+        using (h.Enter())
+        {
+            Tweening.KillAll();
+        }
+
+        h.RunFor(1.2f);
+        Assert.Null(h.Find("GameManager"));
+        h.RunFor(0.1f);
+        Assert.NotNull(h.Find("GameManager"));
     }
 
     [Theory]

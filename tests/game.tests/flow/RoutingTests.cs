@@ -106,13 +106,15 @@ public class RoutingTests
     [InlineData(MonsterFamily.dragon, MonsterStage.stage2, "", false)]
     [InlineData(MonsterFamily.shell, MonsterStage.stage2, "", true)]
     [InlineData(MonsterFamily.dragon, MonsterStage.stage1, "negative", true)]
+    [InlineData(MonsterFamily.dragon, MonsterStage.stage3, "", false)]
+    [InlineData(MonsterFamily.shell, MonsterStage.stage3, "", true)]
     public void A_push_up_sounds_only_for_a_first_stage_creature(
         MonsterFamily family, MonsterStage stage, string sound, bool hops)
     {
         using var h = Playing();
         h.Manager.selectedFamily = family;
         h.Player.myStage = stage;
-        h.Player.pLevel = stage == MonsterStage.stage2 ? 40 : 10;
+        h.Player.pLevel = stage switch { MonsterStage.stage2 => 40, MonsterStage.stage3 => 70, _ => 10 };
         using (h.Enter())
         {
             h.Manager.PlayerLoseLevelOnImpact(ImpactType.pushUp, false);
@@ -162,16 +164,36 @@ public class RoutingTests
     {
         using var h = Playing();
         _log.Clear();
+        var body = FixtureModels.BodyOf(h.Player.playerVisual.GetChild(0));
+        var shade = h.Manager.playerColorDex == ColorDex.dark ? ColorDex.light : ColorDex.dark;
+        Assert.NotEqual(GameFixture.ColorOf(Palette.purple, shade), body.Material.GetColor("_MaskedColor"));
         using (h.Enter())
         {
-            h.Manager.PlayerRetoned(ColorDex.light);
+            h.Manager.PlayerRetoned(shade);
         }
 
-        Assert.Equal(ColorDex.light, h.Manager.playerColorDex);
+        Assert.Equal(shade, h.Manager.playerColorDex);
         Assert.Empty(_log);
         h.RunFor(0.6f);
-        var body = FixtureModels.BodyOf(h.Player.playerVisual.GetChild(0));
-        Assert.Equal(GameFixture.ColorOf(Palette.purple, ColorDex.light), body.Material.GetColor("_MaskedColor"));
+        Assert.Equal(GameFixture.ColorOf(Palette.purple, shade), body.Material.GetColor("_MaskedColor"));
+    }
+
+    [Fact]
+    public void A_transformation_sounds_the_evolution_and_recolours_the_whole_track()
+    {
+        using var h = Playing();
+        _log.Clear();
+        var evolves = h.Get<SoundManager>().evolves;
+        Assert.NotEmpty(evolves);
+        Assert.DoesNotContain(evolves, a => a.IsPlaying);
+        using (h.Enter())
+        {
+            h.Player.pLevel = 32;
+            h.Player.LevelUp(1, false);
+        }
+
+        Assert.Contains(evolves, a => a.IsPlaying);
+        Assert.Equal(["bait b1", "bait b2", "hazard h1", "gate g1"], _log);
     }
 
     [Fact]

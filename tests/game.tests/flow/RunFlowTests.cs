@@ -41,6 +41,24 @@ public class RunFlowTests
     }
 
     [Fact]
+    public void Starting_clicks_once_and_sets_the_creature_walking()
+    {
+        using var h = new GameHarness(new GameFixture { WithSounds = true }).LoadGame();
+        var clicks = h.Get<ShadeRunner.Game.Menus.SoundManager>().uiClick;
+        h.RunFor(0.5f);
+        Assert.DoesNotContain(clicks, a => a.IsPlaying);
+        Assert.NotEqual("move", h.Player.anim!.CurrentState);
+
+        using (h.Enter())
+        {
+            h.Manager.StartLevel();
+        }
+
+        Assert.Equal(1, clicks.Count(a => a.IsPlaying));
+        Assert.Equal("move", h.Player.anim!.CurrentState);
+    }
+
+    [Fact]
     public void The_level_panel_children_slide_in_from_alternate_sides_and_settle_where_they_were()
     {
         using var h = new GameHarness().LoadGame();
@@ -55,30 +73,29 @@ public class RunFlowTests
         Assert.Equal(x, label.LocalPosition.X, 3);
     }
 
-    [Fact]
-    public void The_end_is_reached_only_at_a_percent_of_exactly_one()
+    // Judged on the position as a 32-bit float: a double a hair below 1 narrows to exactly 1.
+    [Theory]
+    [InlineData(0.99999, false)]
+    [InlineData(1 - 1e-9, true)]
+    [InlineData(1.0, true)]
+    public void The_end_is_reached_only_at_a_percent_of_exactly_one(double percent, bool ends)
     {
         using var h = Playing();
         var gm = h.Manager;
         using (h.Enter())
         {
             h.Player.mover.Follow = false;
-            h.Player.mover.Percent = 0.99999;
+            h.Player.mover.Percent = percent;
         }
 
         h.Step();
-        Assert.Equal(GameState.playing, gm.gState);
-
-        using (h.Enter())
+        Assert.Equal(ends ? GameState.endGame : GameState.playing, gm.gState);
+        Assert.Equal(!ends, gm.levelUI.ActiveSelf);
+        Assert.Equal(ends, gm.EndGameRoot.ActiveSelf);
+        if (ends)
         {
-            h.Player.mover.Percent = 1;
+            Assert.Equal(System.Numerics.Vector3.Zero, h.Player.levelText.Node.LocalScale);
         }
-
-        h.Step();
-        Assert.Equal(GameState.endGame, gm.gState);
-        Assert.False(gm.levelUI.ActiveSelf);
-        Assert.True(gm.EndGameRoot.ActiveSelf);
-        Assert.Equal(System.Numerics.Vector3.Zero, h.Player.levelText.Node.LocalScale);
     }
 
     private sealed class Gift(List<string> log) : Platform.SceneGraph.Component, IGiftFood
@@ -165,6 +182,60 @@ public class RunFlowTests
         {
             h.Player.LevelUp(-100, false);
         }
+    }
+
+    // Both screens fade their backdrop in to 0.95 over a second while their children arrive from alternate sides:
+    // child i sets off at 0.75 + 0.25 i s and is in place half a second later.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_loss_and_win_screens_fade_in_their_backdrop_and_slide_in_their_children(bool win)
+    {
+        using var h = Playing();
+        var gm = h.Manager;
+        var screen = win ? gm.winUI : gm.loseUI;
+        var children = Enumerable.Range(0, screen.ChildCount).Select(screen.GetChild).ToList();
+        var rest = children.Select(c => c.LocalPosition.X).ToList();
+        Assert.True(children.Count >= (win ? 1 : 2), "a screen to slide in");
+
+        if (win)
+        {
+            using var _ = h.Enter();
+            gm.OpenWinUI();
+        }
+        else
+        {
+            Die(h);
+        }
+
+        var backdrop = screen.GetComponent<Image>()!;
+        Assert.Equal(0f, backdrop.Alpha);
+        var elapsed = 0f;
+        foreach (var at in new[] { 0f, 0.7f, 1.1f, 1.6f, 0.75f + (0.25f * children.Count) + 0.55f })
+        {
+            h.RunFor(at - elapsed);
+            elapsed = at;
+            for (var i = 0; i < children.Count; i++)
+            {
+                var away = rest[i] + (i % 2 == 0 ? -2000f : 2000f);
+                var x = children[i].LocalPosition.X;
+                var sets = 0.75f + (0.25f * i);
+                if (at < sets)
+                {
+                    Assert.Equal(away, x);
+                }
+                else if (at > sets + 0.55f)
+                {
+                    Assert.Equal(rest[i], x, 3);
+                }
+                else
+                {
+                    Assert.InRange(x, MathF.Min(away, rest[i]), MathF.Max(away, rest[i]));
+                }
+            }
+        }
+
+        Assert.Equal(0.95f, backdrop.Alpha, 3);
     }
 
     [Fact]

@@ -115,6 +115,30 @@ public sealed class HazardContactTests : IDisposable
         Assert.Equal(21, _t.Game.Player.pLevel);
     }
 
+    // The floor answers stays only: entering it is neither an impact nor an extra step of contact time.
+    [Fact]
+    public void A_strip_floor_reacts_to_staying_on_it_never_to_stepping_onto_it()
+    {
+        _t.Add(HazardFixture.Floor(false), 80f).Start();
+        SetLevel(20, MonsterStage.stage1);
+        var floor = _t.Obstacle(0);
+        using (_t.Game.Enter())
+        {
+            _t.Live.playerColorDex = ColorDex.mid;
+        }
+
+        _t.Hold(floor, 9);
+        Assert.Equal(20, _t.Game.Player.pLevel);
+        Assert.True(floor.canEffect);
+        if (_t.Game.Find("SoundManager")?.GetComponent<ShadeRunner.Game.Menus.SoundManager>() is { } sounds)
+        {
+            Assert.DoesNotContain(sounds.negative, a => a.IsPlaying);
+        }
+
+        _t.Hold(floor, 1);
+        Assert.Equal(21, _t.Game.Player.pLevel);
+    }
+
     [Fact]
     public void A_strip_of_another_shade_drains_by_the_same_rule()
     {

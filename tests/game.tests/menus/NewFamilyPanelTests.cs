@@ -94,7 +94,7 @@ public class NewFamilyPanelTests
     public void The_full_bar_offers_the_family_the_lose_group_usable_only_after_it_fades_in()
     {
         // After the fifth level the lose group follows 1 s after the fill; later levels offer at once, 3 s later.
-        foreach (var (levelno, fadeStarts) in new[] { (4, 4f + 1f), (7, 3f) })
+        foreach (var (levelno, fadeStarts) in new[] { (4, 4f + 1f), (5, 3f), (7, 3f) })
         {
             var (h, panel) = Panel(levelno, kept: false);
             using var _ = h;
@@ -117,11 +117,16 @@ public class NewFamilyPanelTests
         }
     }
 
-    [Fact]
-    public void Once_the_family_is_kept_later_levels_show_only_the_continue_group()
+    // Any saved value but 0 counts as kept here (choosing the shell needs exactly 1).
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void Once_the_family_is_kept_later_levels_show_only_the_continue_group(int saved)
     {
         var (h, panel) = Panel(7, kept: true);
         using var _ = h;
+        h.Store.SetInt("unlockDataOf2", saved);
         Show(h, panel);
         h.RunFor(0.55f);
 

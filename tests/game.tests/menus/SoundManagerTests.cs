@@ -131,20 +131,33 @@ public class SoundManagerTests
     }
 
     [Fact]
-    public void A_pool_of_three_asked_four_times_in_a_frame_plays_three()
+    public void A_pool_of_three_asked_four_times_plays_three_and_drops_the_fourth()
     {
         using var rig = new Rig(poolSize: 3);
         var s = rig.Sounds;
+        var backend = (Platform.Audio.HeadlessAudioBackend)rig.World.Audio.Backend;
         using (rig.World.Enter())
         {
-            for (var i = 0; i < 4; i++)
+            for (var i = 0; i < 3; i++)
             {
                 s.Negative();
             }
         }
 
+        var started = backend.StartedCount;
         Assert.All(s.negative, a => Assert.True(a.IsPlaying));
-        rig.RunFor(0.2f);
+
+        // Asked again while all three sound: nothing starts and none restarts, so all end together.
+        rig.RunFor(0.05f);
+        using (rig.World.Enter())
+        {
+            s.Negative();
+        }
+
+        Assert.Equal(started, backend.StartedCount);
+        rig.RunFor(s.negative[0].Clip!.Length - 0.05f + 0.02f);
+        Assert.All(s.negative, a => Assert.False(a.IsPlaying));
+
         using (rig.World.Enter())
         {
             s.Negative();

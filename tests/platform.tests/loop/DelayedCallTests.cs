@@ -97,4 +97,54 @@ public sealed class DelayedCallTests : IDisposable
         _world.Step(0.016f);
         Assert.Equal(1, runs);
     }
+
+    [Fact]
+    public void A_handle_is_spent_once_its_call_ran_or_was_cancelled_even_after_its_place_is_reused()
+    {
+        var scheduler = _world.Scheduler;
+        var ran = new List<string>();
+        var first = scheduler.Schedule(0.01f, () => ran.Add("first"));
+        Assert.Equal(1, scheduler.PendingCount);
+        _world.Step(0.02f);
+        Assert.Equal(0, scheduler.PendingCount);
+        Assert.False(scheduler.IsPending(first));
+        Assert.False(scheduler.Cancel(first));
+
+        // The next call takes the first one's place: the old handle must not reach it.
+        var second = scheduler.Schedule(0.01f, () => ran.Add("second"));
+        Assert.False(scheduler.Cancel(first));
+        Assert.True(scheduler.IsPending(second));
+        _world.Step(0.02f);
+        Assert.Equal(["first", "second"], ran);
+
+        var third = scheduler.Schedule(0.01f, () => ran.Add("third"));
+        Assert.True(scheduler.Cancel(third));
+        Assert.False(scheduler.Cancel(third));
+        Assert.Equal(0, scheduler.PendingCount);
+        _world.Step(0.02f);
+        Assert.Equal(["first", "second"], ran);
+        Assert.False(scheduler.IsPending(default));
+    }
+
+    [Fact]
+    public void A_call_that_throws_goes_to_the_error_sink_and_the_calls_after_it_still_run()
+    {
+        var errors = new List<Exception>();
+        var ran = 0;
+        _world.ErrorSink = errors.Add;
+        _world.Scheduler.Schedule(0.01f, () => throw new InvalidOperationException("boom"));
+        _world.Scheduler.Schedule(0.01f, () => ran++);
+
+        _world.Step(0.02f);
+
+        Assert.Equal("boom", Assert.Single(errors).Message);
+        Assert.Equal(1, ran);
+
+        // Without a sink it stops the frame, and the failed call is spent: it does not run again.
+        _world.ErrorSink = null;
+        _world.Scheduler.Schedule(0.01f, () => throw new InvalidOperationException("again"));
+        Assert.Throws<InvalidOperationException>(() => _world.Step(0.02f));
+        _world.Step(0.02f);
+        Assert.Equal(0, _world.Scheduler.PendingCount);
+    }
 }

@@ -89,6 +89,12 @@ public sealed class PathFollowerTests : IDisposable
         var ends = 0;
         follower.EndReached += _ => ends++;
         follower.Follow = true;
+
+        // Backwards at the same pace as forwards, not straight to the start.
+        _world.Step(0.1f);
+        Assert.Equal(0.5 - (6 * 0.1 / follower.ClippedLength), follower.Percent, 1e-6);
+        Assert.Equal(0, ends);
+
         HeadlessHost.RunFor(_world, 10f);
         Assert.Equal(0.0, follower.Percent);
         Assert.Equal(1, ends);

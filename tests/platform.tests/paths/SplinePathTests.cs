@@ -146,6 +146,23 @@ public sealed class SplinePathTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Closest_percent_looks_past_a_control_point_when_the_nearest_point_lies_beyond_it()
+    {
+        // On a zig-zag the chord nearest to this point ends at the corner (5, 0, 10); the curve comes nearer just
+        // after it, in the next segment.
+        var path = new SplinePath([new(-5, 0, 0), new(5, 0, 10), new(-5, 0, 20), new(5, 0, 30)]);
+        var query = new Vector3(14.869587f, -0.38026646f, 11.77049f);
+        var scan = Enumerable.Range(0, 200_001).Select(i => i / 200_000.0)
+            .MinBy(p => Vector3.Distance(path.Evaluate(p), query));
+
+        var found = path.ClosestPercent(query);
+
+        Assert.Equal(0.3384, scan, 1e-4);
+        Assert.Equal(scan, found, 1e-4);
+        Assert.NotEqual(path.ClosestPercent(new Vector3(5, 0, 10)), found, 1e-3);
+    }
+
     public static TheoryData<Vector3[], string> BadPoints => new()
     {
         { [], "at least two distinct" },

@@ -45,6 +45,76 @@ public sealed class ColliderGeometryTests : InWorld
         Assert.Equal(expected, b.Overlaps(a));
     }
 
+    // A flat 1 x 1 square at the origin (zero height by its size or by its node's scale) and a 4 x 4 box turned a
+    // quarter turn's half, its face towards the square's corner: their bounds overlap whatever the gap.
+    [Theory]
+    [InlineData(false, true, 0.7f, false)]
+    [InlineData(true, true, 0.7f, false)]
+    [InlineData(false, false, 0.7f, false)]
+    [InlineData(true, false, 0.7f, false)]
+    [InlineData(false, true, 0.01f, false)]
+    [InlineData(false, true, 0f, true)]
+    [InlineData(true, true, 0f, true)]
+    [InlineData(false, false, 0f, true)]
+    [InlineData(false, true, -0.1f, true)]
+    public void A_flat_box_and_a_turned_box_touch_only_when_they_meet_in_its_plane(
+        bool flatByScale, bool otherFlat, float gap, bool expected)
+    {
+        var square = new Node("square") { LocalScale = flatByScale ? new Vector3(1, 0, 1) : Vector3.One }
+            .AddComponent(new BoxCollider { Size = flatByScale ? Vector3.One : new Vector3(1, 0, 1) });
+        var diagonal = Vector3.Normalize(new Vector3(1, 0, 1));
+        var turned = new Node("turned")
+        {
+            LocalEulerAngles = new Vector3(0, 45, 0),
+            LocalPosition = diagonal * (MathF.Sqrt(0.5f) + gap + 2),
+            LocalScale = otherFlat && flatByScale ? new Vector3(4, 0, 4) : new Vector3(4),
+        }.AddComponent(new BoxCollider { Size = otherFlat && !flatByScale ? new Vector3(1, 0, 1) : Vector3.One });
+
+        Assert.True(square.Bounds.Intersects(turned.Bounds), "the bounds alone cannot tell");
+        Assert.Equal(expected, square.Overlaps(turned));
+        Assert.Equal(expected, turned.Overlaps(square));
+    }
+
+    // Unit cubes on edge, one turned about z and one about x, the second above the first: only the axis square to
+    // both crossing edges (y) can part them, no face of either. The pair is turned as a whole so that their bounds
+    // overlap and the narrow test must decide.
+    [Theory]
+    [InlineData(0.05f, false)]
+    [InlineData(0.001f, false)]
+    [InlineData(0f, true)]
+    [InlineData(-0.05f, true)]
+    public void Boxes_whose_edges_cross_touch_only_when_the_edges_meet(float gap, bool expected)
+    {
+        var pair = new Node("pair") { LocalEulerAngles = new Vector3(30, 20, 10) };
+        var below = new Node("below", pair) { LocalEulerAngles = new Vector3(0, 0, 45) }.AddComponent<BoxCollider>();
+        var above = new Node("above", pair)
+        {
+            LocalEulerAngles = new Vector3(45, 0, 0),
+            LocalPosition = new Vector3(0, MathF.Sqrt(2) + gap, 0),
+        }.AddComponent<BoxCollider>();
+
+        Assert.True(below.Bounds.Intersects(above.Bounds));
+        Assert.Equal(expected, below.Overlaps(above));
+        Assert.Equal(expected, above.Overlaps(below));
+    }
+
+    // Two walls 100,000 long, turned alike, side by side: the gap between them must not vanish in their length.
+    [Theory]
+    [InlineData(0.049f, false)]
+    [InlineData(0.01f, false)]
+    [InlineData(0f, true)]
+    [InlineData(-0.01f, true)]
+    public void Long_parallel_walls_touch_only_when_their_faces_meet(float gap, bool expected)
+    {
+        var left = new Node("left") { LocalEulerAngles = new Vector3(0, 30, 0) }
+            .AddComponent(new BoxCollider { Size = new Vector3(1, 2, 100_000) });
+        var right = new Node("right") { LocalEulerAngles = new Vector3(0, 30, 0), LocalPosition = left.Node.Right * (1 + gap) }
+            .AddComponent(new BoxCollider { Size = new Vector3(1, 2, 100_000) });
+
+        Assert.Equal(expected, left.Overlaps(right));
+        Assert.Equal(expected, right.Overlaps(left));
+    }
+
     [Fact]
     public void Parents_place_turn_and_stretch_a_box()
     {

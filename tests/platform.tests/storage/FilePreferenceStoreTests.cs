@@ -133,6 +133,29 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_main_file_with_no_backup_yet_is_moved_aside_said_once_and_the_store_starts_empty()
+    {
+        // A first save leaves no backup; damage found then must not pass for a first run.
+        Save(("level", 5));
+        Assert.False(File.Exists(Backup));
+        File.WriteAllText(Main, "{\"version\":1,\"ints\":{\"lev");
+
+        var store = Open();
+
+        Assert.False(store.HasKey("level"));
+        var line = Assert.Single(WarningLines);
+        Assert.Contains($"prefs.json.damaged-{Stamp}", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("could not be moved", line, StringComparison.Ordinal);
+        Assert.Equal("{\"version\":1,\"ints\":{\"lev", File.ReadAllText(_folder.File($"prefs.json.damaged-{Stamp}")));
+
+        // The next save makes no backup of the damaged file.
+        store.SetInt("level", 1);
+        store.Flush();
+        Assert.Equal(1, Open().GetInt("level"));
+        Assert.False(File.Exists(Backup));
+    }
+
+    [Fact]
     public void Both_files_damaged_start_empty_and_are_moved_aside_without_overwriting_anything()
     {
         Save(("level", 5));

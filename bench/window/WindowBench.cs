@@ -3,8 +3,8 @@ using System.Numerics;
 using Raylib_cs;
 using ShadeRunner.Desktop.Fixture;
 using ShadeRunner.Desktop.Hosting;
-using PlatformMesh = ShadeRunner.Platform.Rendering.Mesh;
 using PlatformColor = ShadeRunner.Platform.Rendering.Color;
+using PlatformMesh = ShadeRunner.Platform.Rendering.Mesh;
 
 namespace ShadeRunner.Bench.Window;
 

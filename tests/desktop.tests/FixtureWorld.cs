@@ -3,8 +3,8 @@ using System.Numerics;
 using ShadeRunner.Desktop.Fixture;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Rendering;
-using Color = ShadeRunner.Platform.Rendering.Color;
 using ShadeRunner.Platform.UI;
+using Color = ShadeRunner.Platform.Rendering.Color;
 
 namespace ShadeRunner.Desktop.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using RlColor = Raylib_cs.Color;
 using PlatformColor = ShadeRunner.Platform.Rendering.Color;
+using RlColor = Raylib_cs.Color;
 
 namespace ShadeRunner.Desktop.Drawing;
 

@@ -90,8 +90,14 @@ internal static class FixtureScene
         var sparks = new Node("Sparks") { LocalPosition = new Vector3(2.6f, 2.2f, 6f) };
         sparks.AddComponent(new ParticleBurst
         {
-            Count = 24, Speed = 1.2f, Lifetime = 1000f, Size = 0.18f, Gravity = 0f, UpwardBias = 0f,
-            Colors = [Color.FromHex("#FFE066"), Color.FromHex("#FF9A2E")], DestroyNodeWhenDone = false,
+            Count = 24,
+            Speed = 1.2f,
+            Lifetime = 1000f,
+            Size = 0.18f,
+            Gravity = 0f,
+            UpwardBias = 0f,
+            Colors = [Color.FromHex("#FFE066"), Color.FromHex("#FF9A2E")],
+            DestroyNodeWhenDone = false,
         });
     }
 

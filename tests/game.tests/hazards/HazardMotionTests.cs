@@ -1,5 +1,5 @@
-using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Content;
+using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Tests.Harness;
 using ShadeRunner.Game.Track;
 using ShadeRunner.Platform.Rendering;

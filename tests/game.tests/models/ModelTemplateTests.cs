@@ -5,8 +5,8 @@ using ShadeRunner.Platform.Animation;
 using ShadeRunner.Platform.Physics;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
-using Bounds = ShadeRunner.Platform.Rendering.Bounds;
 using Xunit.Abstractions;
+using Bounds = ShadeRunner.Platform.Rendering.Bounds;
 
 namespace ShadeRunner.Game.Tests.Models;
 

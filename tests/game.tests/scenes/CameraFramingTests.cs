@@ -1,10 +1,10 @@
 using System.Numerics;
-using ShadeRunner.Game.Creature;
-using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Game.Content;
+using ShadeRunner.Game.Creature;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Paths;
 using ShadeRunner.Platform.Rendering;
+using ShadeRunner.Platform.SceneGraph;
 
 namespace ShadeRunner.Game.Tests.SceneSetup;
 

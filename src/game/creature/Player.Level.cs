@@ -187,6 +187,8 @@ public sealed partial class Player
             myStage = pLevel >= 66 ? MonsterStage.stage3 : MonsterStage.stage2;
         }
 
+        // A creature that starts big carries its label over its head, as a grown one does.
+        levelTextLocalPos.Y = LabelHeightOf(myStage);
         LevelUp(0, false);
         ShowBuiltLook();
 

@@ -11,11 +11,19 @@ public sealed partial class Player
 {
     private const float ChangeGuardSeconds = 2f;
 
-    public void GrowToFirst() => Grow(MonsterStage.stage1, 1.75f, 0f);
+    public void GrowToFirst() => Grow(MonsterStage.stage1, LabelHeightOf(MonsterStage.stage1), 0f);
 
-    public void GrowToSecond() => Grow(MonsterStage.stage2, 3.5f, 2f);
+    public void GrowToSecond() => Grow(MonsterStage.stage2, LabelHeightOf(MonsterStage.stage2), 2f);
 
-    public void GrowToThird() => Grow(MonsterStage.stage3, 4f, 4f);
+    public void GrowToThird() => Grow(MonsterStage.stage3, LabelHeightOf(MonsterStage.stage3), 4f);
+
+    /// <summary>Where the level label floats over a creature of <paramref name="stage"/>, scene units above its path.</summary>
+    public static float LabelHeightOf(MonsterStage stage) => stage switch
+    {
+        MonsterStage.stage2 => 3.5f,
+        MonsterStage.stage3 => 4f,
+        _ => 1.75f,
+    };
 
     // One procedure for the three stages: the old model flashes white and shrinks, the new one grows in white and
     // settles into its palette colour; the label moves to the new height and the speed is set at the end.

@@ -30,4 +30,19 @@ public class LevelLabelTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("300 level", label.Plain);
     }
+
+    // A creature that starts a level already grown carries its label over its head, not inside its body.
+    [Theory]
+    [InlineData(0, 1.75f)]
+    [InlineData(39, 3.5f)]
+    [InlineData(70, 4f)]
+    public void The_label_starts_at_the_height_of_the_stage_the_creature_starts_in(int bought, float height)
+    {
+        var store = new ShadeRunner.Platform.Storage.MemoryPreferenceStore();
+        store.SetInt("stater1Level", bought);
+        using var h = new ShadeRunner.Game.Tests.Harness.GameHarness(store: store).LoadGame();
+        h.Step(2);
+
+        Assert.Equal(height, h.Player.levelTextLocalPos.Y, 3);
+    }
 }

@@ -74,6 +74,7 @@ public sealed class WaterTests : IDisposable
         // 16.5 units at 2.5 a second: 6.6 s in the water, a level at 0.75 s and every second after.
         RunOut(7f);
         Assert.Equal(14, Level);
+        Assert.Equal("swimToMove", _t.Game.Player.anim!.CurrentState);
         _t.Game.RunFor(1f);
         Assert.Equal((14, 0f, 5f), (Level, VisualY, _t.Game.Player.mover.Speed));
         Assert.Equal(0f, Rotations.Wrap180(Model.LocalEulerAngles.X), 1);
@@ -97,6 +98,7 @@ public sealed class WaterTests : IDisposable
 
         // 16.5 units at 5 a second: 3.3 s, so three levels, and none once out.
         RunOut(3f);
+        Assert.Equal("move", _t.Game.Player.anim!.CurrentState);
         _t.Game.RunFor(2f);
         Assert.Equal((level - 3, 0f), (Level, VisualY));
         Assert.Equal(0f, Rotations.Wrap180(Model.LocalEulerAngles.Z), 1);

@@ -29,6 +29,7 @@ public sealed class SplinePathPropertyTests
                 var along = path.DistanceAtPercent(percents[i]) - path.DistanceAtPercent(percents[i - 1]);
                 var straight = Vector3.Distance(path.Evaluate(percents[i]), path.Evaluate(percents[i - 1]));
                 Assert.True(along >= 0, $"distance went back between {percents[i - 1]} and {percents[i]}");
+                Assert.Equal(percents[i], path.PercentAtDistance(path.DistanceAtPercent(percents[i])), 1e-12);
                 Assert.True(straight <= along + 1e-3, $"{straight} apart but {along} along, between {percents[i - 1]} and {percents[i]}");
             }
 

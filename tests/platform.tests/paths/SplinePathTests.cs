@@ -129,10 +129,18 @@ public sealed class SplinePathTests : IDisposable
     public void Changing_a_point_reshapes_the_curve()
     {
         var path = new SplinePath([new(0, 0, 0), new(0, 0, 10)]);
+        Assert.Equal(10.0, path.Length, 1e-9);
+        var version = path.Version;
         path.SetPoint(1, new Vector3(0, 0, 20));
         Assert.Equal(20.0, path.Length, 1e-9);
+        Assert.NotEqual(version, path.Version);
         Assert.Throws<ArgumentException>(() => path.SetPoint(1, Vector3.Zero));
+        Assert.Throws<ArgumentOutOfRangeException>(() => path.SetPoint(2, Vector3.One));
+        Assert.Throws<ArgumentOutOfRangeException>(() => path.SetPoint(-1, Vector3.One));
         Assert.Equal(20.0, path.Length, 1e-9);
+
+        path.Points = [new(0, 0, 0), new(0, 0, 5)];
+        Assert.Equal(5.0, path.Length, 1e-9);
     }
 
     [Fact]
@@ -189,6 +197,9 @@ public sealed class SplinePathTests : IDisposable
         Assert.Throws<ArgumentException>(() => path.ClosestPercent(new Vector3(float.NaN, 0, 0)));
         Assert.Equal(path.Evaluate(1), path.Evaluate(7));
         Assert.Equal(path.Evaluate(0), path.EvaluateDistance(-3));
+        Assert.Equal(1.0, path.PercentAtDistance(path.Length + 5));
+        Assert.Equal(0.0, path.PercentAtDistance(-1));
+        Assert.Throws<ArgumentException>(() => path.PercentAtDistance(double.NaN));
     }
 
     internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>

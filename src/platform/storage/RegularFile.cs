@@ -4,10 +4,10 @@ using Microsoft.Win32.SafeHandles;
 namespace ShadeRunner.Platform.Storage;
 
 /// <summary>
-/// Reads saved files without ever blocking: on Unix the file is opened non-blocking and read only when it turns out
-/// to be a regular file (a named pipe in its place would otherwise hang the start for ever).
+/// Reads files without ever blocking: on Unix the file is opened non-blocking and read only when it turns out to be
+/// a regular file (a named pipe in its place would otherwise hang the start for ever).
 /// </summary>
-internal static partial class RegularFile
+public static partial class RegularFile
 {
     private const int ReadOnly = 0;
     private const int NonBlocking = 0x800;
@@ -16,8 +16,43 @@ internal static partial class RegularFile
     private const int PermissionDenied = 13;
     private const int IsDirectory = 21;
 
+    /// <summary>
+    /// Opens <paramref name="path"/> for reading, never blocking: a folder, a pipe or any other non-file in its place
+    /// is refused with an <see cref="IOException"/> saying so, as a missing file is (<see cref="FileNotFoundException"/>).
+    /// </summary>
+    /// <exception cref="FileNotFoundException">Nothing is there.</exception>
+    /// <exception cref="UnauthorizedAccessException">This user may not read it.</exception>
+    /// <exception cref="IOException">It is not a regular file, or reading failed.</exception>
+    public static FileStream OpenRead(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (Directory.Exists(path))
+        {
+            throw new IOException($"'{path}' is a folder, not a file");
+        }
+
+        var stream = Open(path, out var status, out var problem);
+        if (stream is null)
+        {
+            throw status switch
+            {
+                FileRead.Missing => new FileNotFoundException($"'{path}' is missing", path),
+                FileRead.Unreadable => new UnauthorizedAccessException($"'{path}' may not be read ({problem})"),
+                _ => new IOException($"'{path}' cannot be read ({problem})"),
+            };
+        }
+
+        if (!stream.CanSeek)
+        {
+            stream.Dispose();
+            throw new IOException($"'{path}' is not a regular file");
+        }
+
+        return stream;
+    }
+
     /// <summary>Reads the whole file at <paramref name="path"/>; <paramref name="problem"/> says why not otherwise.</summary>
-    public static FileRead TryRead(string path, out byte[] bytes, out string problem)
+    internal static FileRead TryRead(string path, out byte[] bytes, out string problem)
     {
         bytes = [];
         problem = "";
@@ -65,7 +100,7 @@ internal static partial class RegularFile
 
     /// <summary>True when <paramref name="path"/> holds something a save cannot replace: a folder, or anything
     /// that is not a regular file or a link to one.</summary>
-    public static bool IsInTheWay(string path)
+    internal static bool IsInTheWay(string path)
     {
         if (Directory.Exists(path))
         {

@@ -54,6 +54,31 @@ public class LevelCatalogueTests
     }
 
     [Fact]
+    public async Task A_pipe_named_like_a_level_file_is_one_fault_and_never_waited_on()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var temp = new TempContent();
+        temp.Write("content/levels/level01.json", LevelFixture.Json);
+        temp.Dir("content/levels");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", Path.Combine(temp.Root, "content/levels/level02.json")))
+        {
+            await mk.WaitForExitAsync();
+        }
+
+        // Opening a pipe would wait for a writer for ever; this guard only keeps a broken reader from hanging the run.
+        var load = Task.Run(() => LevelCatalogue.LoadAll(ContentFolder.At(Path.Combine(temp.Root, "content"))));
+        var catalogue = await load.WaitAsync(TimeSpan.FromSeconds(20));
+
+        var fault = Assert.Single(catalogue.Errors);
+        Assert.StartsWith("content/levels/level02.json: expected a readable level file but reading failed: ", fault, StringComparison.Ordinal);
+        Assert.EndsWith("is not a regular file", fault, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_content_folder_without_level_files_is_a_fault()
     {
         using var temp = new TempContent();

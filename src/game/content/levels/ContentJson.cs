@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
+using ShadeRunner.Platform.Storage;
 
 namespace ShadeRunner.Game.Content;
 
@@ -49,7 +50,8 @@ internal static class ContentJson
     {
         byte[] bytes;
         var length = 0;
-        using (var stream = File.OpenRead(path))
+        // Never blocks: a pipe or a folder named like a content file is a fault, not a hang.
+        using (var stream = RegularFile.OpenRead(path))
         {
             if (stream.CanSeek && stream.Length > MaxFileBytes)
             {

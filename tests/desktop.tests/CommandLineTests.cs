@@ -35,8 +35,6 @@ public class CommandLineTests
     [InlineData("--screenshot", "shot.txt")]
     [InlineData("--sample", "fastr")]
     [InlineData("--until", "Won")]
-    [InlineData("--fps", "6\n0")]
-    [InlineData("--level=1\r\n2")]
     public void Bad_command_lines_give_one_line_on_stderr_and_exit_2(params string[] args)
     {
         // Without a display too: the command line is checked before anything else.

@@ -1,6 +1,9 @@
 namespace ShadeRunner.Desktop.Tests;
 
 /// <summary>A display without the OpenGL the window needs: one line and exit 3, never a crash.</summary>
+// Opens displays: one at a time with the window tests, since under the load of the tests that start many programs
+// at once a display could not always be opened.
+[Collection(nameof(WindowTests))]
 public class OpenGlTests
 {
     private const string Expected = "shaderunner: this display has no OpenGL 3.3: ";

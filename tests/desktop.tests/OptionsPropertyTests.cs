@@ -26,6 +26,21 @@ public sealed class OptionsPropertyTests
         (2, Gen.Select(Gen.OneOf(Names), Gen.OneOf(Values), (n, v) => $"{n}={v}")),
         (1, Gen.String[0, 8]));
 
+    // The refusal quotes the value it could not use; its line breaks must not split the one line.
+    [Theory]
+    [InlineData("--fps", "6\n0")]
+    [InlineData("--level=1\r\n2")]
+    [InlineData("--until", "Won\u2028")]
+    public void A_refused_value_with_line_breaks_still_gives_one_line_and_exit_2(params string[] args)
+    {
+        var errors = new StringWriter();
+
+        Assert.Equal(2, DesktopApp.Run(args, TextWriter.Null, errors));
+
+        var line = Assert.Single(errors.ToString().ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("shaderunner: ", line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Any_command_line_parses_into_values_in_range_or_fails_with_one_line_and_exit_2()
     {

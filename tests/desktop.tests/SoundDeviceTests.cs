@@ -1,6 +1,9 @@
 namespace ShadeRunner.Desktop.Tests;
 
 /// <summary>A window whose sound libraries find no sound server: one line of the program's own, nothing of theirs.</summary>
+// Opens displays: one at a time with the window tests, since under the load of the tests that start many programs
+// at once a display could not always be opened.
+[Collection(nameof(WindowTests))]
 public class SoundDeviceTests
 {
     [DisplayFact]

@@ -48,7 +48,7 @@ public sealed partial class EndGame
     private void ShowFoodAndBar()
     {
         FoodOnShelf()?.SetActive(true);
-        keyboardParent.GetComponent<CanvasGroup>()?.FadeTo(0f, 0.5f);
+        KeyboardGroup?.FadeTo(0f, 0.5f);
         BubbleGroup?.FadeTo(0f, 0.5f);
         tapPower = 0f;
         BarGroup?.FadeTo(1f, 0.5f);

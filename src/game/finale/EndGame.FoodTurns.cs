@@ -38,7 +38,7 @@ public sealed partial class EndGame
         }
 
         currentWritable = FetchSpecific();
-        keyboardParent.GetComponent<CanvasGroup>()?.FadeTo(1f, 0.5f);
+        KeyboardGroup?.FadeTo(1f, 0.5f);
         PlaceClouds();
     }
 
@@ -70,4 +70,6 @@ public sealed partial class EndGame
     }
 
     private CanvasGroup? BubbleGroup => foodImg.Node.Parent?.GetComponent<CanvasGroup>();
+
+    private CanvasGroup? KeyboardGroup => keyboardParent.GetComponent<CanvasGroup>();
 }

@@ -30,7 +30,7 @@ public sealed partial class EndGame
             return;
         }
 
-        keyboardParent.GetComponent<CanvasGroup>()?.FadeTo(0f, 0.5f);
+        KeyboardGroup?.FadeTo(0f, 0.5f);
         BubbleGroup?.FadeTo(0f, 0.5f);
         FinishSequence();
     }

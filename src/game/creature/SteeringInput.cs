@@ -1,11 +1,10 @@
 using System.Numerics;
-using ShadeRunner.Game.Creature;
 using ShadeRunner.Platform.Input;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
 
-namespace ShadeRunner.Game.Content;
+namespace ShadeRunner.Game.Creature;
 
 /// <summary>
 /// Feeds the creature's steering: drags on the full-screen steering area, the arrow keys or A and D, and the input's

@@ -1,10 +1,8 @@
-using System.Numerics;
 using ShadeRunner.Game.Flow;
-using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
 
-namespace ShadeRunner.Game.Content;
+namespace ShadeRunner.Game.Menus;
 
 /// <summary>
 /// The music and effects switches: a small canvas kept with the sound manager (so the switches outlive every reload
@@ -13,9 +11,6 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 public sealed class SoundSwitches : Component
 {
-    /// <summary>Canvas draw order: above the game's screens, below the publisher kit's overlay.</summary>
-    public const int SortOrder = 10;
-
     /// <summary>The switches' panel, shown with the start screen.</summary>
     public Node panel = null!;
 
@@ -27,27 +22,6 @@ public sealed class SoundSwitches : Component
 
     /// <summary>The effects switch's picture (its face).</summary>
     public Image sfxImage = null!;
-
-    /// <summary>Builds the switches' canvas under <paramref name="parent"/>, hidden until a start screen shows.</summary>
-    public static SoundSwitches Build(Node parent)
-    {
-        var root = new Node("SoundSwitches", parent);
-        root.AddComponent(new Canvas { SortOrder = SortOrder });
-        var panel = UiParts.Stretch("Panel", root);
-        var music = UiParts.CircleButton(panel, "Music", Color.White, new Vector2(1f, 0f), new Vector2(-120f, 300f), 130f);
-        UiIcons.Note(music.Node, Vector2.Zero, 76f, UiParts.Ink);
-        var sfx = UiParts.CircleButton(panel, "Sfx", Color.White, new Vector2(1f, 0f), new Vector2(-120f, 450f), 130f);
-        UiIcons.Speaker(sfx.Node, Vector2.Zero, 80f, UiParts.Ink);
-        panel.SetActive(false);
-        return root.AddComponent(new SoundSwitches
-        {
-            panel = panel,
-            musicButton = music,
-            sfxButton = sfx,
-            musicImage = music.TargetImage!,
-            sfxImage = sfx.TargetImage!,
-        });
-    }
 
     protected override void LateUpdate()
     {

@@ -1,4 +1,4 @@
-using ShadeRunner.Game.Content;
+using ShadeRunner.Game.Creature;
 
 namespace ShadeRunner.Game.Tests.SceneSetup;
 

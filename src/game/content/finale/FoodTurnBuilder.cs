@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShadeRunner.Game.Finale;
 using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Screens;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;

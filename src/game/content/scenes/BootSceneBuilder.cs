@@ -76,7 +76,7 @@ public static class BootSceneBuilder
         new Node("loop", music).AddComponent(new AudioSource { Clip = sounds.Music, Loop = true, Volume = 0.45f });
         var sfx = new Node("sfx", root);
         new Node("start music", root).AddComponent(new AudioSource { Clip = sounds.Jingle, Volume = 0.7f });
-        var switches = SoundSwitches.Build(root);
+        var switches = SoundSwitchesBuilder.Build(root);
 
         var manager = root.AddComponent(new SoundManager
         {

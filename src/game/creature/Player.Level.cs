@@ -32,7 +32,7 @@ public sealed partial class Player
                 live.PlayerHitLevelZero();
                 mover.Follow = false;
                 kamera.Follow = false;
-                Tweening.Kill("pushBackEffect");
+                Tweening.Kill(GameNames.TweenIds.PushBack);
             }
             else if (myStage != MonsterStage.stage1)
             {
@@ -40,20 +40,8 @@ public sealed partial class Player
             }
         }
 
-        if (pLevel is >= 33 and <= 65 && myStage != MonsterStage.stage2)
-        {
-            GrowToSecond();
-        }
-
-        if (pLevel >= 66 && myStage != MonsterStage.stage3)
-        {
-            GrowToThird();
-        }
-
-        if (pLevel is >= 1 and <= 32 && myStage != MonsterStage.stage1)
-        {
-            GrowToFirst();
-        }
+        // Level 0 was dealt with above.
+        GrowToStageOfLevel(belowOne: false);
 
         LevelTextColorChange(amount > 0);
     }
@@ -64,12 +52,12 @@ public sealed partial class Player
         pLevel += amount;
         LevelTextColorChange(true);
         WriteLevelText();
-        if (pLevel >= 33 && myStage == MonsterStage.stage1)
+        if (pLevel >= StageRule.SecondStageLevel && myStage == MonsterStage.stage1)
         {
             anim?.Play("eat");
             GrowToSecond();
         }
-        else if (pLevel >= 66 && myStage != MonsterStage.stage3)
+        else if (pLevel >= StageRule.ThirdStageLevel && myStage != MonsterStage.stage3)
         {
             GrowToThird();
         }
@@ -83,7 +71,7 @@ public sealed partial class Player
     public void EatFoodAndLevelUp(int levelUpAmount)
     {
         pLevel += levelUpAmount;
-        if (pLevel <= 32)
+        if (pLevel < StageRule.SecondStageLevel)
         {
             anim?.Play("stopeat");
         }
@@ -91,7 +79,7 @@ public sealed partial class Player
         {
             GrowToSecond();
         }
-        else if (pLevel < 66 || myStage == MonsterStage.stage3)
+        else if (pLevel < StageRule.ThirdStageLevel || myStage == MonsterStage.stage3)
         {
             anim?.Play("stopeat");
         }
@@ -182,9 +170,9 @@ public sealed partial class Player
         model.LocalRotation = System.Numerics.Quaternion.Identity;
 
         pLevel = live.starterLevel;
-        if (pLevel >= 33)
+        if (pLevel >= StageRule.SecondStageLevel)
         {
-            myStage = pLevel >= 66 ? MonsterStage.stage3 : MonsterStage.stage2;
+            myStage = StageRule.For(pLevel);
         }
 
         // A creature that starts big carries its label over its head, as a grown one does.
@@ -214,7 +202,7 @@ public sealed partial class Player
         levelText.Color = Color.White;
         if (playerVisual.GetComponentInChildren<MeshRenderer>() is { } renderer)
         {
-            renderer.Material.SetColor(BodyTint.MaskedColor, live.GetColorByDex(live.playerColorDex, live.playerPalette));
+            renderer.Material.SetColor(ShaderProperty.MaskedColor, live.GetColorByDex(live.playerColorDex, live.playerPalette));
         }
     }
 }

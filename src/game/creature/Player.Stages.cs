@@ -25,6 +25,30 @@ public sealed partial class Player
         _ => 1.75f,
     };
 
+    // Starts the transformation to the stage the level calls for when the creature is at another; a level below 1
+    // brings back the first stage only when belowOne says so.
+    private void GrowToStageOfLevel(bool belowOne)
+    {
+        var stage = StageRule.For(pLevel);
+        if (stage == myStage || (stage == MonsterStage.stage1 && pLevel < 1 && !belowOne))
+        {
+            return;
+        }
+
+        switch (stage)
+        {
+            case MonsterStage.stage2:
+                GrowToSecond();
+                break;
+            case MonsterStage.stage3:
+                GrowToThird();
+                break;
+            default:
+                GrowToFirst();
+                break;
+        }
+    }
+
     // One procedure for the three stages: the old model flashes white and shrinks, the new one grows in white and
     // settles into its palette colour; the label moves to the new height and the speed is set at the end.
     private void Grow(MonsterStage stage, float labelHeight, float speedBonus)
@@ -76,7 +100,7 @@ public sealed partial class Player
 
             _r2 = visual.GetChild(1).GetComponentInChildren<MeshRenderer>();
             _newMonsterMatCap = Color.White;
-            _r2?.Material.SetColor(MatCapColor, _newMonsterMatCap);
+            _r2?.Material.SetColor(ShaderProperty.MatCapColor, _newMonsterMatCap);
             _newMonster.ScaleTo(_growTarget, 1f).OnComplete(Grown);
 
             live.WarnAllAboutChange();
@@ -85,13 +109,13 @@ public sealed partial class Player
         private void WriteOld(Color c)
         {
             _oldMonsterMatCap = c;
-            _r?.Material.SetColor(MatCapColor, c);
+            _r?.Material.SetColor(ShaderProperty.MatCapColor, c);
         }
 
         private void WriteNew(Color c)
         {
             _newMonsterMatCap = c;
-            _r2?.Material.SetColor(MatCapColor, c);
+            _r2?.Material.SetColor(ShaderProperty.MatCapColor, c);
         }
 
         private void OldFlashed()
@@ -105,7 +129,7 @@ public sealed partial class Player
 
         private void Grown()
         {
-            _r2?.Material.SetColor(BodyTint.MaskedColor, live.GetColorByDex(live.playerColorDex, live.playerPalette));
+            _r2?.Material.SetColor(ShaderProperty.MaskedColor, live.GetColorByDex(live.playerColorDex, live.playerPalette));
             Tweening.To(this, static t => t._newMonsterMatCap, static (t, c) => t.WriteNew(c), Color.Black, 0.5f)
                 .SetLink(player.Node)
                 .OnComplete(Settled);

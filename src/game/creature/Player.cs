@@ -2,7 +2,6 @@ using System.Numerics;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Animation;
 using ShadeRunner.Platform.Paths;
-using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.Tweens;
 using ShadeRunner.Platform.UI;
@@ -36,8 +35,6 @@ public sealed partial class Player : Component
     public Vector3 levelTextLocalPos;
     public bool changing;
 
-    private static readonly int MatCapColor = ShaderProperty.ToId("_MatCapColor");
-
     /// <summary>The first animator at or below <see cref="playerVisual"/> (the current model's).</summary>
     public Animator? anim => playerVisual.GetComponentInChildren<Animator>();
 
@@ -60,18 +57,7 @@ public sealed partial class Player : Component
             return;
         }
 
-        if (pLevel is >= 33 and <= 65 && myStage != MonsterStage.stage2)
-        {
-            GrowToSecond();
-        }
-        else if (pLevel >= 66 && myStage != MonsterStage.stage3)
-        {
-            GrowToThird();
-        }
-        else if (pLevel <= 32 && myStage != MonsterStage.stage1)
-        {
-            GrowToFirst();
-        }
+        GrowToStageOfLevel(belowOne: true);
     }
 
     protected override void OnDestroy()

@@ -132,7 +132,7 @@ public static class GameSceneBuilder
 
     private static Player BuildPlayer()
     {
-        var root = new Node("Player") { Tag = "Player" };
+        var root = new Node("Player") { Tag = GameNames.Tags.Player };
 
         var moverNode = new Node("Mover", root);
         var mover = moverNode.AddComponent(new PathFollower());

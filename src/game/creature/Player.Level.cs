@@ -3,7 +3,6 @@ using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Paths;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.Tweens;
-using ShadeRunner.Platform.UI;
 
 namespace ShadeRunner.Game.Creature;
 
@@ -11,9 +10,6 @@ public sealed partial class Player
 {
     private const float ContactPeriod = 0.2f;
     private const float ContactWindow = 0.19f;
-
-    private Action? _labelToWhite;
-    private Action? _labelFadeBack;
 
     public void LevelUp(int amount, bool didEat)
     {
@@ -114,46 +110,10 @@ public sealed partial class Player
         return false;
     }
 
-    public void LevelTextColorChange(bool positive)
-    {
-        Tweening.Kill("ltextcolorChange");
-        Tweening.Kill("ltextcolorwhite");
-        _labelToWhite ??= () => levelText.Color = Color.White;
-        _labelFadeBack ??= () => levelText.ColorTo(Color.White, 0.1f).SetId("ltextcolorwhite");
-        levelText.ColorTo(positive ? Color.Green : Color.Red, 0.15f)
-            .SetId("ltextcolorChange")
-            .OnStart(_labelToWhite)
-            .OnComplete(_labelFadeBack);
-    }
+    /// <summary>Flashes the level label green for a gain, red for a loss.</summary>
+    public void LevelTextColorChange(bool positive) => _label.Flash(positive);
 
-    private void WriteLevelText() => levelText.Text = LevelLabel(pLevel);
-
-    // The label of every level a run can reach, made once and shared by all worlds, so a level change allocates
-    // nothing; a level outside the table is formatted as it comes.
-    private const int LowestCachedLevel = -100;
-    private const int HighestCachedLevel = 300;
-    private static readonly string[] LevelLabels = MakeLevelLabels();
-
-    internal static string LevelLabel(int level) => level is < LowestCachedLevel or > HighestCachedLevel
-        ? FormatLevelLabel(level)
-        : LevelLabels[level - LowestCachedLevel];
-
-    private static string[] MakeLevelLabels()
-    {
-        var labels = new string[HighestCachedLevel - LowestCachedLevel + 1];
-        // Parsed once here as well: a label shown the same string again reuses its visible text.
-        var parsed = new RichText();
-        for (var i = 0; i < labels.Length; i++)
-        {
-            labels[i] = FormatLevelLabel(LowestCachedLevel + i);
-            parsed.Set(labels[i]);
-        }
-
-        return labels;
-    }
-
-    private static string FormatLevelLabel(int level) =>
-        level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " <size=20>level";
+    private void WriteLevelText() => _label.Show(pLevel);
 
     /// <summary>Builds the creature for the current level: its model, starting level, stage, tint and path.</summary>
     public void InitPlayer()
@@ -176,7 +136,7 @@ public sealed partial class Player
         }
 
         // A creature that starts big carries its label over its head, as a grown one does.
-        levelTextLocalPos.Y = LabelHeightOf(myStage);
+        _label.PlaceOver(myStage);
         LevelUp(0, false);
         ShowBuiltLook();
 
@@ -197,9 +157,7 @@ public sealed partial class Player
     // every start screen (the next level's palette differs most from the model's colour).
     private void ShowBuiltLook()
     {
-        Tweening.Kill("ltextcolorChange");
-        Tweening.Kill("ltextcolorwhite");
-        levelText.Color = Color.White;
+        _label.Settle();
         if (playerVisual.GetComponentInChildren<MeshRenderer>() is { } renderer)
         {
             renderer.Material.SetColor(ShaderProperty.MaskedColor, live.GetColorByDex(live.playerColorDex, live.playerPalette));

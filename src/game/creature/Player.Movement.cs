@@ -91,25 +91,14 @@ public sealed partial class Player
         playerVisual.RotateLocalTo(Vector3.Zero, 0.1f).SetId(GameNames.TweenIds.LeanFix);
     }
 
-    // The label follows the steering offset within its own bounds, at the height the transformations tween.
-    private void LabelStep()
-    {
-        levelTextLocalPos.X = Clamp(playerVisual.LocalPosition.X, textMinLocalX, textMaxLocalX);
-        levelText.Node.LocalPosition = levelTextLocalPos;
-    }
-
     public void ChangePlayerBodyHeight(float targetHeight, float interval)
     {
         playerVisual.MoveLocalY(targetHeight, interval);
         if (myStage == MonsterStage.stage2 && live.selectedFamily == MonsterFamily.dragon)
         {
-            var labelHeight = targetHeight == 0f ? 3.5f : levelTextLocalPos.Y + targetHeight;
-            TweenLabelHeight(labelHeight, 0.5f);
+            _label.Ride(targetHeight);
         }
     }
-
-    private Tween TweenLabelHeight(float height, float seconds) => Tweening.To(
-        this, static c => c.levelTextLocalPos.Y, static (c, y) => c.levelTextLocalPos.Y = y, height, seconds);
 
     public void GoToEnd()
     {
@@ -122,7 +111,7 @@ public sealed partial class Player
     {
         anim?.Play("idle");
         FinishSlide = playerVisual.MoveLocalTo(Vector3.Zero, 0.5f).Handle;
-        levelText.Node.LocalScale = Vector3.Zero;
+        _label.Hide();
     }
 
     /// <summary>The slide to the middle that the end of the path starts; the finale's leap takes over from it.</summary>

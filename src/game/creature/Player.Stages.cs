@@ -11,19 +11,11 @@ public sealed partial class Player
 {
     private const float ChangeGuardSeconds = 2f;
 
-    public void GrowToFirst() => Grow(MonsterStage.stage1, LabelHeightOf(MonsterStage.stage1), 0f);
+    public void GrowToFirst() => Grow(MonsterStage.stage1, 0f);
 
-    public void GrowToSecond() => Grow(MonsterStage.stage2, LabelHeightOf(MonsterStage.stage2), 2f);
+    public void GrowToSecond() => Grow(MonsterStage.stage2, 2f);
 
-    public void GrowToThird() => Grow(MonsterStage.stage3, LabelHeightOf(MonsterStage.stage3), 4f);
-
-    /// <summary>Where the level label floats over a creature of <paramref name="stage"/>, scene units above its path.</summary>
-    public static float LabelHeightOf(MonsterStage stage) => stage switch
-    {
-        MonsterStage.stage2 => 3.5f,
-        MonsterStage.stage3 => 4f,
-        _ => 1.75f,
-    };
+    public void GrowToThird() => Grow(MonsterStage.stage3, 4f);
 
     // Starts the transformation to the stage the level calls for when the creature is at another; a level below 1
     // brings back the first stage only when belowOne says so.
@@ -51,7 +43,7 @@ public sealed partial class Player
 
     // One procedure for the three stages: the old model flashes white and shrinks, the new one grows in white and
     // settles into its palette colour; the label moves to the new height and the speed is set at the end.
-    private void Grow(MonsterStage stage, float labelHeight, float speedBonus)
+    private void Grow(MonsterStage stage, float speedBonus)
     {
         if (changing)
         {
@@ -67,11 +59,11 @@ public sealed partial class Player
 
         myStage = stage;
         SoundManager.sounds?.Evolve();
-        new Transformation(this, live.FetchPlayerObjToInstantiate(stage), labelHeight, speedBonus).Run();
+        new Transformation(this, live.FetchPlayerObjToInstantiate(stage), stage, speedBonus).Run();
     }
 
     /// <summary>The values one running transformation holds, from its call to the swap of the models.</summary>
-    private sealed class Transformation(Player player, Prefab template, float labelHeight, float speedBonus)
+    private sealed class Transformation(Player player, Prefab template, MonsterStage stage, float speedBonus)
     {
         private Node _newMonster = null!;
         private Vector3 _growTarget;
@@ -93,7 +85,7 @@ public sealed partial class Player
 
             _r = visual.GetChild(0).GetComponentInChildren<MeshRenderer>();
             _oldMonsterMatCap = Color.Black;
-            player.TweenLabelHeight(labelHeight, 0.5f);
+            player._label.MoveOver(stage);
             Tweening.To(this, static t => t._oldMonsterMatCap, static (t, c) => t.WriteOld(c), Color.White, 0.5f)
                 .SetLink(player.Node)
                 .OnComplete(OldFlashed);

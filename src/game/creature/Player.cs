@@ -43,15 +43,19 @@ public sealed partial class Player : Component
 
     private static GameManager live => GameManager.live;
 
+    private readonly CreatureLabel _label;
+
+    public Player() => _label = new CreatureLabel(this);
+
     protected override void Start()
     {
         p = this;
-        levelTextLocalPos = levelText.Node.LocalPosition;
+        _label.Rest();
     }
 
     protected override void Update()
     {
-        LabelStep();
+        _label.Follow(playerVisual.LocalPosition.X);
         if (changing)
         {
             return;
@@ -69,5 +73,5 @@ public sealed partial class Player : Component
     }
 
     // Bounds are content; a reversed pair pins the value to the lower bound instead of throwing mid-run.
-    private static float Clamp(float value, float min, float max) => MathF.Max(min, MathF.Min(value, max));
+    internal static float Clamp(float value, float min, float max) => MathF.Max(min, MathF.Min(value, max));
 }

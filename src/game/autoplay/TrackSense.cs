@@ -341,7 +341,7 @@ internal sealed class TrackSense
         _maxAlong = MathF.Max(_maxAlong, along);
         if (hazard.myImpact == ImpactType.onContactMultiColor)
         {
-            var reversed = node.CompareTag("Reverse");
+            var reversed = node.CompareTag(GameNames.Tags.Reverse);
             var right = box.Center.X + (box.Size.X * 0.5f);
             for (var i = 0; i < 3; i++)
             {
@@ -356,7 +356,7 @@ internal sealed class TrackSense
             return;
         }
 
-        var slides = node.Parent is { } group && group.CompareTag("Slider");
+        var slides = node.Parent is { } group && group.CompareTag(GameNames.Tags.Slider);
         var centre = slides ? node.Parent!.Position : node.TransformPoint(box.Center);
         ref var mark = ref Add(path, box, centre, ColorDex.light, isGate: false);
         mark.IsHazard = true;

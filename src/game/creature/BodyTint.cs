@@ -7,15 +7,13 @@ namespace ShadeRunner.Game.Creature;
 /// living baits.</summary>
 internal static class BodyTint
 {
-    public static readonly int MaskedColor = ShaderProperty.ToId("_MaskedColor");
-
     /// <summary>Tweens the body colour of <paramref name="renderer"/> to <paramref name="target"/> over
     /// <paramref name="seconds"/>, with the default ease and no id.</summary>
     public static void TweenTo(MeshRenderer renderer, Color target, float seconds) =>
         Tweening.To(
             renderer,
-            static r => r.Material.GetColor(MaskedColor),
-            static (r, c) => r.Material.SetColor(MaskedColor, c),
+            static r => r.Material.GetColor(ShaderProperty.MaskedColor),
+            static (r, c) => r.Material.SetColor(ShaderProperty.MaskedColor, c),
             target,
             seconds);
 }

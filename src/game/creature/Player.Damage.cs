@@ -118,7 +118,7 @@ public sealed partial class Player
 
     public void SpitAttack()
     {
-        var head = Scenes.FindWithTag("Head");
+        var head = Scenes.FindWithTag(GameNames.Tags.Head);
         if (head is null || live.spitAttack is not { } template)
         {
             return;
@@ -138,7 +138,7 @@ public sealed partial class Player
             Tweening.To(this, static k => k._addition, static (k, a) => k.Place(a), distance, seconds)
                 .SetLink(player.Node)
                 .From(0.001f)
-                .SetId("pushBackEffect")
+                .SetId(GameNames.TweenIds.PushBack)
                 .OnComplete(Done);
 
         private void Place(float addition)
@@ -169,7 +169,7 @@ public sealed partial class Player
         public void Write(Color c)
         {
             matCap = c;
-            renderer?.Material.SetColor(MatCapColor, c);
+            renderer?.Material.SetColor(ShaderProperty.MatCapColor, c);
         }
     }
 }

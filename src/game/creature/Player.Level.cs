@@ -3,7 +3,6 @@ using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Paths;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.Tweens;
-using ShadeRunner.Platform.UI;
 
 namespace ShadeRunner.Game.Creature;
 
@@ -11,9 +10,6 @@ public sealed partial class Player
 {
     private const float ContactPeriod = 0.2f;
     private const float ContactWindow = 0.19f;
-
-    private Action? _labelToWhite;
-    private Action? _labelFadeBack;
 
     public void LevelUp(int amount, bool didEat)
     {
@@ -32,7 +28,7 @@ public sealed partial class Player
                 live.PlayerHitLevelZero();
                 mover.Follow = false;
                 kamera.Follow = false;
-                Tweening.Kill("pushBackEffect");
+                Tweening.Kill(GameNames.TweenIds.PushBack);
             }
             else if (myStage != MonsterStage.stage1)
             {
@@ -40,20 +36,8 @@ public sealed partial class Player
             }
         }
 
-        if (pLevel is >= 33 and <= 65 && myStage != MonsterStage.stage2)
-        {
-            GrowToSecond();
-        }
-
-        if (pLevel >= 66 && myStage != MonsterStage.stage3)
-        {
-            GrowToThird();
-        }
-
-        if (pLevel is >= 1 and <= 32 && myStage != MonsterStage.stage1)
-        {
-            GrowToFirst();
-        }
+        // Level 0 was dealt with above.
+        GrowToStageOfLevel(belowOne: false);
 
         LevelTextColorChange(amount > 0);
     }
@@ -64,12 +48,12 @@ public sealed partial class Player
         pLevel += amount;
         LevelTextColorChange(true);
         WriteLevelText();
-        if (pLevel >= 33 && myStage == MonsterStage.stage1)
+        if (pLevel >= StageRule.SecondStageLevel && myStage == MonsterStage.stage1)
         {
             anim?.Play("eat");
             GrowToSecond();
         }
-        else if (pLevel >= 66 && myStage != MonsterStage.stage3)
+        else if (pLevel >= StageRule.ThirdStageLevel && myStage != MonsterStage.stage3)
         {
             GrowToThird();
         }
@@ -83,7 +67,7 @@ public sealed partial class Player
     public void EatFoodAndLevelUp(int levelUpAmount)
     {
         pLevel += levelUpAmount;
-        if (pLevel <= 32)
+        if (pLevel < StageRule.SecondStageLevel)
         {
             anim?.Play("stopeat");
         }
@@ -91,7 +75,7 @@ public sealed partial class Player
         {
             GrowToSecond();
         }
-        else if (pLevel < 66 || myStage == MonsterStage.stage3)
+        else if (pLevel < StageRule.ThirdStageLevel || myStage == MonsterStage.stage3)
         {
             anim?.Play("stopeat");
         }
@@ -126,46 +110,10 @@ public sealed partial class Player
         return false;
     }
 
-    public void LevelTextColorChange(bool positive)
-    {
-        Tweening.Kill("ltextcolorChange");
-        Tweening.Kill("ltextcolorwhite");
-        _labelToWhite ??= () => levelText.Color = Color.White;
-        _labelFadeBack ??= () => levelText.ColorTo(Color.White, 0.1f).SetId("ltextcolorwhite");
-        levelText.ColorTo(positive ? Color.Green : Color.Red, 0.15f)
-            .SetId("ltextcolorChange")
-            .OnStart(_labelToWhite)
-            .OnComplete(_labelFadeBack);
-    }
+    /// <summary>Flashes the level label green for a gain, red for a loss.</summary>
+    public void LevelTextColorChange(bool positive) => _label.Flash(positive);
 
-    private void WriteLevelText() => levelText.Text = LevelLabel(pLevel);
-
-    // The label of every level a run can reach, made once and shared by all worlds, so a level change allocates
-    // nothing; a level outside the table is formatted as it comes.
-    private const int LowestCachedLevel = -100;
-    private const int HighestCachedLevel = 300;
-    private static readonly string[] LevelLabels = MakeLevelLabels();
-
-    internal static string LevelLabel(int level) => level is < LowestCachedLevel or > HighestCachedLevel
-        ? FormatLevelLabel(level)
-        : LevelLabels[level - LowestCachedLevel];
-
-    private static string[] MakeLevelLabels()
-    {
-        var labels = new string[HighestCachedLevel - LowestCachedLevel + 1];
-        // Parsed once here as well: a label shown the same string again reuses its visible text.
-        var parsed = new RichText();
-        for (var i = 0; i < labels.Length; i++)
-        {
-            labels[i] = FormatLevelLabel(LowestCachedLevel + i);
-            parsed.Set(labels[i]);
-        }
-
-        return labels;
-    }
-
-    private static string FormatLevelLabel(int level) =>
-        level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " <size=20>level";
+    private void WriteLevelText() => _label.Show(pLevel);
 
     /// <summary>Builds the creature for the current level: its model, starting level, stage, tint and path.</summary>
     public void InitPlayer()
@@ -182,13 +130,13 @@ public sealed partial class Player
         model.LocalRotation = System.Numerics.Quaternion.Identity;
 
         pLevel = live.starterLevel;
-        if (pLevel >= 33)
+        if (pLevel >= StageRule.SecondStageLevel)
         {
-            myStage = pLevel >= 66 ? MonsterStage.stage3 : MonsterStage.stage2;
+            myStage = StageRule.For(pLevel);
         }
 
         // A creature that starts big carries its label over its head, as a grown one does.
-        levelTextLocalPos.Y = LabelHeightOf(myStage);
+        _label.PlaceOver(myStage);
         LevelUp(0, false);
         ShowBuiltLook();
 
@@ -209,12 +157,10 @@ public sealed partial class Player
     // every start screen (the next level's palette differs most from the model's colour).
     private void ShowBuiltLook()
     {
-        Tweening.Kill("ltextcolorChange");
-        Tweening.Kill("ltextcolorwhite");
-        levelText.Color = Color.White;
+        _label.Settle();
         if (playerVisual.GetComponentInChildren<MeshRenderer>() is { } renderer)
         {
-            renderer.Material.SetColor(BodyTint.MaskedColor, live.GetColorByDex(live.playerColorDex, live.playerPalette));
+            renderer.Material.SetColor(ShaderProperty.MaskedColor, live.GetColorByDex(live.playerColorDex, live.playerPalette));
         }
     }
 }

@@ -10,9 +10,11 @@ namespace ShadeRunner.Game.Creature;
 public sealed partial class Player
 {
     private const float Lean = 15f;
-    private const float SteerFactor = 0.4f;
-    private const string RotateInputId = "playerRotateInput";
-    private const string RotateFixId = "playerRotateFix";
+
+    /// <summary>Scene units the steering offset moves per second for each unit of input: <see cref="InvokePlayer"/>
+    /// adds input × frame time × this.</summary>
+    public const float SteerFactor = 0.4f;
+
 
     public void StartToMove()
     {
@@ -57,7 +59,7 @@ public sealed partial class Player
         if (lean != lastPlayerBodyRotateY)
         {
             lastPlayerBodyRotateY = lean;
-            playerVisual.RotateLocalTo(new Vector3(angles.X, lean, angles.Z), 0.1f).SetId(RotateInputId);
+            playerVisual.RotateLocalTo(new Vector3(angles.X, lean, angles.Z), 0.1f).SetId(GameNames.TweenIds.LeanInput);
         }
 
         playerVisual.LocalPosition = position with { X = Clamp(offset, minLocalX, maxLocalX) };
@@ -69,13 +71,13 @@ public sealed partial class Player
         if (input.PointerReleased)
         {
             lastPlayerBodyRotateY = 0f;
-            Tweening.Kill(RotateInputId);
+            Tweening.Kill(GameNames.TweenIds.LeanInput);
             FixRotation();
         }
 
         if (input.PointerPressed)
         {
-            Tweening.Kill(RotateFixId);
+            Tweening.Kill(GameNames.TweenIds.LeanFix);
         }
     }
 
@@ -86,14 +88,7 @@ public sealed partial class Player
             return;
         }
 
-        playerVisual.RotateLocalTo(Vector3.Zero, 0.1f).SetId(RotateFixId);
-    }
-
-    // The label follows the steering offset within its own bounds, at the height the transformations tween.
-    private void LabelStep()
-    {
-        levelTextLocalPos.X = Clamp(playerVisual.LocalPosition.X, textMinLocalX, textMaxLocalX);
-        levelText.Node.LocalPosition = levelTextLocalPos;
+        playerVisual.RotateLocalTo(Vector3.Zero, 0.1f).SetId(GameNames.TweenIds.LeanFix);
     }
 
     public void ChangePlayerBodyHeight(float targetHeight, float interval)
@@ -101,13 +96,9 @@ public sealed partial class Player
         playerVisual.MoveLocalY(targetHeight, interval);
         if (myStage == MonsterStage.stage2 && live.selectedFamily == MonsterFamily.dragon)
         {
-            var labelHeight = targetHeight == 0f ? 3.5f : levelTextLocalPos.Y + targetHeight;
-            TweenLabelHeight(labelHeight, 0.5f);
+            _label.Ride(targetHeight);
         }
     }
-
-    private Tween TweenLabelHeight(float height, float seconds) => Tweening.To(
-        this, static c => c.levelTextLocalPos.Y, static (c, y) => c.levelTextLocalPos.Y = y, height, seconds);
 
     public void GoToEnd()
     {
@@ -120,7 +111,7 @@ public sealed partial class Player
     {
         anim?.Play("idle");
         FinishSlide = playerVisual.MoveLocalTo(Vector3.Zero, 0.5f).Handle;
-        levelText.Node.LocalScale = Vector3.Zero;
+        _label.Hide();
     }
 
     /// <summary>The slide to the middle that the end of the path starts; the finale's leap takes over from it.</summary>

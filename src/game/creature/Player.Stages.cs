@@ -11,23 +11,39 @@ public sealed partial class Player
 {
     private const float ChangeGuardSeconds = 2f;
 
-    public void GrowToFirst() => Grow(MonsterStage.stage1, LabelHeightOf(MonsterStage.stage1), 0f);
+    public void GrowToFirst() => Grow(MonsterStage.stage1, 0f);
 
-    public void GrowToSecond() => Grow(MonsterStage.stage2, LabelHeightOf(MonsterStage.stage2), 2f);
+    public void GrowToSecond() => Grow(MonsterStage.stage2, 2f);
 
-    public void GrowToThird() => Grow(MonsterStage.stage3, LabelHeightOf(MonsterStage.stage3), 4f);
+    public void GrowToThird() => Grow(MonsterStage.stage3, 4f);
 
-    /// <summary>Where the level label floats over a creature of <paramref name="stage"/>, scene units above its path.</summary>
-    public static float LabelHeightOf(MonsterStage stage) => stage switch
+    // Starts the transformation to the stage the level calls for when the creature is at another; a level below 1
+    // brings back the first stage only when belowOne says so.
+    private void GrowToStageOfLevel(bool belowOne)
     {
-        MonsterStage.stage2 => 3.5f,
-        MonsterStage.stage3 => 4f,
-        _ => 1.75f,
-    };
+        var stage = StageRule.For(pLevel);
+        if (stage == myStage || (stage == MonsterStage.stage1 && pLevel < 1 && !belowOne))
+        {
+            return;
+        }
+
+        switch (stage)
+        {
+            case MonsterStage.stage2:
+                GrowToSecond();
+                break;
+            case MonsterStage.stage3:
+                GrowToThird();
+                break;
+            default:
+                GrowToFirst();
+                break;
+        }
+    }
 
     // One procedure for the three stages: the old model flashes white and shrinks, the new one grows in white and
     // settles into its palette colour; the label moves to the new height and the speed is set at the end.
-    private void Grow(MonsterStage stage, float labelHeight, float speedBonus)
+    private void Grow(MonsterStage stage, float speedBonus)
     {
         if (changing)
         {
@@ -43,11 +59,11 @@ public sealed partial class Player
 
         myStage = stage;
         SoundManager.sounds?.Evolve();
-        new Transformation(this, live.FetchPlayerObjToInstantiate(stage), labelHeight, speedBonus).Run();
+        new Transformation(this, live.FetchPlayerObjToInstantiate(stage), stage, speedBonus).Run();
     }
 
     /// <summary>The values one running transformation holds, from its call to the swap of the models.</summary>
-    private sealed class Transformation(Player player, Prefab template, float labelHeight, float speedBonus)
+    private sealed class Transformation(Player player, Prefab template, MonsterStage stage, float speedBonus)
     {
         private Node _newMonster = null!;
         private Vector3 _growTarget;
@@ -69,14 +85,14 @@ public sealed partial class Player
 
             _r = visual.GetChild(0).GetComponentInChildren<MeshRenderer>();
             _oldMonsterMatCap = Color.Black;
-            player.TweenLabelHeight(labelHeight, 0.5f);
+            player._label.MoveOver(stage);
             Tweening.To(this, static t => t._oldMonsterMatCap, static (t, c) => t.WriteOld(c), Color.White, 0.5f)
                 .SetLink(player.Node)
                 .OnComplete(OldFlashed);
 
             _r2 = visual.GetChild(1).GetComponentInChildren<MeshRenderer>();
             _newMonsterMatCap = Color.White;
-            _r2?.Material.SetColor(MatCapColor, _newMonsterMatCap);
+            _r2?.Material.SetColor(ShaderProperty.MatCapColor, _newMonsterMatCap);
             _newMonster.ScaleTo(_growTarget, 1f).OnComplete(Grown);
 
             live.WarnAllAboutChange();
@@ -85,13 +101,13 @@ public sealed partial class Player
         private void WriteOld(Color c)
         {
             _oldMonsterMatCap = c;
-            _r?.Material.SetColor(MatCapColor, c);
+            _r?.Material.SetColor(ShaderProperty.MatCapColor, c);
         }
 
         private void WriteNew(Color c)
         {
             _newMonsterMatCap = c;
-            _r2?.Material.SetColor(MatCapColor, c);
+            _r2?.Material.SetColor(ShaderProperty.MatCapColor, c);
         }
 
         private void OldFlashed()
@@ -105,7 +121,7 @@ public sealed partial class Player
 
         private void Grown()
         {
-            _r2?.Material.SetColor(BodyTint.MaskedColor, live.GetColorByDex(live.playerColorDex, live.playerPalette));
+            _r2?.Material.SetColor(ShaderProperty.MaskedColor, live.GetColorByDex(live.playerColorDex, live.playerPalette));
             Tweening.To(this, static t => t._newMonsterMatCap, static (t, c) => t.WriteNew(c), Color.Black, 0.5f)
                 .SetLink(player.Node)
                 .OnComplete(Settled);

@@ -2,7 +2,6 @@ using System.Numerics;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Animation;
 using ShadeRunner.Platform.Paths;
-using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.Tweens;
 using ShadeRunner.Platform.UI;
@@ -36,8 +35,6 @@ public sealed partial class Player : Component
     public Vector3 levelTextLocalPos;
     public bool changing;
 
-    private static readonly int MatCapColor = ShaderProperty.ToId("_MatCapColor");
-
     /// <summary>The first animator at or below <see cref="playerVisual"/> (the current model's).</summary>
     public Animator? anim => playerVisual.GetComponentInChildren<Animator>();
 
@@ -46,32 +43,25 @@ public sealed partial class Player : Component
 
     private static GameManager live => GameManager.live;
 
+    private readonly CreatureLabel _label;
+
+    public Player() => _label = new CreatureLabel(this);
+
     protected override void Start()
     {
         p = this;
-        levelTextLocalPos = levelText.Node.LocalPosition;
+        _label.Rest();
     }
 
     protected override void Update()
     {
-        LabelStep();
+        _label.Follow(playerVisual.LocalPosition.X);
         if (changing)
         {
             return;
         }
 
-        if (pLevel is >= 33 and <= 65 && myStage != MonsterStage.stage2)
-        {
-            GrowToSecond();
-        }
-        else if (pLevel >= 66 && myStage != MonsterStage.stage3)
-        {
-            GrowToThird();
-        }
-        else if (pLevel <= 32 && myStage != MonsterStage.stage1)
-        {
-            GrowToFirst();
-        }
+        GrowToStageOfLevel(belowOne: true);
     }
 
     protected override void OnDestroy()
@@ -83,5 +73,5 @@ public sealed partial class Player : Component
     }
 
     // Bounds are content; a reversed pair pins the value to the lower bound instead of throwing mid-run.
-    private static float Clamp(float value, float min, float max) => MathF.Max(min, MathF.Min(value, max));
+    internal static float Clamp(float value, float min, float max) => MathF.Max(min, MathF.Min(value, max));
 }

@@ -13,7 +13,6 @@ namespace ShadeRunner.Game.Finale;
 // in an arc into the creature's mouth and the creature gains the shot's strength in levels (1 to 6).
 public sealed partial class EndGame
 {
-    private const string FoodParentTag = "FoodParent";
     private const float PowerDrainPerSecond = 0.15f;
     private const float ChargeSeconds = 3.5f;
     private const float FoodSpinDegreesPerSecond = 200f;
@@ -66,7 +65,7 @@ public sealed partial class EndGame
     {
         var strength = ShotStrength(tapPower);
         BarGroup?.FadeTo(0f, 0.5f);
-        var target = Scenes.FindWithTag(HeadTag)?.Position ?? Hand.Position;
+        var target = Scenes.FindWithTag(GameNames.Tags.Head)?.Position ?? Hand.Position;
         if (FoodOnShelf() is { } food)
         {
             Throw(food, target, strength);
@@ -125,7 +124,7 @@ public sealed partial class EndGame
     private static Node? FoodOnShelf()
     {
         var index = (int)GameManager.live.food;
-        return Scenes.FindWithTag(FoodParentTag) is { } shelf && index >= 0 && index < shelf.ChildCount
+        return Scenes.FindWithTag(GameNames.Tags.FoodParent) is { } shelf && index >= 0 && index < shelf.ChildCount
             ? shelf.GetChild(index)
             : null;
     }

@@ -13,7 +13,6 @@ namespace ShadeRunner.Game.Finale;
 // held on them, and the word is judged as soon as as many keys are taken as it has letters.
 public sealed partial class EndGame
 {
-    private const string HeadTag = "Head";
     private const float KeyTint = 0.25f;
     private const float WrongWordPause = 0.75f;
 
@@ -76,7 +75,7 @@ public sealed partial class EndGame
     {
         var cloud = foodImg.Node.Parent!;
         var bubble = cloud.GetChild(1);
-        if (Scenes.FindWithTag(HeadTag) is { } head && Camera.Main is { } camera)
+        if (Scenes.FindWithTag(GameNames.Tags.Head) is { } head && Camera.Main is { } camera)
         {
             var screen = camera.WorldToScreen(head.Position + (Vector3.UnitX * -0.5f));
             bubble.Position = new Vector3(screen.X, screen.Y, 0f);

@@ -19,7 +19,6 @@ namespace ShadeRunner.Game.Finale;
 /// </summary>
 public sealed partial class EndGame : Component
 {
-    private const string CamShakeId = "camshake";
     private const float FlightFieldOfView = 85f;
     private const float SpinDegreesPerSecond = 3500f;
     private const float FlightSpeed = 10f;
@@ -175,7 +174,7 @@ public sealed partial class EndGame : Component
             _cameraOffset = camera.Position - visual.Position;
             camera.ShakeRotation(0.1f, 1f, 1, 10f, true, ShakeRandomness.Full)
                 .SetLoops(-1, LoopMode.Restart)
-                .SetId(CamShakeId);
+                .SetId(GameNames.TweenIds.CameraShake);
 
             var distance = Math.Clamp(Player.p.pLevel, 1, MaxFlight);
             visual.MoveTo(visual.Position + (visual.Forward * distance), FlightSpeed)
@@ -195,7 +194,7 @@ public sealed partial class EndGame : Component
 
         private void Land()
         {
-            Tweening.Kill(CamShakeId);
+            Tweening.Kill(GameNames.TweenIds.CameraShake);
             _model.TurnToFace(camera.Position, 0.1f);
             visual.MoveTo(visual.Position - (Vector3.UnitY * 1.5f), 0.25f);
             var glide = visual.Position - (visual.Forward * 5f) + (Vector3.UnitY * 0.5f);

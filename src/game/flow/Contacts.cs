@@ -5,9 +5,6 @@ namespace ShadeRunner.Game.Flow;
 /// <summary>The one rule by which track objects recognise the creature in a contact.</summary>
 public static class Contacts
 {
-    /// <summary>The tag of the creature's root node.</summary>
-    public const string PlayerTag = "Player";
-
     /// <summary>True when the root of <paramref name="other"/>'s node is the creature's root (tagged "Player").</summary>
-    public static bool IsCreature(Collider other) => other.Node.Root.CompareTag(PlayerTag);
+    public static bool IsCreature(Collider other) => other.Node.Root.CompareTag(GameNames.Tags.Player);
 }

@@ -72,7 +72,7 @@ public sealed partial class GameManager
     {
         if (Camera.Main is { } camera)
         {
-            if (Scenes.FindWithTag(HeadTag) is { } head && line.Parent is { } recolor)
+            if (Scenes.FindWithTag(GameNames.Tags.Head) is { } head && line.Parent is { } recolor)
             {
                 var s = camera.WorldToScreen(head.Position + new Vector3(0.15f, 0f, 0f));
                 recolor.Position = new Vector3(s.X, s.Y, 0f);
@@ -98,14 +98,14 @@ public sealed partial class GameManager
     /// <summary>In the "easier" sample only the "Easier" children of every "ABGroup" are active; outside it only the others.</summary>
     public void CheckEasierAB()
     {
-        var easier = PublisherKit.IsInSample("easier");
-        Scenes.FindAllWithTag("ABGroup", _abGroups);
+        var easier = PublisherKit.IsInSample(GameNames.Samples.Easier);
+        Scenes.FindAllWithTag(GameNames.Tags.Group, _abGroups);
         foreach (var group in _abGroups)
         {
             for (var i = 0; i < group.ChildCount; i++)
             {
                 var child = group.GetChild(i);
-                child.SetActive(child.CompareTag("Easier") == easier);
+                child.SetActive(child.CompareTag(GameNames.Tags.Easier) == easier);
             }
         }
 

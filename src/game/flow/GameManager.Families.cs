@@ -5,8 +5,6 @@ namespace ShadeRunner.Game.Flow;
 
 public sealed partial class GameManager
 {
-    private const string HeadTag = "Head";
-
     private readonly List<Node> _heads = [];
 
     /// <summary>
@@ -42,11 +40,11 @@ public sealed partial class GameManager
 
     public void EliminateNonPlayerHeads()
     {
-        Scenes.FindAllWithTag(HeadTag, _heads);
+        Scenes.FindAllWithTag(GameNames.Tags.Head, _heads);
         foreach (var head in _heads)
         {
             var top = (head.Parent ?? head).Root;
-            if (!top.CompareTag(Contacts.PlayerTag))
+            if (!top.CompareTag(GameNames.Tags.Player))
             {
                 head.Tag = Node.Untagged;
             }

@@ -111,7 +111,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The walking speed, asking the kit for the "faster" sample at every call.</summary>
-    public float GetPlayerSpeed() => PublisherKit.IsInSample("faster") ? playerFasterSpeed : playerSpeed;
+    public float GetPlayerSpeed() => PublisherKit.IsInSample(GameNames.Samples.Faster) ? playerFasterSpeed : playerSpeed;
 
     public float GetLivingBaitSpeed() => livingBaitSpeed;
 

@@ -1,4 +1,5 @@
 using ShadeRunner.Game.Menus;
+using ShadeRunner.Game.Screens;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Publisher;
 using ShadeRunner.Platform.SceneGraph;
@@ -9,9 +10,6 @@ namespace ShadeRunner.Game.Flow;
 
 public sealed partial class GameManager
 {
-    private const float SlideDistance = 2000f;
-    private const string SaveMeTweenId = "savemeReverse";
-
     private readonly List<ILivingBait> _livingBaits = [];
 
     protected override void Start()
@@ -56,7 +54,7 @@ public sealed partial class GameManager
         startUI.SetActive(false);
         levelText.Text = "LEVEL " + (levelno + 1);
         levelUI.SetActive(true);
-        SlideIn(levelUI, 0.25f, 0.05f);
+        ScreenMotion.SlideIn(levelUI, 0.25f, 0.05f);
         SoundManager.sounds?.UIClick();
         PublisherKit.GameStarted(levelno);
         Scenes.FindComponent<IGiftFood>()?.StartToMove();
@@ -107,8 +105,7 @@ public sealed partial class GameManager
     public void OpenWinUI()
     {
         winUI.SetActive(true);
-        FadeBackdrop(winUI);
-        SlideIn(winUI, 0.75f, 0.25f);
+        ScreenMotion.OpenResult(winUI);
     }
 
     public void PlayerHitLevelZero()
@@ -120,44 +117,11 @@ public sealed partial class GameManager
 
         gState = GameState.lost;
         loseUI.SetActive(true);
-        FadeBackdrop(loseUI);
-        SlideIn(loseUI, 0.75f, 0.25f);
-        OfferSaveMe(loseUI.FindChild("saveme")!, loseUI.FindChild("Title")?.GetComponent<CanvasGroup>());
+        ScreenMotion.OpenResult(loseUI);
+        ScreenMotion.OfferSaveMe(loseUI.FindChild("saveme")!, loseUI.FindChild("Title")?.GetComponent<CanvasGroup>());
 
         loseUI.FindChild("retry")!.GetComponent<CanvasGroup>()!.FadeTo(1f, 0.5f).SetDelay(3f);
         PublisherKit.GameFinished(false, 0);
-    }
-
-    // The paid revival is open for 1 + 5 seconds: the countdown image drains while a gradient sweeps across it. The
-    // question above it goes with the offer, so a screen that can no longer revive does not still ask.
-    private static void OfferSaveMe(Node saveMe, CanvasGroup? question)
-    {
-        var button = saveMe.GetComponent<Button>()!;
-        var group = saveMe.GetComponent<CanvasGroup>()!;
-        var countdown = saveMe.GetChild(0);
-        var image = countdown.GetComponent<Image>()!;
-        var gradient = countdown.GetComponent<GradientEffect>()!;
-
-        button.Interactable = true;
-        group.FadeTo(1f, 0.5f).From(0f);
-        if (question is not null)
-        {
-            // A revival does not stop the countdown: the offer may have run out, taking the question, during play.
-            question.Alpha = 1f;
-        }
-
-        Tweening.Kill(SaveMeTweenId);
-        image.FillTo(0f, 5f)
-            .From(1f)
-            .SetDelay(1f)
-            .SetId(SaveMeTweenId)
-            .OnStart(() => gradient.OffsetTo(-1f, 5f).From(1f))
-            .OnComplete(() =>
-            {
-                button.Interactable = false;
-                group.FadeTo(0f, 0.5f);
-                question?.FadeTo(0f, 0.5f);
-            });
     }
 
     /// <summary>The in-run pause control: asks the host to pause; only a run under way pauses.</summary>
@@ -179,21 +143,6 @@ public sealed partial class GameManager
 
         PublisherKit.ShowInterstitial(static () => Scenes.Load(Loading.GameScene), -1f, false);
     }
-
-    /// <summary>Children of <paramref name="panel"/> arrive alternately from the left and the right, one after the other.</summary>
-    private static void SlideIn(Node panel, float baseDelay, float step)
-    {
-        for (var i = 0; i < panel.ChildCount; i++)
-        {
-            var child = panel.GetChild(i);
-            var position = child.LocalPosition;
-            var away = i % 2 == 0 ? -SlideDistance : SlideDistance;
-            child.LocalPosition = position with { X = position.X + away };
-            child.MoveLocalX(position.X, 0.5f).SetDelay(baseDelay + (i * step));
-        }
-    }
-
-    private static void FadeBackdrop(Node screen) => screen.GetComponent<Image>()!.FadeTo(0.95f, 1f);
 
     public bool IsPlaying() => gState == GameState.playing;
 

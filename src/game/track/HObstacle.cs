@@ -45,12 +45,12 @@ public sealed class HObstacle : Component, IPaletteHazard
         switch (myImpact)
         {
             case ImpactType.onContactMultiColor:
-                reversed = Node.CompareTag("Reverse");
+                reversed = Node.CompareTag(GameNames.Tags.Reverse);
                 UpdateSubColors();
                 break;
             case ImpactType.pushBack:
                 RotateIt();
-                if (Node.Parent is { } parent && parent.CompareTag("Slider"))
+                if (Node.Parent is { } parent && parent.CompareTag(GameNames.Tags.Slider))
                 {
                     Invoke(nameof(PinPong), parent.SiblingIndex * SlideStagger);
                 }

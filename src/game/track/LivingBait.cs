@@ -19,9 +19,6 @@ namespace ShadeRunner.Game.Track;
 /// </summary>
 public sealed class LivingBait : Component, ILivingBait
 {
-    /// <summary>The indicator tween's id, shared by every living bait: a new one ends whichever ran before.</summary>
-    public const string LevelColorTweenId = "levelColorPerLiving";
-
     /// <summary>The creature's model tint and the indicator's colour tween take this long, seconds.</summary>
     public const float TweenSeconds = 0.5f;
 
@@ -103,9 +100,9 @@ public sealed class LivingBait : Component, ILivingBait
     /// <summary>Tweens the indicator to the colour that says whether the creature can eat the bait now.</summary>
     public void PlayersLevelChanged()
     {
-        Tweening.Kill(LevelColorTweenId);
+        Tweening.Kill(GameNames.TweenIds.LivingLevelColor);
         Tweening.To(levelColor, static s => s.Color, static (s, c) => s.Color = c, IndicatorColor(), TweenSeconds)
-            .SetId(LevelColorTweenId);
+            .SetId(GameNames.TweenIds.LivingLevelColor);
     }
 
     /// <summary>The walking speed bonus by level: 0 up to stage 1's top level, 1 for stage 2, 2 for stage 3.</summary>

@@ -13,18 +13,18 @@ public class LevelLabelTests
     [InlineData(300)]
     [InlineData(301)]
     public void The_label_reads_the_level_then_a_small_word_inside_and_outside_the_table(int level) =>
-        Assert.Equal(level + " <size=20>level", Player.LevelLabel(level));
+        Assert.Equal(level + " <size=20>level", CreatureLabel.TextOf(level));
 
     [Fact]
     public void Showing_any_level_of_a_run_allocates_nothing_even_the_first_time()
     {
         var label = new RichText();
-        label.Set(Player.LevelLabel(-1));
+        label.Set(CreatureLabel.TextOf(-1));
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var level = 0; level <= 300; level++)
         {
-            label.Set(Player.LevelLabel(level));
+            label.Set(CreatureLabel.TextOf(level));
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

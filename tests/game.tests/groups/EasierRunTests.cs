@@ -22,7 +22,7 @@ public sealed class EasierRunTests
         w.World.InputSource = new AutoPilot(w.World, new AutoPilotOptions { Seed = level });
         w.Step();
         var shown = new List<Platform.SceneGraph.Node>();
-        w.World.Scenes.FindAllWithTag(GroupKind.EasierTag, shown);
+        w.World.Scenes.FindAllWithTag(GameNames.Tags.Easier, shown);
 
         var lost = false;
         var reached = HeadlessHost.RunUntil(w.World, () =>

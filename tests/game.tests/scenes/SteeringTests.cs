@@ -1,4 +1,4 @@
-using ShadeRunner.Game.Content;
+using ShadeRunner.Game.Creature;
 
 namespace ShadeRunner.Game.Tests.SceneSetup;
 
@@ -20,7 +20,7 @@ public class SteeringTests
         var moved = 0f;
         foreach (var piece in pieces)
         {
-            moved += SteeringInput.DragToInput(piece * width, frame, range, width) * frame * SteeringInput.InvokeFactor;
+            moved += SteeringInput.DragToInput(piece * width, frame, range, width) * frame * Player.SteerFactor;
         }
 
         Assert.Equal(range, moved, 3);

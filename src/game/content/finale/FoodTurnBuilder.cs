@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShadeRunner.Game.Finale;
 using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Screens;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
@@ -21,9 +22,6 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 public static class FoodTurnBuilder
 {
-    /// <summary>Tag of the node whose children are the foods to throw.</summary>
-    public const string FoodParentTag = "FoodParent";
-
     /// <summary>Sort order of the finale's canvas: above the game's screens, below the advertisement overlay.</summary>
     public const int CanvasOrder = 10;
 
@@ -187,7 +185,7 @@ public static class FoodTurnBuilder
         glove.SetColor(ShaderProperty.MatCapColor, TrackLook.Gloss);
         hand.AddComponent(new SkinnedMeshRenderer { Mesh = HandMesh.Build(), SharedMaterial = glove });
 
-        var shelf = new Node("FoodParent", hand) { Tag = FoodParentTag, LocalPosition = HandMesh.Palm };
+        var shelf = new Node("FoodParent", hand) { Tag = GameNames.Tags.FoodParent, LocalPosition = HandMesh.Palm };
         var foods = Enum.GetValues<GiftFoodName>().Select(FoodTemplate).ToArray();
         foreach (var food in foods)
         {

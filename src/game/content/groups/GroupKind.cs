@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 
@@ -14,12 +15,6 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 public sealed class GroupKind : ITrackObjectKind
 {
-    /// <summary>The tag of the group node.</summary>
-    public const string GroupTag = "ABGroup";
-
-    /// <summary>The tag of the easier variant's node.</summary>
-    public const string EasierTag = "Easier";
-
     private static readonly string[] Excluded = ["group", "water", "gift"];
 
     // The variants' static geometry (decorations) is made once per group as read and shared by every rebuild.
@@ -80,11 +75,11 @@ public sealed class GroupKind : ITrackObjectKind
             throw new ArgumentException($"Object {site.Object.Index} of type 'group' holds a {site.Object.Design.GetType().Name}.", nameof(site));
         }
 
-        var group = new Node("Group " + site.Object.Index) { Tag = GroupTag };
+        var group = new Node("Group " + site.Object.Index) { Tag = GameNames.Tags.Group };
         var cached = Meshes.TryGetValue(design, out var meshes);
         meshes ??= new Mesh?[2];
         BuildVariant(site, group, "Normal", null, design.Normal, ref meshes[0], cached);
-        BuildVariant(site, group, "Easier", EasierTag, design.Easier, ref meshes[1], cached);
+        BuildVariant(site, group, "Easier", GameNames.Tags.Easier, design.Easier, ref meshes[1], cached);
         if (!cached)
         {
             Meshes.AddOrUpdate(design, meshes);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.SceneGraph;
 
 namespace ShadeRunner.Game.Content;
@@ -33,7 +34,7 @@ public static class HammerKind
             var group = new Node($"Hammer group {i}", row)
             {
                 LocalPosition = new Vector3(0f, 0f, i * design.Spacing),
-                Tag = design.Slide ? "Slider" : "Untagged",
+                Tag = design.Slide ? GameNames.Tags.Slider : Node.Untagged,
             };
             HazardBuilder.Hammer(design.Length).SetParent(group, keepWorldPlacement: false);
         }

@@ -89,7 +89,7 @@ public static class HazardBuilder
     public static Node Floor(float length, bool reversed, Func<ColorDex, Color> colorOf)
     {
         ArgumentNullException.ThrowIfNull(colorOf);
-        var node = new Node("Strip floor") { Tag = reversed ? "Reverse" : "Untagged" };
+        var node = new Node("Strip floor") { Tag = reversed ? GameNames.Tags.Reverse : Node.Untagged };
         var strip = FloorWidth / 3f;
         for (var i = 0; i < 3; i++)
         {

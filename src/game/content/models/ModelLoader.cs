@@ -1,4 +1,5 @@
 using System.Text.Json;
+using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Animation;
 using ShadeRunner.Platform.Physics;
 using ShadeRunner.Platform.Rendering;
@@ -22,7 +23,7 @@ public static class ModelLoader
     /// <summary>The trigger every model must have (the flinch of a hit).</summary>
     public const string HitTrigger = "hit";
 
-    public const string HeadTag = "Head";
+    public const string HeadTag = GameNames.Tags.Head;
 
     /// <summary>Most vertices one model may have: the window renders in software, where vertices are the cost.</summary>
     public const int VertexBudget = 1500;

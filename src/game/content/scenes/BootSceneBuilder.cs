@@ -16,12 +16,6 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 public static class BootSceneBuilder
 {
-    /// <summary>The A/B sample with the shortest interstitial interval.</summary>
-    public const string MoreAdSample = "moreAds";
-
-    /// <summary>The A/B sample with the middle interstitial interval.</summary>
-    public const string SuperAdSample = "superAds";
-
     /// <summary>Copies of each effect that may sound at once.</summary>
     public const int EatPool = 4;
     public const int EatLivingPool = 3;
@@ -50,14 +44,14 @@ public static class BootSceneBuilder
 
         var tpos = new Node("MascotTarget") { Position = MascotTarget };
         var maskot = content.Models.Mascot.Instantiate(MascotStart, Rotations.FromEuler(0f, 90f, 0f));
-        maskot.GetComponentInChildren<MeshRenderer>()!.Material.SetColor(ModelLoader.MaskedColor, MascotColor);
+        maskot.GetComponentInChildren<MeshRenderer>()!.Material.SetColor(ShaderProperty.MaskedColor, MascotColor);
         var loadingText = new Node("LoadingText") { Position = new Vector3(0f, 2.9f, 0.8f) };
         loadingText.AddComponent(new WorldLabel { Text = "LOADING...", Size = 0.5f, Color = Color.White, OutlineColor = UiParts.Ink });
 
         var loading = new Node("Loading").AddComponent(new Loading
         {
-            moreAd = MoreAdSample,
-            superAd = SuperAdSample,
+            moreAd = GameNames.Samples.MoreAds,
+            superAd = GameNames.Samples.SuperAds,
             maskot = maskot,
             tpos = tpos,
             loadingText = loadingText,
@@ -76,7 +70,7 @@ public static class BootSceneBuilder
         new Node("loop", music).AddComponent(new AudioSource { Clip = sounds.Music, Loop = true, Volume = 0.45f });
         var sfx = new Node("sfx", root);
         new Node("start music", root).AddComponent(new AudioSource { Clip = sounds.Jingle, Volume = 0.7f });
-        var switches = SoundSwitches.Build(root);
+        var switches = SoundSwitchesBuilder.Build(root);
 
         var manager = root.AddComponent(new SoundManager
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Game.Creature;
 using ShadeRunner.Game.Track;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;

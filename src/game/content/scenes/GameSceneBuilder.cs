@@ -1,6 +1,8 @@
 using System.Numerics;
 using ShadeRunner.Game.Creature;
+using ShadeRunner.Game.Finale;
 using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Screens;
 using ShadeRunner.Game.Track;
 using ShadeRunner.Platform.Paths;
 using ShadeRunner.Platform.Rendering;
@@ -130,7 +132,7 @@ public static class GameSceneBuilder
 
     private static Player BuildPlayer()
     {
-        var root = new Node("Player") { Tag = "Player" };
+        var root = new Node("Player") { Tag = GameNames.Tags.Player };
 
         var moverNode = new Node("Mover", root);
         var mover = moverNode.AddComponent(new PathFollower());
@@ -148,7 +150,7 @@ public static class GameSceneBuilder
         var rigNode = new Node("CameraRig", root);
         var kamera = rigNode.AddComponent(new PathFollower());
         var camera = CameraRig.AddCamera(rigNode);
-        camera.Node.Parent!.AddComponent(new CreatureFraming { body = visual, pathPoint = moverNode, camera = camera });
+        camera.Node.Parent!.AddComponent(new CreatureFraming { body = visual, pathPoint = moverNode, camera = camera, aimHeight = CameraRig.AimHeight });
 
         return root.AddComponent(new Player
         {

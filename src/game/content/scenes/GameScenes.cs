@@ -14,7 +14,7 @@ public static class GameScenes
 
     /// <summary>Every A/B sample the game asks about.</summary>
     public static readonly IReadOnlyList<string> SampleNames =
-        ["easier", "faster", BootSceneBuilder.MoreAdSample, BootSceneBuilder.SuperAdSample];
+        [GameNames.Samples.Easier, GameNames.Samples.Faster, GameNames.Samples.MoreAds, GameNames.Samples.SuperAds];
 
     /// <summary>The names of the game states, as the game writes them in reports.</summary>
     public static readonly IReadOnlyList<string> StateNames = Enum.GetNames<GameState>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Game.Screens;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
@@ -75,7 +76,7 @@ public sealed partial class GameScreens
 
         PauseButton = UiParts.CircleButton(levelUI, PauseName, UiParts.Violet, new Vector2(1f, 0f), new Vector2(-120f, 130f), 150f);
         UiIcons.Pause(PauseButton.Node, Vector2.Zero, 80f, Color.White);
-        DodgeHint.Build(levelUI, new Vector2(0.5f, 0.8f));
+        HintBuilder.Dodge(levelUI, new Vector2(0.5f, 0.8f));
     }
 
     private void BuildStartUi()
@@ -89,7 +90,7 @@ public sealed partial class GameScreens
         var number = UiParts.Text(startUI, "LevelNumber", "LEVEL 1", 110f, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(800f, 140f));
         StartLevelNumber = number.Node.AddComponent(new LevelNumberText { label = number });
 
-        DragHint = DragHint.Build(startUI, new Vector2(0.5f, 0.83f));
+        DragHint = HintBuilder.Drag(startUI, new Vector2(0.5f, 0.83f));
         var prompt = UiParts.Text(startUI, "TapToPlay", "TAP TO PLAY", 100f, new Vector2(0.5f, 0.93f), Vector2.Zero, new Vector2(900f, 130f));
         prompt.Node.AddComponent(new Pulse());
 

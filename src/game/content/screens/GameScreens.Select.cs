@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Game.Screens;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;

@@ -17,7 +17,7 @@ public sealed partial class GameScreens
     public static readonly Color UnselectedColor = new(0.42f, 0.4f, 0.5f);
 
     /// <summary>Canvas draw order of the modal windows: above the screens and the sound switches
-    /// (<see cref="SoundSwitches.SortOrder"/>), below the publisher kit's overlay.</summary>
+    /// (<see cref="SoundSwitchesBuilder.SortOrder"/>), below the publisher kit's overlay.</summary>
     public const int WindowSortOrder = 20;
 
     private static readonly Vector2 Middle = new(0.5f);

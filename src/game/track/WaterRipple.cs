@@ -2,7 +2,7 @@ using System.Numerics;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.SceneGraph;
 
-namespace ShadeRunner.Game.Content;
+namespace ShadeRunner.Game.Track;
 
 /// <summary>
 /// The little waves of a water stretch: each child of its node bobs and sways sideways around where it woke, at a

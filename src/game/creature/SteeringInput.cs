@@ -1,25 +1,21 @@
 using System.Numerics;
-using ShadeRunner.Game.Creature;
 using ShadeRunner.Platform.Input;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
 
-namespace ShadeRunner.Game.Content;
+namespace ShadeRunner.Game.Creature;
 
 /// <summary>
 /// Feeds the creature's steering: drags on the full-screen steering area, the arrow keys or A and D, and the input's
 /// horizontal axis (a gamepad's stick, which steers as fast as a key at full tilt). The creature
-/// moves its offset by the input × frame time × <see cref="InvokeFactor"/>, so a drag is scaled by the frame time and
+/// moves its offset by the input × frame time × <see cref="Player.SteerFactor"/>, so a drag is scaled by the frame time and
 /// the window width: a drag across the whole window crosses the whole steering range at any frame rate and size.
 /// Holding a key crosses the range in <see cref="keySweepSeconds"/>; letting go asks for no lean, so the body
 /// turns straight again as it does when a finger lifts.
 /// </summary>
 public sealed class SteeringInput : Component
 {
-    /// <summary>What the creature's steering multiplies its input by, besides the frame time.</summary>
-    public const float InvokeFactor = 0.4f;
-
     public Player player = null!;
     public DragArea area = null!;
 
@@ -34,7 +30,7 @@ public sealed class SteeringInput : Component
     /// empty window.
     /// </summary>
     public static float DragToInput(float dragPixels, float frameSeconds, float range, float windowWidth) =>
-        frameSeconds > 0f && windowWidth > 0f ? dragPixels / (frameSeconds * InvokeFactor) * (range / windowWidth) : 0f;
+        frameSeconds > 0f && windowWidth > 0f ? dragPixels / (frameSeconds * Player.SteerFactor) * (range / windowWidth) : 0f;
 
     protected override void OnEnable() => area.Dragged += OnDrag;
 
@@ -53,7 +49,7 @@ public sealed class SteeringInput : Component
         if (direction != 0f)
         {
             _keySteering = true;
-            player.InvokePlayer(new Vector3(direction * Range / keySweepSeconds / InvokeFactor, 0f, 0f));
+            player.InvokePlayer(new Vector3(direction * Range / keySweepSeconds / Player.SteerFactor, 0f, 0f));
         }
         else if (_keySteering)
         {

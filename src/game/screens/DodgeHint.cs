@@ -1,12 +1,10 @@
-using System.Numerics;
 using ShadeRunner.Game.Creature;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Loop;
-using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
 
-namespace ShadeRunner.Game.Content;
+namespace ShadeRunner.Game.Screens;
 
 /// <summary>
 /// "SWIPE TO DODGE": fades in over the run once the creature has been knocked back twice without the player
@@ -22,18 +20,6 @@ public sealed class DodgeHint : Component
     public const float FadePerSecond = 4f;
 
     public CanvasGroup group = null!;
-
-    /// <summary>Builds the hint (transparent) centred at <paramref name="anchor"/> of <paramref name="parent"/>.</summary>
-    public static DodgeHint Build(Node parent, Vector2 anchor)
-    {
-        var root = UiParts.Rect("DodgeHint", parent, anchor, Vector2.Zero, new Vector2(900f, 420f));
-        var group = root.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
-        var hand = DragHint.Build(root, new Vector2(0.5f, 0.38f));
-        hand.Node.LocalScale = new Vector3(0.75f);
-        var text = UiParts.Text(root, "Text", "SWIPE TO DODGE!", 96f, new Vector2(0.5f, 0.85f), Vector2.Zero, new Vector2(900f, 130f));
-        text.Color = Color.FromHex("#FFD84A");
-        return root.AddComponent(new DodgeHint { group = group });
-    }
 
     protected override void LateUpdate()
     {

@@ -1,7 +1,6 @@
-using ShadeRunner.Game.Finale;
 using ShadeRunner.Platform.SceneGraph;
 
-namespace ShadeRunner.Game.Content;
+namespace ShadeRunner.Game.Finale;
 
 /// <summary>
 /// On a wall row: labels are hidden by the walls standing in front of them, as anything in the scene is. The prize

@@ -2,7 +2,7 @@ using System.Numerics;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 
-namespace ShadeRunner.Game.Content;
+namespace ShadeRunner.Game.Creature;
 
 /// <summary>
 /// On the camera's aim node under the rig: turns it about the rig's up axis after everything has moved, so the
@@ -19,8 +19,8 @@ public sealed class CreatureFraming : Component
     /// <summary>The creature's point on the path (the steering offset is measured from it).</summary>
     public Node pathPoint = null!;
 
-    /// <summary>Height above <see cref="pathPoint"/> that the camera looks towards, scene units.</summary>
-    public float aimHeight = CameraRig.AimHeight;
+    /// <summary>Height above <see cref="pathPoint"/> that the camera looks towards, scene units (the rig's aim height).</summary>
+    public float aimHeight;
 
     public Camera camera = null!;
 

@@ -1,8 +1,7 @@
-using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 
-namespace ShadeRunner.Game.Content;
+namespace ShadeRunner.Game.Flow;
 
 /// <summary>
 /// Tints the sky gradient and the fog by the creature's current palette: a soft blue sky warmed by the palette's

@@ -3,7 +3,7 @@ using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 
-namespace ShadeRunner.Game.Content;
+namespace ShadeRunner.Game.Creature;
 
 /// <summary>Swells its glow sprite from <see cref="fromScale"/> to <see cref="toScale"/> while it fades, then removes its node.</summary>
 public sealed class GlowFade : Component

@@ -2,7 +2,7 @@ using ShadeRunner.Game.Creature;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
 
-namespace ShadeRunner.Game.Content;
+namespace ShadeRunner.Game.Screens;
 
 /// <summary>Fills its bar with the creature's place along its stretch of the path (0 at the start, 1 at the end).</summary>
 public sealed class PathProgressBar : Component

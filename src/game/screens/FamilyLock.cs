@@ -1,7 +1,7 @@
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.SceneGraph;
 
-namespace ShadeRunner.Game.Content;
+namespace ShadeRunner.Game.Screens;
 
 /// <summary>Shows the lock mark on the second family's card while that family is not unlocked; checked each time
 /// the card shows, so it is current whenever the selection screen opens.</summary>

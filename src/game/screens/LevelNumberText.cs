@@ -3,7 +3,7 @@ using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
 
-namespace ShadeRunner.Game.Content;
+namespace ShadeRunner.Game.Screens;
 
 /// <summary>Shows "LEVEL n" for the level the manager plays (counted from 1); the text is rewritten only when n changes.</summary>
 public sealed class LevelNumberText : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.Tweens;
 
-namespace ShadeRunner.Game.Content;
+namespace ShadeRunner.Game.Screens;
 
 /// <summary>Breathes its node's scale gently up and down while it is shown (an inviting prompt).</summary>
 public sealed class Pulse : Component

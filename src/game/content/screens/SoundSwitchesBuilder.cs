@@ -1,32 +1,16 @@
 using System.Numerics;
-using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Menus;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
 
 namespace ShadeRunner.Game.Content;
 
-/// <summary>
-/// The music and effects switches: a small canvas kept with the sound manager (so the switches outlive every reload
-/// of the game scene, as the manager does), drawn above the game's screens. Its panel shows only while the game's
-/// start screen does, below the settings control.
-/// </summary>
-public sealed class SoundSwitches : Component
+/// <summary>Builds the music and effects switches on a canvas of their own, kept with the sound manager.</summary>
+internal static class SoundSwitchesBuilder
 {
     /// <summary>Canvas draw order: above the game's screens, below the publisher kit's overlay.</summary>
     public const int SortOrder = 10;
-
-    /// <summary>The switches' panel, shown with the start screen.</summary>
-    public Node panel = null!;
-
-    public Button musicButton = null!;
-    public Button sfxButton = null!;
-
-    /// <summary>The music switch's picture (its face), coloured by the sound manager.</summary>
-    public Image musicImage = null!;
-
-    /// <summary>The effects switch's picture (its face).</summary>
-    public Image sfxImage = null!;
 
     /// <summary>Builds the switches' canvas under <paramref name="parent"/>, hidden until a start screen shows.</summary>
     public static SoundSwitches Build(Node parent)
@@ -47,14 +31,5 @@ public sealed class SoundSwitches : Component
             musicImage = music.TargetImage!,
             sfxImage = sfx.TargetImage!,
         });
-    }
-
-    protected override void LateUpdate()
-    {
-        var show = GameManager.live is { startUI: { ActiveInHierarchy: true } };
-        if (panel.ActiveSelf != show)
-        {
-            panel.SetActive(show);
-        }
     }
 }

@@ -3,7 +3,7 @@ using ShadeRunner.Platform.Publisher;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
 
-namespace ShadeRunner.Game.Content;
+namespace ShadeRunner.Game.Screens;
 
 /// <summary>
 /// Play without a mouse: Space or Enter taps the main control of whatever screen is up, as a finger would (the

@@ -2,7 +2,7 @@ using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 
-namespace ShadeRunner.Game.Content;
+namespace ShadeRunner.Game.Track;
 
 /// <summary>
 /// Colours an eating burst in the creature's current shade: a bait of the creature's own shade bursts in its own

@@ -3,7 +3,7 @@ using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
 
-namespace ShadeRunner.Game.Content;
+namespace ShadeRunner.Game.Track;
 
 /// <summary>Lifts its floating label and fades it out over <see cref="seconds"/> (a "+1" over an eaten bait).
 /// On a reused effect it starts again from where it was built, fully opaque.</summary>

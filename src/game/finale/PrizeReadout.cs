@@ -1,8 +1,7 @@
-using ShadeRunner.Game.Finale;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
 
-namespace ShadeRunner.Game.Content;
+namespace ShadeRunner.Game.Finale;
 
 /// <summary>
 /// On the win screen's prize label: each time the screen opens it shows the multiplier of the wall that won the

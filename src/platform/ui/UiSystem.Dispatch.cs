@@ -3,7 +3,7 @@ using ShadeRunner.Platform.SceneGraph;
 
 namespace ShadeRunner.Platform.UI;
 
-public sealed partial class EventSystem
+public sealed partial class UiSystem
 {
     private Component? _hover;
     private Component? _pressedEnter;

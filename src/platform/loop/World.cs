@@ -131,9 +131,6 @@ public sealed partial class World : IDisposable
     /// <summary>Window (or virtual screen) size in pixels, set by the host; 1080 x 1920 until a host says otherwise.</summary>
     public ScreenSize Screen { get; set; } = new(1080, 1920);
 
-    /// <summary>True once <see cref="Dispose"/> has run.</summary>
-    public bool IsDisposed => _disposed;
-
     /// <summary>Makes this world current on this thread until the returned scope is disposed.</summary>
     public WorldScope Enter()
     {

@@ -28,9 +28,6 @@ public sealed partial class UiSystem
     /// <summary>The world this user interface belongs to.</summary>
     public World World { get; }
 
-    /// <summary>The live canvases, in the order they became live.</summary>
-    public IReadOnlyList<Canvas> Canvases => _canvases;
-
     /// <summary>The live world-space labels, in the order they became live.</summary>
     public IReadOnlyList<WorldLabel> WorldLabels => _worldLabels;
 

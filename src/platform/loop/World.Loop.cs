@@ -14,7 +14,8 @@ public sealed partial class World
     /// <item>fixed steps of <see cref="Clock.FixedDeltaTime"/>, as many as the accumulated time calls for; trigger
     /// contacts (enter, stay, exit) are reported inside them and <see cref="Time.DeltaTime"/> reads the fixed step;</item>
     /// <item>Start for components that became live since the last frame, in the order they did (those made live
-    /// by a Start start later in this same pass), then Update on every live component;</item>
+    /// by a Start start later in this same pass);</item>
+    /// <item>Update on every live component, in the order they started;</item>
     /// <item>delayed calls that are due;</item>
     /// <item>tweens advance by the scaled frame time;</item>
     /// <item>LateUpdate (the after-update step);</item>
@@ -37,7 +38,7 @@ public sealed partial class World
         Scenes.ApplyPendingLoad();
         Input.Sample(InputSource, unscaledCut);
         DispatchPointerEvents();
-        StepFixed();
+        RunFixedSteps();
         lifecycle.RunStarts();
         lifecycle.RunUpdates();
         Scheduler.RunDue();
@@ -61,7 +62,7 @@ public sealed partial class World
         }
     }
 
-    private void StepFixed()
+    private void RunFixedSteps()
     {
         var steps = Clock.ConsumeFixedSteps();
         for (var i = 0; i < steps; i++)

@@ -6,7 +6,7 @@ namespace ShadeRunner.Platform.Input;
 /// The frame's input, sampled once at the start of the frame: the primary pointer (pressed, held and released
 /// this frame; position and movement in window pixels) and the held keys. A press and release that both came
 /// between two frames read as held for that one frame, pointer and keys alike, so a quick tap is never lost.
-/// The user interface may swallow the pointer (<see cref="UI.EventSystem.SwallowPointer"/>): every reader then
+/// The user interface may swallow the pointer (<see cref="UI.UiSystem.SwallowPointer"/>): every reader then
 /// sees it up.
 /// </summary>
 public sealed class InputState

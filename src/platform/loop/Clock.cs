@@ -36,9 +36,6 @@ public sealed class Clock
     /// <summary>Seconds of game time since the world started, in double precision (frame time).</summary>
     public double TimeAsDouble => _frameTime;
 
-    /// <summary>Seconds of unscaled time since the world started.</summary>
-    public double UnscaledTime { get; private set; }
-
     /// <summary>Frames begun since the world started; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 
@@ -53,7 +50,6 @@ public sealed class Clock
         }
 
         UnscaledDeltaTime = frameSeconds;
-        UnscaledTime += frameSeconds;
         var scale = TimeScale > 0f ? TimeScale : 0f;
         var scaled = MathF.Min(frameSeconds * scale, MaximumDeltaTime);
         FrameDeltaTime = scaled;

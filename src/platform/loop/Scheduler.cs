@@ -17,8 +17,13 @@ public sealed class Scheduler
     private int _used;
     private readonly PriorityQueue<int, (double Due, long Sequence)> _queue = new(64);
     private long _sequence;
+    private readonly ErrorPolicy _errors;
 
-    internal Scheduler(Clock clock) => _clock = clock;
+    internal Scheduler(Clock clock, ErrorPolicy errors)
+    {
+        _clock = clock;
+        _errors = errors;
+    }
 
     private struct Entry
     {
@@ -28,9 +33,6 @@ public sealed class Scheduler
         public Component? Owner;
         public double Due;
     }
-
-    /// <summary>Where a throwing call is reported; null lets it propagate.</summary>
-    public Action<Exception>? ErrorSink { get; set; }
 
     /// <summary>Number of calls waiting to run.</summary>
     public int PendingCount { get; private set; }
@@ -87,7 +89,8 @@ public sealed class Scheduler
         return true;
     }
 
-    /// <summary>Runs every call due by now. Exceptions propagate after the failing call is retired.</summary>
+    /// <summary>Runs every call due by now. A throwing call is retired first; the world's error policy reports it
+    /// (and the rest run) or lets it propagate.</summary>
     internal void RunDue()
     {
         var now = _clock.TimeAsDouble;
@@ -115,19 +118,13 @@ public sealed class Scheduler
                 continue;
             }
 
-            if (ErrorSink is null)
-            {
-                action();
-                continue;
-            }
-
             try
             {
                 action();
             }
-            catch (Exception ex)
+            catch (Exception ex) when (_errors.Catches)
             {
-                ErrorSink(ex);
+                _errors.Report(ex);
             }
         }
     }

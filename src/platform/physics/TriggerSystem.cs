@@ -27,7 +27,7 @@ public sealed class TriggerSystem
     private const float MinimumCellSize = 0.01f;
     private const float MaximumCellSize = 1e6f;
 
-    private readonly World _world;
+    private readonly ErrorPolicy _errors;
     private readonly TriggerGrid _grid = new();
     private readonly List<Collider> _live = new(256);
     private readonly List<Collider> _oversized = new(8);
@@ -48,7 +48,7 @@ public sealed class TriggerSystem
     private float _pinnedCellSize;
     private bool _gridStale = true;
 
-    internal TriggerSystem(World world) => _world = world;
+    internal TriggerSystem(ErrorPolicy errors) => _errors = errors;
 
     /// <summary>How many colliders take part now (live ones, registered when enabled, removed when disabled).</summary>
     public int ColliderCount => _live.Count;
@@ -507,20 +507,13 @@ public sealed class TriggerSystem
 
     private void Call(Component component, Collider other, TriggerPhase phase)
     {
-        var sink = _world.ErrorSink;
-        if (sink is null)
-        {
-            Invoke(component, other, phase);
-            return;
-        }
-
         try
         {
             Invoke(component, other, phase);
         }
-        catch (Exception e)
+        catch (Exception e) when (_errors.Catches)
         {
-            sink(e);
+            _errors.Report(e);
         }
     }
 

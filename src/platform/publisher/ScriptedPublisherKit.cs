@@ -32,9 +32,6 @@ public sealed class ScriptedPublisherKit : IPublisherKit
     /// <summary>Callbacks asked for and not yet run.</summary>
     public int PendingCallbacks => _callbacks.Count;
 
-    /// <summary>Rewarded outcomes still queued.</summary>
-    public int QueuedOutcomes => _outcomes.Count;
-
     /// <inheritdoc/>
     public float InterstitialInterval
     {

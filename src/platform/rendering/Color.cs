@@ -24,9 +24,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>Opaque blue.</summary>
     public static Color Blue => new(0f, 0f, 1f);
 
-    /// <summary>Opaque yellow.</summary>
-    public static Color Yellow => new(1f, 0.92f, 0.016f);
-
     /// <summary>Opaque mid grey.</summary>
     public static Color Gray => new(0.5f, 0.5f, 0.5f);
 

@@ -141,20 +141,6 @@ public sealed class Mesh
         return _positions;
     }
 
-    /// <summary>The normals, to change in place; bumps <see cref="Version"/> now.</summary>
-    public Span<Vector3> EditNormals()
-    {
-        MarkChanged();
-        return _normals;
-    }
-
-    /// <summary>The vertex colours, to change in place; bumps <see cref="Version"/> now.</summary>
-    public Span<Color> EditColors()
-    {
-        MarkChanged();
-        return _colors;
-    }
-
     /// <summary>Records a change made through the edit spans after they were taken (bumps <see cref="Version"/>).</summary>
     public void MarkChanged()
     {
@@ -162,17 +148,6 @@ public sealed class Mesh
         _boundsDirty = true;
     }
 
-    /// <summary>The blend shape at <paramref name="index"/> (0 .. BlendShapeCount - 1).</summary>
-    /// <exception cref="ArgumentOutOfRangeException">No shape has that index.</exception>
-    public BlendShape GetBlendShape(int index)
-    {
-        if ((uint)index >= (uint)_blendShapes.Count)
-        {
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"Mesh '{Name}' has {_blendShapes.Count} blend shapes.");
-        }
-
-        return _blendShapes[index];
-    }
 
     /// <summary>The index of the blend shape named exactly <paramref name="name"/>, or -1 when there is none.</summary>
     public int GetBlendShapeIndex(string name)

@@ -9,7 +9,6 @@ namespace ShadeRunner.Platform.Rendering;
 public static class ShaderProperty
 {
     private static readonly ConcurrentDictionary<string, int> Ids = new(StringComparer.Ordinal);
-    private static readonly List<string> Names = [];
     private static readonly Lock Gate = new();
 
     /// <summary>"_MainColor": the colour every vertex colour is multiplied by (<see cref="Material.MainColor"/>).</summary>
@@ -37,27 +36,11 @@ public static class ShaderProperty
         {
             if (!Ids.TryGetValue(name, out id))
             {
-                id = Names.Count;
-                Names.Add(name);
+                id = Ids.Count;
                 Ids[name] = id;
             }
 
             return id;
-        }
-    }
-
-    /// <summary>The name of a property id made by <see cref="ToId"/>.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">No property has that id.</exception>
-    public static string NameOf(int id)
-    {
-        lock (Gate)
-        {
-            if ((uint)id >= (uint)Names.Count)
-            {
-                throw new ArgumentOutOfRangeException(nameof(id), id, "No material property has this id.");
-            }
-
-            return Names[id];
         }
     }
 }

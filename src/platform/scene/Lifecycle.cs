@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using ShadeRunner.Platform.Loop;
 
 namespace ShadeRunner.Platform.SceneGraph;
 
@@ -18,10 +19,11 @@ internal sealed class Lifecycle
     private readonly List<Component> _pendingActivation = new(256);
     private bool _updaterHoles;
     private bool _lateHoles;
+    private readonly ErrorPolicy _errors;
     private int _constructionDepth;
 
-    /// <summary>Where a throwing Start, Update or LateUpdate is reported; null lets it propagate.</summary>
-    public Action<Exception>? ErrorSink { get; set; }
+    /// <param name="errors">Where a throwing Start, Update or LateUpdate goes; the others still run when it catches.</param>
+    public Lifecycle(ErrorPolicy errors) => _errors = errors;
 
     /// <summary>Components whose Update runs each frame (holes included).</summary>
     public int UpdaterCount => _updaters.Count;
@@ -116,20 +118,13 @@ internal sealed class Lifecycle
 
             c.IsStarted = true;
             Register(c);
-            if (ErrorSink is null)
+            try
             {
                 c.Start();
             }
-            else
+            catch (Exception e) when (_errors.Catches)
             {
-                try
-                {
-                    c.Start();
-                }
-                catch (Exception e)
-                {
-                    ErrorSink(e);
-                }
+                _errors.Report(e);
             }
         }
 
@@ -147,20 +142,13 @@ internal sealed class Lifecycle
                 continue;
             }
 
-            if (ErrorSink is null)
+            try
             {
                 c.Update();
             }
-            else
+            catch (Exception e) when (_errors.Catches)
             {
-                try
-                {
-                    c.Update();
-                }
-                catch (Exception e)
-                {
-                    ErrorSink(e);
-                }
+                _errors.Report(e);
             }
         }
 
@@ -182,20 +170,13 @@ internal sealed class Lifecycle
                 continue;
             }
 
-            if (ErrorSink is null)
+            try
             {
                 c.LateUpdate();
             }
-            else
+            catch (Exception e) when (_errors.Catches)
             {
-                try
-                {
-                    c.LateUpdate();
-                }
-                catch (Exception e)
-                {
-                    ErrorSink(e);
-                }
+                _errors.Report(e);
             }
         }
 

@@ -15,14 +15,15 @@ public sealed partial class SceneManager
     private readonly List<Component> _componentsToDestroy = new(16);
     private int _pendingLoad = -1;
 
-    internal SceneManager(World world)
+    internal SceneManager(World world, ErrorPolicy errors)
     {
         _world = world;
+        Lifecycle = new Lifecycle(errors);
         Loaded = new Scene("Empty", -1, isKept: false);
         Kept = new Scene("Kept", -1, isKept: true);
     }
 
-    internal Lifecycle Lifecycle { get; } = new();
+    internal Lifecycle Lifecycle { get; }
 
     /// <summary>The loaded scene, where new top-level nodes go.</summary>
     public Scene Loaded { get; private set; }
@@ -93,12 +94,7 @@ public sealed partial class SceneManager
 
     internal void QueueDestroy(Component component) => _componentsToDestroy.Add(component);
 
-    /// <summary>Applies a pending load. Runs first in every frame, so that a scene is never drawn before it started.</summary>
-    internal void BeginFrame() => ApplyPendingLoad();
-
     /// <summary>Applies queued destruction. Runs at the end of every frame.</summary>
-    internal void EndOfFrame() => ApplyDestruction();
-
     internal void ApplyDestruction()
     {
         // Destruction may queue more (OnDestroy destroying others); keep going until quiet.
@@ -119,7 +115,8 @@ public sealed partial class SceneManager
         }
     }
 
-    private void ApplyPendingLoad()
+    /// <summary>Applies a pending load. Runs first in every frame, so that a scene is never drawn before it started.</summary>
+    internal void ApplyPendingLoad()
     {
         if (_pendingLoad < 0)
         {

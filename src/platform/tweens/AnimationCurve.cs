@@ -7,7 +7,7 @@ namespace ShadeRunner.Platform.Tweens;
 /// </summary>
 public sealed class AnimationCurve
 {
-    private Keyframe[] _keys;
+    private readonly Keyframe[] _keys;
 
     /// <summary>A curve through <paramref name="keys"/>, sorted by time (keys at equal times keep their order).</summary>
     /// <exception cref="ArgumentNullException"><paramref name="keys"/> is null.</exception>
@@ -35,22 +35,6 @@ public sealed class AnimationCurve
 
     /// <summary>Number of keys.</summary>
     public int Length => _keys.Length;
-
-    /// <summary>Adds a key in time order.</summary>
-    public void AddKey(Keyframe key)
-    {
-        var i = _keys.Length;
-        while (i > 0 && _keys[i - 1].Time > key.Time)
-        {
-            i--;
-        }
-
-        var keys = new Keyframe[_keys.Length + 1];
-        Array.Copy(_keys, keys, i);
-        keys[i] = key;
-        Array.Copy(_keys, i, keys, i + 1, _keys.Length - i);
-        _keys = keys;
-    }
 
     /// <summary>
     /// The curve's value at <paramref name="time"/>: 0 with no keys, the key's value with one key, the first or

@@ -64,17 +64,8 @@ public partial class Tween
     /// <summary>True while playing (waiting out its delay counts as playing).</summary>
     public bool IsPlaying => Status == TweenState.Playing;
 
-    /// <summary>True once the delay has ended and the start value has been taken.</summary>
-    public bool HasStarted => Started;
-
     /// <summary>Seconds of one loop; for a speed-based tween that has not started yet, 0 (it depends on the start value).</summary>
     public float Duration => SpeedBased && !Started ? 0f : LoopSeconds;
-
-    /// <summary>Seconds waited before the start.</summary>
-    public float Delay => DelaySeconds;
-
-    /// <summary>Number of plays; -1 for ever.</summary>
-    public int Loops => LoopCount < 0 ? -1 : LoopCount;
 
     /// <summary>The sequence this tween has been placed in, or null for a tween that runs on its own.</summary>
     public Sequence? Owner => Parent;

@@ -17,6 +17,7 @@ namespace ShadeRunner.Platform.Tweens;
 public sealed class TweenRunner
 {
     private readonly World _world;
+    private readonly ErrorPolicy _errors;
     private readonly Stack<Tween> _tweenPool = new();
     private readonly Stack<Sequence> _sequencePool = new();
     private Tween[] _live = new Tween[64];
@@ -30,7 +31,11 @@ public sealed class TweenRunner
     private bool _dirty;
     private uint _seed = 0x2545F491u;
 
-    internal TweenRunner(World world) => _world = world;
+    internal TweenRunner(World world, ErrorPolicy errors)
+    {
+        _world = world;
+        _errors = errors;
+    }
 
     private struct Lane
     {
@@ -246,7 +251,6 @@ public sealed class TweenRunner
     {
         Compact();
         var n = _count;
-        var sink = _world.ErrorSink;
         for (var i = 0; i < n; i++)
         {
             ref var lane = ref _lanes[i];
@@ -262,20 +266,14 @@ public sealed class TweenRunner
                     var target = lane.Target;
                     var setter = lane.Setter!;
                     var update = lane.Update;
-                    if (sink is null)
-                    {
-                        SetInLane(target, setter, update, value);
-                        continue;
-                    }
-
                     try
                     {
                         SetInLane(target, setter, update, value);
                     }
-                    catch (Exception e)
+                    catch (Exception e) when (_errors.Catches)
                     {
                         Stop(_live[i]);
-                        sink(e);
+                        _errors.Report(e);
                     }
 
                     continue;
@@ -293,22 +291,15 @@ public sealed class TweenRunner
             }
 
             t.Elapsed += deltaTime;
-            if (sink is null)
+            try
             {
                 t.Evaluate(t.Elapsed);
             }
-            else
+            catch (Exception e) when (_errors.Catches)
             {
-                try
-                {
-                    t.Evaluate(t.Elapsed);
-                }
-                catch (Exception e)
-                {
-                    // Killed, so that a faulty callback is reported once rather than every frame.
-                    Stop(t);
-                    sink(e);
-                }
+                // Killed, so that a faulty callback is reported once rather than every frame.
+                Stop(t);
+                _errors.Report(e);
             }
 
             if (t.Status != TweenState.Playing)

@@ -5,7 +5,7 @@ namespace ShadeRunner.Platform.UI;
 /// <summary>
 /// Marks the root of a modal window (one that covers the screens beneath it while it shows). When the window
 /// closes (its node stops being active, or the component is disabled), the pointer is swallowed
-/// (<see cref="EventSystem.SwallowPointer"/>) for <see cref="HoldOffSeconds"/>: the press that closed it and its
+/// (<see cref="UiSystem.SwallowPointer"/>) for <see cref="HoldOffSeconds"/>: the press that closed it and its
 /// release reach nothing beneath, and neither does a tap that follows at once. A window that never showed swallows
 /// nothing.
 /// </summary>

@@ -136,13 +136,6 @@ public sealed class UIRect : Component
         }
     }
 
-    /// <summary>True when <paramref name="windowPoint"/> (window pixels) lies inside the rectangle, rotation and scale included.</summary>
-    public bool ContainsScreenPoint(Vector2 windowPoint)
-    {
-        LayOutChain();
-        return Contains(LocalRect, ToScreen(Node.LocalToWorld), windowPoint);
-    }
-
     /// <summary>Lays the rect out as soon as it is live, so that later moves of the node count as anchored moves.</summary>
     protected internal override void OnEnable() => LayOutChain();
 

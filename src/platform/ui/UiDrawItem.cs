@@ -6,7 +6,7 @@ using RectangleF = System.Drawing.RectangleF;
 namespace ShadeRunner.Platform.UI;
 
 /// <summary>
-/// One graphic to draw, as <see cref="EventSystem.BuildDrawList"/> lists them: in draw order (canvases by sort
+/// One graphic to draw, as <see cref="UiSystem.BuildDrawList"/> lists them: in draw order (canvases by sort
 /// order, then depth first in child order), with its layout, transform and final colour worked out, so a backend
 /// draws it without walking the scene.
 /// </summary>

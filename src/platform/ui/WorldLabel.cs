@@ -10,7 +10,7 @@ namespace ShadeRunner.Platform.UI;
 /// <see cref="DrawOver"/>). The text's
 /// height is <see cref="Size"/> scene units for the base font size, times the node's world scale on y (a node
 /// scaled to 0 hides it); size tags scale it relative to <see cref="FontSize"/>. Live labels are listed in
-/// <see cref="EventSystem.WorldLabels"/>.
+/// <see cref="UiSystem.WorldLabels"/>.
 /// </summary>
 public sealed class WorldLabel : Component
 {

@@ -76,11 +76,34 @@ public sealed class HierarchyTests : IDisposable
         var b = new Node("b", parent);
         var c = new Node("c", parent);
         c.SetAsFirstSibling();
-        Assert.Equal(["c", "a", "b"], Enumerable.Range(0, parent.ChildCount).Select(i => parent.GetChild(i).Name));
+        Assert.Equal(["c", "a", "b"], Names(parent));
         Assert.Equal(2, b.SiblingIndex);
+        c.SetAsLastSibling();
+        Assert.Equal(["a", "b", "c"], Names(parent));
         a.SiblingIndex = 99;
         Assert.Equal(2, a.SiblingIndex);
         Assert.Throws<ArgumentOutOfRangeException>(() => parent.GetChild(3));
+    }
+
+    private static IEnumerable<string> Names(Node parent) => Enumerable.Range(0, parent.ChildCount).Select(i => parent.GetChild(i).Name);
+
+    [Fact]
+    public void Directions_turn_with_the_scene_rotation_and_ignore_scale_and_Translate_moves_in_either_frame()
+    {
+        // The parent's turn is the child's scene rotation: forward (+Z) points along +X.
+        var parent = new Node("parent") { Position = new Vector3(1, 2, 3), LocalScale = new Vector3(2, 2, 2) };
+        parent.LocalEulerAngles = new Vector3(0, 90, 0);
+        var child = new Node("child", parent);
+        AssertClose(Vector3.UnitX, child.TransformDirection(Vector3.UnitZ));
+        AssertClose(Vector3.UnitZ, child.InverseTransformDirection(Vector3.UnitX));
+        var odd = new Vector3(0.3f, -2f, 5f);
+        AssertClose(odd, child.InverseTransformDirection(child.TransformDirection(odd)));
+
+        var start = child.Position;
+        child.Translate(new Vector3(0, 0, 1));
+        AssertClose(start + Vector3.UnitZ, child.Position);
+        child.Translate(new Vector3(0, 0, 1), local: true);
+        AssertClose(start + Vector3.UnitZ + Vector3.UnitX, child.Position);
     }
 
     [Fact]
@@ -122,6 +145,10 @@ public sealed class HierarchyTests : IDisposable
         var rc = inactive.AddComponent<Recorder>();
 
         Assert.Null(root.GetComponent<Recorder>());
+        Assert.False(root.TryGetComponent<Recorder>(out var none));
+        Assert.Null(none);
+        Assert.True(a.TryGetComponent<Recorder>(out var own));
+        Assert.Same(ra, own);
         Assert.Same(ra, root.GetComponentInChildren<Recorder>());
         var found = new List<Recorder>();
         root.GetComponentsInChildren(found);

@@ -131,6 +131,47 @@ public sealed class NodeVerbTests : TweenFixture
         Near(new Vector3(0f, 0f, -1f), model.Forward);
     }
 
+    [Theory]
+    // The parent stands at (10, 20, 30): a scene target of 5 is a local -5, -15 or -25.
+    [InlineData("MoveX", -5f, 2f, 3f)]
+    [InlineData("MoveY", 1f, -15f, 3f)]
+    [InlineData("MoveZ", 1f, 2f, -25f)]
+    [InlineData("MoveLocalX", 5f, 2f, 3f)]
+    [InlineData("MoveLocalY", 1f, 5f, 3f)]
+    [InlineData("MoveLocalZ", 1f, 2f, 5f)]
+    public void Each_axis_verb_moves_its_own_axis_in_its_own_frame(string verb, float x, float y, float z)
+    {
+        var parent = new Node("p") { Position = new Vector3(10f, 20f, 30f) };
+        var node = new Node("n", parent) { LocalPosition = new Vector3(1f, 2f, 3f) };
+        Func<Node, float, float, Tween> move = verb switch
+        {
+            "MoveX" => NodeTweenExtensions.MoveX,
+            "MoveY" => NodeTweenExtensions.MoveY,
+            "MoveZ" => NodeTweenExtensions.MoveZ,
+            "MoveLocalX" => NodeTweenExtensions.MoveLocalX,
+            "MoveLocalY" => NodeTweenExtensions.MoveLocalY,
+            _ => NodeTweenExtensions.MoveLocalZ,
+        };
+        move(node, 5f, 1f);
+        Step(8);
+        Near(new Vector3(x, y, z), node.LocalPosition);
+    }
+
+    [Fact]
+    public void A_relative_end_is_an_offset_from_the_value_when_the_delay_ends()
+    {
+        var mover = new Node("mover") { Position = new Vector3(2f, 0f, 0f) };
+        mover.MoveTo(new Vector3(1f, 0f, 1f), 0.5f).SetRelative().SetDelay(0.25f);
+        var turner = new Node("turner") { LocalEulerAngles = new Vector3(0f, 90f, 0f) };
+        turner.RotateTo(new Vector3(0f, 90f, 0f), 0.5f).SetRelative();
+        Step(1);
+        mover.Position = new Vector3(5f, 0f, 0f);
+        Step(8);
+        Near(new Vector3(6f, 0f, 1f), mover.Position);
+        // 90 degrees on from facing +X: facing -Z.
+        Near(new Vector3(0f, 0f, -1f), turner.Forward);
+    }
+
     [Fact]
     public void Single_axis_and_scale_verbs_leave_the_other_axes_free()
     {

@@ -12,7 +12,7 @@ namespace ShadeRunner.Platform.UI;
 /// is sampled. Hit testing walks the draw list backwards, so the graphic drawn last (highest canvas sort order,
 /// then the later sibling, then the deeper node) is hit first.
 /// </summary>
-public sealed partial class EventSystem
+public sealed partial class UiSystem
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sorted = [];
@@ -20,16 +20,13 @@ public sealed partial class EventSystem
     private readonly List<UiDrawItem> _items = [];
     private long _sequence;
 
-    internal EventSystem(World world)
+    internal UiSystem(World world)
     {
         World = world;
     }
 
     /// <summary>The world this user interface belongs to.</summary>
     public World World { get; }
-
-    /// <summary>The live canvases, in the order they became live.</summary>
-    public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>The live world-space labels, in the order they became live.</summary>
     public IReadOnlyList<WorldLabel> WorldLabels => _worldLabels;

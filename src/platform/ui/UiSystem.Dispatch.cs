@@ -3,7 +3,7 @@ using ShadeRunner.Platform.SceneGraph;
 
 namespace ShadeRunner.Platform.UI;
 
-public sealed partial class EventSystem
+public sealed partial class UiSystem
 {
     private Component? _hover;
     private Component? _pressedEnter;
@@ -16,25 +16,13 @@ public sealed partial class EventSystem
     private float _pressScale = 1f;
     private bool _movedTooFar;
 
-    /// <summary>
-    /// How far the pointer may stray from where it went down, in window pixels, for the release to still click
-    /// (10 by default, at least 0): a press that turned into a drag is not also a click.
-    /// </summary>
-    public float ClickSlop
-    {
-        get => _clickSlop;
-        set => _clickSlop = float.IsNaN(value) ? 0f : Math.Max(0f, value);
-    }
-
-    private float _clickSlop = 10f;
+    // How far the pointer may stray from where it went down, in window pixels, for the release to still click:
+    // a press that turned into a drag is not also a click.
+    private const float ClickSlop = 10f;
 
     /// <summary>The node of the graphic under the pointer at the last dispatch, or null (nothing there, or held
     /// back by a non-interactable group).</summary>
     public Node? PointerTarget { get; private set; }
-
-    /// <summary>The node of the graphic the current press went down on, or null when the pointer is up or the
-    /// press landed on nothing.</summary>
-    public Node? PressTarget => _pressHit;
 
     /// <summary>
     /// The node of the topmost graphic at <paramref name="windowPoint"/> (window pixels) that the pointer may act
@@ -68,7 +56,7 @@ public sealed partial class EventSystem
     /// The frame's pointer events, in this order: hover exit and enter; on a press, the press handler, then the
     /// entry of a pressed-enter handler; while held, the drag (when the pointer moved) and pressed-enter entries;
     /// on a release, the last drag movement, the release, then the click when the pointer is still over the
-    /// handler it went down on and has stayed within <see cref="ClickSlop"/> of where it went down. A press and
+    /// handler it went down on and has stayed within 10 window pixels of where it went down. A press and
     /// release within one frame makes a click.
     /// </summary>
     internal void Dispatch()
@@ -113,7 +101,7 @@ public sealed partial class EventSystem
             (_pressHandler as IPointerPressHandler)?.OnPointerPress(Event(Vector2.Zero, hit, scale));
         }
 
-        if (_pressHit is not null && Vector2.Distance(position, _pressPosition) > _clickSlop)
+        if (_pressHit is not null && Vector2.Distance(position, _pressPosition) > ClickSlop)
         {
             _movedTooFar = true;
         }

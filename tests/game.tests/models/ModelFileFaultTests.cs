@@ -72,6 +72,16 @@ public sealed class ModelFileFaultTests
         { "animation.clips[1].return", "\"walk\"", "m.json: animation.clips[1].return: there is no state named 'walk'" },
         { "animation.states[5].name", "\"paddle\"", "m.json: animation.clips: expected a clip or state named \"swim\" (every model plays it)" },
         { "animation.triggers[0].name", "\"ouch\"", "m.json: animation.triggers: expected a trigger named \"hit\"" },
+        // The common reads: whole numbers, positive and bounded vectors, blank texts, opaque colours.
+        { "body.shapes[0].segments", "2.5", "m.json: body.shapes[0].segments: expected a whole number from 3 to 24 but found 2.5" },
+        { "body.shapes[0].segments", "25", "m.json: body.shapes[0].segments: expected a whole number from 3 to 24 but found 25" },
+        { "body.scale", "[1, 0, 1]", "m.json: body.scale[1]: expected a finite number above 0 but found 0" },
+        { "body.position", "[0, 1e39, 0]", "m.json: body.position[1]: expected a finite number but found 1e39" },
+        { "body.position", "[0, 1]", "m.json: body.position: expected three numbers [x, y, z] but found [0, 1]" },
+        { "body.name", "\"  \"", "m.json: body.name: expected a non-empty text but found \"  \"" },
+        { "bodyColor", "\"#FF000080\"", "m.json: bodyColor: expected a colour \"#RRGGBB\" but found \"#FF000080\"" },
+        { "animation.clips[0].length", "0", "m.json: animation.clips[0].length: expected a finite number above 0 but found 0" },
+        { "animation.clips[0].loop", "null", "m.json: animation.clips[0].loop: expected true or false but found null" },
     };
 
     [Theory]

@@ -53,20 +53,23 @@ internal static partial class ModelReader
 
     private static AnimationClip ReadClip(FieldReader f, Dictionary<string, string>? parts)
     {
+        var faults = f.Errors.Count;
         var length = (float)f.Positive("length");
+        // A faulty length cannot judge the keys' times; only its own fault is told.
+        float? keyTimesUpTo = f.Errors.Count == faults ? length : null;
         var clip = new AnimationClip
         {
             Name = f.Text("name"),
             Length = length,
             Loop = f.Bool("loop", false),
             ReturnState = f.OptionalText("return"),
-            Parts = [.. f.Objects("parts", 0).Select(t => ReadTrack(t, length, parts))],
+            Parts = [.. f.Objects("parts", 0).Select(t => ReadTrack(t, keyTimesUpTo, parts))],
         };
         f.Done();
         return clip;
     }
 
-    private static PartTrack ReadTrack(FieldReader f, float length, Dictionary<string, string>? parts)
+    private static PartTrack ReadTrack(FieldReader f, float? length, Dictionary<string, string>? parts)
     {
         var part = f.Text("part");
         if (part.Length > 0 && parts is not null && !parts.ContainsKey(part))
@@ -85,15 +88,15 @@ internal static partial class ModelReader
         return track;
     }
 
-    private static List<AnimationKey> ReadKeys(FieldReader f, string name, float length)
+    private static List<AnimationKey> ReadKeys(FieldReader f, string name, float? length)
     {
         var keys = new List<AnimationKey>();
         var previous = 0f;
         foreach (var (path, item, n) in f.Rows(name, 4, "key [time, x, y, z]"))
         {
-            if (n[0] < previous || n[0] > length)
+            if (length is { } up && (n[0] < previous || n[0] > up))
             {
-                f.Errors.Expected(path + "[0]", $"a time from {FieldReader.Format(previous)} to the clip's length {FieldReader.Format(length)}, keys in order", item[0]);
+                f.Errors.Expected(path + "[0]", $"a time from {FieldReader.Format(previous)} to the clip's length {FieldReader.Format(up)}, keys in order", item[0]);
             }
 
             previous = Math.Max(previous, n[0]);

@@ -21,7 +21,12 @@ public sealed class LevelsBench : IBenchSuite
     public void Run(BenchOutput output, string[] args)
     {
         var folder = ContentFolder.Find(args.Length > 0 ? args[0] : null);
-        var catalogue = LevelCatalogue.Load(folder);
+        var catalogue = LevelCatalogue.Read(folder);
+        if (!catalogue.IsValid)
+        {
+            throw new ContentException(catalogue.Errors);
+        }
+
         output.Note($"content: {folder.Root}");
         foreach (var level in catalogue.Levels)
         {

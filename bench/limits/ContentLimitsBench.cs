@@ -156,7 +156,7 @@ public sealed class ContentLimitsBench : IBenchSuite
     {
         var content = ContentFolder.At(folder);
         var watch = Stopwatch.StartNew();
-        var faults = ContentCheck.Run(content);
+        var faults = GameContent.Read(content).Faults;
         output.Line(key + ".check_ms", watch.Elapsed.TotalMilliseconds, "ms");
         if (faults.Count > 0)
         {
@@ -214,7 +214,7 @@ public sealed class ContentLimitsBench : IBenchSuite
             var folder = Copy(shipped, scratch, "refuse-" + key);
             File.WriteAllText(Path.Combine(folder, relative), text());
             var watch = Stopwatch.StartNew();
-            var faults = ContentCheck.Run(ContentFolder.At(folder));
+            var faults = GameContent.Read(ContentFolder.At(folder)).Faults;
             output.Line($"limits.refuse.{key}.check_ms", watch.Elapsed.TotalMilliseconds, "ms");
             output.Line($"limits.refuse.{key}.bytes", new FileInfo(Path.Combine(folder, relative)).Length, "bytes");
             output.Note($"{key}: {faults.Count} line(s): {faults.FirstOrDefault()}");

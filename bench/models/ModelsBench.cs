@@ -26,10 +26,14 @@ public sealed class ModelsBench : IBenchSuite
     /// <inheritdoc/>
     public void Run(BenchOutput output, string[] args)
     {
-        var content = args.Length > 0 ? args[0] : FindContent();
+        var content = ContentFolder.Find(args.Length > 0 ? args[0] : null);
         var watch = Stopwatch.StartNew();
-        var catalogue = ModelCatalogue.Load(content);
+        var catalogue = ModelCatalogue.Read(content);
         output.Line("models.catalogue_load", watch.Elapsed.TotalMilliseconds, "ms");
+        if (!catalogue.IsValid)
+        {
+            throw new ContentException(catalogue.Errors);
+        }
 
         using var world = new World();
         foreach (var f in Enum.GetValues<MonsterFamily>())
@@ -79,18 +83,5 @@ public sealed class ModelsBench : IBenchSuite
         watch.Stop();
         output.Line($"models.walk.{Walkers}.frame", watch.Elapsed.TotalMilliseconds / Frames, "ms");
         output.Line($"models.walk.{Walkers}.alloc_per_frame", (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Frames, "bytes");
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "ShadeRunner.sln")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        return "content";
     }
 }

@@ -42,7 +42,7 @@ public sealed class PoolingBench : IBenchSuite
         using var world = new World { Screen = new ScreenSize(540, 960) };
         using (world.Enter())
         {
-            GameSetup.Install(world, new GameSetupOptions { ContentFolder = ContentFolder.Find().Root, DataFolder = data, Kit = GameKit.Scripted });
+            GameSetup.Install(world, new GameSetupOptions { Content = GameContent.Load(ContentFolder.Find()), DataFolder = data, Kit = GameKit.Scripted });
             world.InputSource = new AutoPilot(world, new AutoPilotOptions { Seed = 1 });
         }
 

@@ -1,11 +1,17 @@
 using System.Text.Json.Nodes;
+using ShadeRunner.Game.Content;
 
 namespace ShadeRunner.Desktop.Tests;
 
 /// <summary>The content the program ships (copied beside the tests by the build), and broken copies of it.</summary>
 internal static class ContentCopy
 {
+    private static readonly Lazy<GameContent> ShippedRead = new(() => GameContent.Load(ContentFolder.At(Shipped)));
+
     public static string Shipped => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The shipped content, read once for every test that sets the game up in-process.</summary>
+    public static GameContent ShippedContent => ShippedRead.Value;
 
     /// <summary>Level numbers (from 1) of the shipped level files.</summary>
     public static IEnumerable<object[]> Levels =>

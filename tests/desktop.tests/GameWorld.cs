@@ -22,7 +22,7 @@ internal sealed class GameWorld : IDisposable
         _world.Screen = new ScreenSize(width, height);
         GameSetup.Install(_world, new GameSetupOptions
         {
-            ContentFolder = ContentCopy.Shipped,
+            Content = ContentCopy.ShippedContent,
             Kit = dataFolder is null ? GameKit.Scripted : GameKit.Local,
             DataFolder = dataFolder,
             KitLog = TextWriter.Null,

@@ -45,7 +45,7 @@ public class GamepadTests
             World.InputSource = Source;
             GameSetup.Install(World, new GameSetupOptions
             {
-                ContentFolder = ContentCopy.Shipped,
+                Content = ContentCopy.ShippedContent,
                 Kit = GameKit.Scripted,
                 KitLog = TextWriter.Null,
                 FirstScene = GameScenes.Game,

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Publisher;
-using ShadeRunner.Platform.Random;
 using ShadeRunner.Platform.Storage;
 
 namespace ShadeRunner.Desktop.Hosting;
@@ -20,9 +19,6 @@ internal static class DesktopApp
     public const int ExitBadContent = 2;
     public const int ExitNoDisplay = 3;
     public const float HeadlessFrameSeconds = 1f / 60f;
-
-    // Saved level number of the game, counted from 0.
-    private const string LevelKey = "level";
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -47,7 +43,8 @@ internal static class DesktopApp
 
         if (options.CheckContent)
         {
-            return WriteFaults(GameSetup.CheckContent(GameRunContent.ContentFolderFor(options)), errors) ? ExitBadContent : ExitOk;
+            // The same reading a start makes, so the check passes exactly the content a start accepts.
+            return WriteFaults(GameContent.Read(GameRunContent.ContentFolderFor(options)).Faults, errors) ? ExitBadContent : ExitOk;
         }
 
         // A report that cannot be written is found now, not after the whole run.
@@ -107,7 +104,7 @@ internal static class DesktopApp
         using var held = folderLock;
         using var session = new RunSession(options, dataFolder, output, errors);
         // Faulty content stops the run here, before any window opens.
-        if (WriteFaults(session.Content.Check(), errors))
+        if (WriteFaults(session.Content.Faults, errors))
         {
             return ExitBadContent;
         }
@@ -116,14 +113,9 @@ internal static class DesktopApp
         {
             RunWorld(session);
         }
-        catch (ContentException e)
-        {
-            WriteFaults(e.Lines, errors);
-            return ExitBadContent;
-        }
         catch (Exception e)
         {
-            // Start-up faults (bad content, a failing scene builder) end the run with the whole story.
+            // Start-up faults (a failing scene builder) end the run with the whole story.
             errors.WriteLine($"shaderunner: fatal: {e}");
             return ExitFailure;
         }
@@ -143,7 +135,7 @@ internal static class DesktopApp
             world.Scenes.SceneLoaded += _ => session.Stats.SceneLoaded();
             if (!session.Content.InstallsPublisherKit)
             {
-                InstallPublisherKit(world, options, seed, session.DataFolder, session.Errors);
+                GameSetup.InstallLocalKit(world, seed, new LocalKitOptions { DataFolder = session.DataFolder, SampleOverrides = options.Samples, Log = session.Errors });
             }
 
             if (options.Headless)
@@ -175,17 +167,6 @@ internal static class DesktopApp
         }
     }
 
-    // The local kit: samples drawn with their own random numbers, so that they do not shift the game's sequence.
-    private static void InstallPublisherKit(World world, Options options, int seed, string dataFolder, TextWriter errors)
-    {
-        using var scope = world.Enter();
-        var kit = new LocalPublisherKit(
-            new LocalKitOptions { DataFolder = dataFolder, SampleOverrides = options.Samples, Log = errors },
-            new RandomSource(unchecked(seed * 31 + 17)));
-        world.Publisher = kit;
-        LocalKitOverlay.Create(kit);
-    }
-
     // One line per fault; true when there was any.
     private static bool WriteFaults(IReadOnlyList<string> faults, TextWriter errors)
     {
@@ -203,11 +184,6 @@ internal static class DesktopApp
         if (options.Reset)
         {
             prefs.DeleteAll();
-        }
-
-        if (options.Level is { } level)
-        {
-            prefs.SetInt(LevelKey, level - 1);
         }
 
         return prefs;

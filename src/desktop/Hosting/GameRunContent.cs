@@ -10,13 +10,13 @@ namespace ShadeRunner.Desktop.Hosting;
 
 /// <summary>
 /// The game itself (--scene game, the default): the boot scene, then the game scene, from the content folder beside
-/// the program. The game chooses and installs the local publisher kit with its own sample names. With --autoplay
-/// the built-in player replaces the window's pointer and keys as the world's input.
+/// the program. The content is read once, here: the check before any window opens and the game's set-up use that one
+/// reading. The game installs the local publisher kit with its own sample names and puts the starting level
+/// (--level). With --autoplay the built-in player replaces the window's pointer and keys as the world's input.
 /// </summary>
 internal sealed class GameRunContent(Options options, int seed, string dataFolder, TextWriter errors) : RunContent
 {
-    /// <summary>The content folder this run reads.</summary>
-    public string ContentFolder { get; } = ContentFolderFor(options);
+    private readonly GameContent _content = GameContent.Read(ContentFolderFor(options));
 
     public override bool InstallsPublisherKit => true;
 
@@ -26,17 +26,19 @@ internal sealed class GameRunContent(Options options, int seed, string dataFolde
 
     public AutoPilot? Pilot { get; private set; }
 
-    public override IReadOnlyList<string> Check() => GameSetup.CheckContent(ContentFolder);
+    public override IReadOnlyList<string> Faults => _content.Faults;
 
     protected override void Build(World world)
     {
         GameSetup.Install(world, new GameSetupOptions
         {
-            ContentFolder = ContentFolder,
+            Content = _content,
             DataFolder = dataFolder,
             Kit = GameKit.Local,
+            Seed = seed,
             Samples = options.Samples,
             KitLog = errors,
+            StartLevel = options.Level,
         });
 
         if (options.Autoplay)

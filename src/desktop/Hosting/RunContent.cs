@@ -18,7 +18,7 @@ internal abstract class RunContent
 
     /// <summary>Faults that keep the content from starting, one line each, found before any window opens; empty
     /// when it can start.</summary>
-    public virtual IReadOnlyList<string> Check() => [];
+    public virtual IReadOnlyList<string> Faults => [];
 
     /// <summary>Registers the scenes and loads the first one, with the world current.</summary>
     public void Install(World world)

@@ -10,6 +10,12 @@ public sealed class ContentFolder
     /// <summary>The subfolder holding level files.</summary>
     public const string LevelsFolderName = "levels";
 
+    /// <summary>The subfolder holding model files.</summary>
+    public const string ModelsFolderName = "models";
+
+    /// <summary>Content files are the *.json files of their subfolder.</summary>
+    public const string FilePattern = "*.json";
+
     private ContentFolder(string root)
     {
         Root = Path.GetFullPath(root);
@@ -20,6 +26,9 @@ public sealed class ContentFolder
 
     /// <summary>Full path of its levels folder.</summary>
     public string LevelsDirectory => Path.Combine(Root, LevelsFolderName);
+
+    /// <summary>Full path of its models folder.</summary>
+    public string ModelsDirectory => Path.Combine(Root, ModelsFolderName);
 
     /// <summary>Uses <paramref name="path"/> as the content folder.</summary>
     /// <exception cref="ContentException">It does not exist.</exception>
@@ -73,6 +82,36 @@ public sealed class ContentFolder
     /// <summary>How a file inside the content folder is named in faults: "content/levels/level01.json" style.</summary>
     public string DisplayName(string fullPath) =>
         Path.Combine(Path.GetFileName(Root), Path.GetRelativePath(Root, fullPath)).Replace('\\', '/');
+
+    /// <summary>
+    /// Reads every content file (<see cref="FilePattern"/>) of <paramref name="directory"/> in file-name order
+    /// (ordinal) with <paramref name="read"/>, each with faults of its own named by <see cref="DisplayName"/> and
+    /// collected in <paramref name="errors"/>; returns what read cleanly. No file at all (or no folder) is one fault
+    /// naming the folder: "content/levels: expected at least one level file (*.json) but found none".
+    /// </summary>
+    public List<T> ReadFiles<T>(string directory, string kind, List<string> errors, Func<string, ContentErrors, T?> read)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        var files = Directory.Exists(directory)
+            ? Directory.GetFiles(directory, FilePattern).Order(StringComparer.Ordinal).ToList()
+            : [];
+        if (files.Count == 0)
+        {
+            new ContentErrors(DisplayName(directory), errors).Add("", $"expected at least one {kind} file ({FilePattern}) but found none");
+        }
+
+        var items = new List<T>();
+        foreach (var file in files)
+        {
+            if (read(file, new ContentErrors(DisplayName(file), errors)) is { } item)
+            {
+                items.Add(item);
+            }
+        }
+
+        return items;
+    }
 
     public override string ToString() => Root;
 

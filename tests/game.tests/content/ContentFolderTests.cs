@@ -32,6 +32,6 @@ public class ContentFolderTests
 
         var missing = Path.Combine(temp.Root, "nowhere");
         Assert.Equal($"{missing}: expected a content folder but there is no such folder", Assert.Single(Assert.Throws<ContentException>(() => ContentFolder.Find(missing)).Lines));
-        Assert.Equal([$"{missing}: expected a content folder but there is no such folder"], ContentCheck.Run(missing));
+        Assert.Equal([$"{missing}: expected a content folder but there is no such folder"], GameContent.Read(missing).Faults);
     }
 }

@@ -15,7 +15,7 @@ public class LevelCatalogueTests
         temp.Write("content/levels/README.md", "not a level");
         var folder = ContentFolder.At(Path.Combine(temp.Root, "content"));
 
-        var catalogue = LevelCatalogue.LoadAll(folder);
+        var catalogue = LevelCatalogue.Read(folder);
 
         Assert.False(catalogue.IsValid);
         Assert.Equal(["Fixture", "Second"], catalogue.Levels.Select(l => l.Name));
@@ -26,12 +26,12 @@ public class LevelCatalogueTests
                 $"content/levels/level04.json: objects[0].type: expected one of the object types {string.Join(", ", TrackObjectKinds.Standard.Types)} but found \"spinner\"",
             ],
             catalogue.Errors);
-        Assert.Equal(catalogue.Errors, Assert.Throws<ContentException>(() => LevelCatalogue.Load(folder)).Lines);
 
-        // The content check reports the level faults, then the other content's (here: no model folder at all).
-        var check = ContentCheck.Run(folder);
-        Assert.Equal(catalogue.Errors, check.Take(catalogue.Errors.Count));
-        Assert.StartsWith("models/: expected a folder of model files", Assert.Single(check.Skip(catalogue.Errors.Count)));
+        // The game's content reports the level faults, then the other content's (here: no model folder at all).
+        var content = GameContent.Read(folder);
+        Assert.Equal(catalogue.Errors, content.Faults.Take(catalogue.Errors.Count));
+        Assert.Equal("content/models: expected at least one model file (*.json) but found none", Assert.Single(content.Faults.Skip(catalogue.Errors.Count)));
+        Assert.Equal(content.Faults, Assert.Throws<ContentException>(() => GameContent.Load(folder)).Lines);
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public class LevelCatalogueTests
         temp.Write("content/levels/level02.json", LevelFixture.Json);
         temp.Write("content/levels/level03\nx.json", LevelFixture.With("data.playerStartDex", "\"pink\""));
 
-        var catalogue = LevelCatalogue.LoadAll(ContentFolder.At(Path.Combine(temp.Root, "content")));
+        var catalogue = LevelCatalogue.Read(ContentFolder.At(Path.Combine(temp.Root, "content")));
 
         Assert.Equal(
             [
@@ -70,11 +70,11 @@ public class LevelCatalogueTests
         }
 
         // Opening a pipe would wait for a writer for ever; this guard only keeps a broken reader from hanging the run.
-        var load = Task.Run(() => LevelCatalogue.LoadAll(ContentFolder.At(Path.Combine(temp.Root, "content"))));
+        var load = Task.Run(() => LevelCatalogue.Read(ContentFolder.At(Path.Combine(temp.Root, "content"))));
         var catalogue = await load.WaitAsync(TimeSpan.FromSeconds(20));
 
         var fault = Assert.Single(catalogue.Errors);
-        Assert.StartsWith("content/levels/level02.json: expected a readable level file but reading failed: ", fault, StringComparison.Ordinal);
+        Assert.StartsWith("content/levels/level02.json: expected a readable file but reading failed: ", fault, StringComparison.Ordinal);
         Assert.EndsWith("is not a regular file", fault, StringComparison.Ordinal);
     }
 
@@ -84,7 +84,7 @@ public class LevelCatalogueTests
         using var temp = new TempContent();
         temp.Dir("content/levels");
 
-        var errors = LevelCatalogue.LoadAll(ContentFolder.At(Path.Combine(temp.Root, "content"))).Errors;
+        var errors = LevelCatalogue.Read(ContentFolder.At(Path.Combine(temp.Root, "content"))).Errors;
 
         Assert.Equal(["content/levels: expected at least one level file (*.json) but found none"], errors);
     }

@@ -32,6 +32,8 @@ public class LevelLoaderTests
         { "data.colorDatas[1].data[2]", null, "data.colorDatas[1].data: expected a record for each shade (light, mid, dark) but mid is missing" },
         { "data.colorDatas[0].data[2].dex", "\"light\"", "data.colorDatas[0].data[2].dex: expected a shade not already given in this palette but found \"light\"" },
         { "data.colorDatas[0].data[1].color", "\"violet\"", "data.colorDatas[0].data[1].color: expected a colour \"#RRGGBB\" or \"#RRGGBBAA\" but found \"violet\"" },
+        { "data.colorDatas[0].data[1].color", "\"C7E6FF\"", "data.colorDatas[0].data[1].color: expected a colour \"#RRGGBB\" or \"#RRGGBBAA\" but found \"C7E6FF\"" },
+        { "path.points[1]", "[1, 2]", "path.points[1]: expected a point [x, y, z] but found [1, 2]" },
         { "path.points[2][1]", "1e999", "path.points[2][1]: expected a finite number from -1000000 to 1000000 but found 1e999" },
         { "path.points", "[[0, 0, 0]]", "path.points: expected a list of at least 2 points [x, y, z] but found a list of 1" },
         { "path.points", "[[1, 1, 1], [1, 1, 1]]", "path.points: expected at least 2 distinct points but found 1" },

@@ -10,7 +10,7 @@ public class ShippedLevelsTests
 {
     private const double BaseSpeed = 6;
 
-    private static readonly LevelCatalogue Catalogue = LevelCatalogue.LoadAll(ContentFolder.Find());
+    private static readonly LevelCatalogue Catalogue = LevelCatalogue.Read(ContentFolder.Find());
 
     public static TheoryData<string> LevelFiles => [.. Catalogue.Levels.Select(l => l.FileName)];
 
@@ -19,7 +19,7 @@ public class ShippedLevelsTests
     {
         Assert.Empty(Catalogue.Errors);
         Assert.True(Catalogue.Levels.Count >= 3);
-        Assert.Empty(ContentCheck.Run(ContentFolder.Find()));
+        Assert.Empty(GameContent.Read(ContentFolder.Find()).Faults);
     }
 
     [Theory]

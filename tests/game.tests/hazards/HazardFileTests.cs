@@ -72,7 +72,7 @@ public sealed class HazardFileTests : IDisposable
     // of every hazard's trigger (a slider's whole sweep) and of every bait of another shade.
     private const double Body = 0.5;
 
-    private static readonly LevelCatalogue Catalogue = LevelCatalogue.LoadAll(ContentFolder.Find());
+    private static readonly LevelCatalogue Catalogue = LevelCatalogue.Read(ContentFolder.Find());
 
     public static TheoryData<string> LevelFiles => [.. Catalogue.Levels.Select(l => l.FileName)];
 

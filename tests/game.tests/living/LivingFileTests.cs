@@ -15,7 +15,7 @@ public sealed class LivingFileTests : IDisposable
 
     public static TheoryData<string, string> BrokenObjects => new()
     {
-        { """{ "type": "living", "at": 0.5, "dex": "mid", "palette": "blue" }""", "objects[0].level: expected a finite number from 1 to 500 but the field is missing" },
+        { """{ "type": "living", "at": 0.5, "dex": "mid", "palette": "blue" }""", "objects[0].level: expected a whole number from 1 to 500 but the field is missing" },
         { """{ "type": "living", "at": 0.5, "level": 12.5, "dex": "mid", "palette": "blue" }""", "objects[0].level: expected a whole number from 1 to 500 but found 12.5" },
         { """{ "type": "living", "at": 0.5, "level": 12, "dex": "mid", "palette": "pink" }""", "objects[0].palette: expected one of purple, green, blue, red, orange but found \"pink\"" },
         { """{ "type": "living", "at": 0.5, "level": 12, "dex": "mid", "palette": "blue", "offset": -4 }""", "objects[0].offset: expected a sideways offset within 3.5 either way (where the creature can reach) but found -4" },

@@ -1,3 +1,4 @@
+using ShadeRunner.Game.Content;
 using ShadeRunner.Platform.Loop;
 
 namespace ShadeRunner.Game.Tests.Models;
@@ -16,6 +17,14 @@ public sealed class ModelFixture : IDisposable
     public World World { get; }
 
     public static string ContentFolder { get; } = FindContent();
+
+    /// <summary>The repository's models, read and checked; fails the test on any fault.</summary>
+    public static ModelCatalogue ShippedModels()
+    {
+        var catalogue = ModelCatalogue.Read(global::ShadeRunner.Game.Content.ContentFolder.At(ContentFolder));
+        Assert.Empty(catalogue.Errors);
+        return catalogue;
+    }
 
     public void Dispose()
     {

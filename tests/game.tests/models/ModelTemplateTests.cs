@@ -34,7 +34,7 @@ public sealed class ModelTemplateTests(ITestOutputHelper output) : IDisposable
     [MemberData(nameof(Models))]
     public void A_copy_has_what_the_game_looks_for(MonsterFamily family, MonsterStage stage)
     {
-        var catalogue = ModelCatalogue.Load(ModelFixture.ContentFolder);
+        var catalogue = ModelFixture.ShippedModels();
         var root = catalogue.Template(family, stage).Instantiate();
 
         Assert.Same(catalogue.Monsters[(int)family].stages[(int)stage], catalogue.Template(family, stage));
@@ -70,7 +70,7 @@ public sealed class ModelTemplateTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Tinting_one_copy_leaves_the_other_and_the_template_alone()
     {
-        var template = ModelCatalogue.Load(ModelFixture.ContentFolder).Template(MonsterFamily.shell, MonsterStage.stage2);
+        var template = ModelFixture.ShippedModels().Template(MonsterFamily.shell, MonsterStage.stage2);
         var a = template.Instantiate().GetComponentInChildren<MeshRenderer>()!;
         var b = template.Instantiate().GetComponentInChildren<MeshRenderer>()!;
         var before = b.Material.GetColor("_MaskedColor");
@@ -88,7 +88,7 @@ public sealed class ModelTemplateTests(ITestOutputHelper output) : IDisposable
     [MemberData(nameof(Models))]
     public void One_shots_return_to_the_walk_and_the_fall_holds(MonsterFamily family, MonsterStage stage)
     {
-        var root = ModelCatalogue.Load(ModelFixture.ContentFolder).Template(family, stage).Instantiate();
+        var root = ModelFixture.ShippedModels().Template(family, stage).Instantiate();
         var animator = root.GetComponent<Animator>()!;
         _fx.World.Step(0.1f);
         Assert.Equal("idle", animator.CurrentState);
@@ -130,7 +130,7 @@ public sealed class ModelTemplateTests(ITestOutputHelper output) : IDisposable
     [MemberData(nameof(Models))]
     public void A_model_keeps_to_its_vertex_budget(MonsterFamily family, MonsterStage stage)
     {
-        var root = ModelCatalogue.Load(ModelFixture.ContentFolder).Template(family, stage).Instantiate();
+        var root = ModelFixture.ShippedModels().Template(family, stage).Instantiate();
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers);
         var vertices = renderers.Sum(r => r.Mesh!.VertexCount);
@@ -149,7 +149,7 @@ public sealed class ModelTemplateTests(ITestOutputHelper output) : IDisposable
     [InlineData(MonsterFamily.shell)]
     public void Stages_grow_and_stay_under_their_label(MonsterFamily family)
     {
-        var catalogue = ModelCatalogue.Load(ModelFixture.ContentFolder);
+        var catalogue = ModelFixture.ShippedModels();
         float[] labels = [1.75f, 3.5f, 4f];
         var previous = new Bounds();
         foreach (var stage in Enum.GetValues<MonsterStage>())

@@ -8,7 +8,7 @@ public class ContentFaultTests
     [Fact]
     public void The_shipped_content_has_no_fault()
     {
-        Assert.Empty(GameSetup.CheckContent());
+        Assert.Empty(GameContent.Read((string?)null).Faults);
     }
 
     [Fact]
@@ -18,29 +18,34 @@ public class ContentFaultTests
         copy.Replace("levels/level02.json", "\"playerStartDex\": \"light\"", "\"playerStartDex\": \"pink\"");
         copy.Replace("models/shell2.json", "\"family\": \"shell\"", "\"family\": \"snail\"");
         using var world = new World();
+        var content = GameContent.Read(copy.Root);
 
         var fault = Assert.Throws<ContentException>(() =>
-            GameSetup.Install(world, new GameSetupOptions { ContentFolder = copy.Root, Kit = GameKit.Scripted }));
+            GameSetup.Install(world, new GameSetupOptions { Content = content, Kit = GameKit.Scripted }));
 
-        var lines = string.Join('\n', fault.Lines);
-        Assert.True(fault.Lines.Any(l => l.Contains("level02.json", StringComparison.Ordinal) && l.Contains("playerStartDex", StringComparison.Ordinal) && l.Contains("pink", StringComparison.Ordinal)), lines);
-        Assert.True(fault.Lines.Any(l => l.Contains("shell2.json", StringComparison.Ordinal) && l.Contains("family", StringComparison.Ordinal)), lines);
+        Assert.Equal(
+            [
+                $"{copy.Name}/levels/level02.json: data.playerStartDex: expected one of light, mid, dark but found \"pink\"",
+                $"{copy.Name}/models/shell2.json: family: expected one of dragon, shell but found \"snail\"",
+            ],
+            content.Faults);
+        Assert.Equal(content.Faults, fault.Lines);
         Assert.All(fault.Lines, l => Assert.Contains(l, fault.Message, StringComparison.Ordinal));
         Assert.False(world.Scenes.IsRegistered(GameScenes.Boot));
         Assert.Equal(0, world.Scenes.Loaded.RootCount);
 
-        // The content check reports the same faults, and a folder that is not there is a fault of its own.
-        Assert.Equal(fault.Lines, GameSetup.CheckContent(copy.Root));
-        Assert.Single(GameSetup.CheckContent(Path.Combine(copy.Root, "missing")));
+        // A folder that is not there is a fault of its own.
+        Assert.Single(GameContent.Read(Path.Combine(copy.Root, "missing")).Faults);
     }
 
     [Fact]
-    public void Content_is_read_once_at_set_up_and_every_reload_builds_from_it()
+    public void Set_up_and_every_reload_build_from_the_content_read_once_and_read_no_file()
     {
         var copy = new ContentCopy();
         using var world = new World();
-        GameSetup.Install(world, new GameSetupOptions { ContentFolder = copy.Root, Kit = GameKit.Scripted, FirstScene = GameScenes.Game });
+        var content = GameContent.Read(copy.Root);
         copy.Dispose();
+        GameSetup.Install(world, new GameSetupOptions { Content = content, Kit = GameKit.Scripted, FirstScene = GameScenes.Game });
 
         using (world.Enter())
         {
@@ -71,6 +76,9 @@ public class ContentFaultTests
         }
 
         public string Root { get; }
+
+        /// <summary>The folder's own name, as fault lines start.</summary>
+        public string Name => Path.GetFileName(Root);
 
         public void Replace(string file, string from, string to)
         {

@@ -10,7 +10,7 @@ public class ShippedTrackTests
     // The creature's body is taken as half a unit either side.
     private const double Clearance = 0.5 + BaitBuilder.TriggerRadius;
 
-    private static readonly LevelCatalogue Catalogue = LevelCatalogue.LoadAll(ContentFolder.Find());
+    private static readonly LevelCatalogue Catalogue = LevelCatalogue.Read(ContentFolder.Find());
 
     // Each level as a player outside and inside the "easier" sample meets it.
     public static TheoryData<string, bool> LevelVariants

@@ -7,14 +7,7 @@ public static class HazardFields
     public static int Count(FieldReader f, int max)
     {
         ArgumentNullException.ThrowIfNull(f);
-        var count = f.Number("count", 1, max, 1);
-        if (count != Math.Floor(count))
-        {
-            f.Fail("count", $"a whole number from 1 to {max}");
-            return 1;
-        }
-
-        return (int)count;
+        return f.Integer("count", 1, max, 1);
     }
 
     /// <summary>Faults an offset beyond <see cref="BaitKind.MaxOffset"/>: a hazard the creature cannot reach is no hazard.</summary>

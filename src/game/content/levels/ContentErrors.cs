@@ -11,6 +11,9 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 public sealed class ContentErrors
 {
+    /// <summary>Longest list of numbers a fault line quotes whole (a key [time, x, y, z]).</summary>
+    public const int ListShownUpTo = 4;
+
     private readonly List<string> _lines;
 
     /// <summary>Collects into <paramref name="sink"/> (shared by several files) or a list of its own.</summary>
@@ -53,7 +56,10 @@ public sealed class ContentErrors
         }
     }
 
-    /// <summary>How a found value reads in a message: strings quoted, numbers as written, others by kind.</summary>
+    /// <summary>
+    /// How a found value reads in a message: strings quoted, numbers as written, a short list of numbers (up to
+    /// <see cref="ListShownUpTo"/>) as written, such as <c>[1, -1, 1]</c>, other lists and objects by kind.
+    /// </summary>
     public static string Describe(JsonElement? found)
     {
         if (found is not { } e)
@@ -69,11 +75,15 @@ public sealed class ContentErrors
             JsonValueKind.False => "false",
             JsonValueKind.Null => "null",
             JsonValueKind.Object => "an object",
+            JsonValueKind.Array when IsShortRow(e) => "[" + string.Join(", ", e.EnumerateArray().Select(n => n.GetRawText())) + "]",
             JsonValueKind.Array => $"a list of {e.GetArrayLength()}",
             _ => e.ValueKind.ToString(),
         };
         return "found " + text;
     }
+
+    private static bool IsShortRow(JsonElement list) =>
+        list.GetArrayLength() is > 0 and <= ListShownUpTo && list.EnumerateArray().All(n => n.ValueKind == JsonValueKind.Number);
 
     /// <summary>
     /// <paramref name="line"/> with every character that could break it or hide part of it (control characters, line

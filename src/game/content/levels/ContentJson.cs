@@ -18,8 +18,8 @@ internal static class ContentJson
     /// <summary>Largest content file read, in bytes (1 MiB): about seventy times the largest shipped file.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    /// <summary>Comments (//) and trailing commas are allowed in content files.</summary>
-    public static readonly JsonDocumentOptions Options = new()
+    // Comments (//) and trailing commas are allowed in content files.
+    private static readonly JsonDocumentOptions Options = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
@@ -40,13 +40,79 @@ internal static class ContentJson
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>
+    /// Reads the content file at <paramref name="path"/> through every step (readable, size, encoding, JSON, keys and
+    /// texts, an object at the top level), then hands its top-level object to <paramref name="read"/>. Null when any
+    /// fault was found, by these steps or by <paramref name="read"/>; every fault is recorded in
+    /// <paramref name="errors"/>.
+    /// </summary>
+    public static T? Read<T>(string path, ContentErrors errors, Func<FieldReader, T> read)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(errors);
+        byte[]? utf8;
+        try
+        {
+            utf8 = ReadFile(path, errors);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.Add("", $"expected a readable file but reading failed: {e.Message}");
+            return null;
+        }
+
+        return utf8 is null ? null : Parse(utf8, errors, read);
+    }
+
+    /// <summary>Checks and reads content text made in code as <see cref="Read"/> does a file.</summary>
+    public static T? Parse<T>(string text, ContentErrors errors, Func<FieldReader, T> read)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(errors);
+        return FromText(text, errors) is { } utf8 ? Parse(utf8, errors, read) : null;
+    }
+
+    private static T? Parse<T>(byte[] utf8, ContentErrors errors, Func<FieldReader, T> read)
+        where T : class
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(utf8, Options);
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is { } line ? $"line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
+            errors.Add(where, "expected well-formed JSON: " + FirstSentence(e.Message));
+            return null;
+        }
+
+        using (document)
+        {
+            if (!CheckKeysAndTexts(document.RootElement, errors))
+            {
+                return null;
+            }
+
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                errors.Expected("", "an object at the top level", document.RootElement);
+                return null;
+            }
+
+            var faults = errors.Count;
+            var result = read(new FieldReader(document.RootElement, "", errors));
+            return errors.Count == faults ? result : null;
+        }
+    }
+
+    /// <summary>
     /// The file's text as UTF-8 bytes, ready to parse; null when it is larger than <see cref="MaxFileBytes"/> or not
     /// valid text, with the fault recorded. Files are UTF-8, with or without a byte-order mark; a file starting with
     /// a UTF-16 or UTF-32 byte-order mark is read in that encoding.
     /// </summary>
     /// <exception cref="IOException">The file cannot be read; the caller words that fault.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
-    public static byte[]? ReadFile(string path, ContentErrors errors)
+    private static byte[]? ReadFile(string path, ContentErrors errors)
     {
         byte[] bytes;
         var length = 0;
@@ -102,7 +168,7 @@ internal static class ContentJson
     /// <paramref name="text"/> as UTF-8 bytes, ready to parse; null, with the fault recorded, when it holds half of a
     /// surrogate pair (text made in code rather than read from a file).
     /// </summary>
-    public static byte[]? FromText(string text, ContentErrors errors)
+    private static byte[]? FromText(string text, ContentErrors errors)
     {
         ArgumentNullException.ThrowIfNull(text);
         try
@@ -123,7 +189,7 @@ internal static class ContentJson
     /// whose escapes leave half of a surrogate pair (such as "\uD800" alone), is one fault each, under its field path.
     /// True when there is none, so that the fields can be read.
     /// </summary>
-    public static bool CheckKeysAndTexts(JsonElement root, ContentErrors errors)
+    private static bool CheckKeysAndTexts(JsonElement root, ContentErrors errors)
     {
         var before = errors.Count;
         Check(root, "", errors);
@@ -205,6 +271,13 @@ internal static class ContentJson
         {
             return false;
         }
+    }
+
+    // The parser's message up to its first full stop, on one line.
+    private static string FirstSentence(string message)
+    {
+        var end = message.IndexOf(". ", StringComparison.Ordinal);
+        return (end > 0 ? message[..end] : message).TrimEnd('.').ReplaceLineEndings(" ");
     }
 
     private static string Join(string path, string name) => path.Length == 0 ? name : $"{path}.{name}";

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Paths;
 
@@ -47,68 +46,21 @@ public static class LevelLoader
     }
 
     /// <summary>Reads and checks the file at <paramref name="path"/>; null when it has faults, all recorded in <paramref name="errors"/>.</summary>
-    public static LevelFile? TryLoad(string path, ContentErrors errors, TrackObjectKinds? kinds = null)
-    {
-        ArgumentNullException.ThrowIfNull(errors);
-        byte[]? utf8;
-        try
-        {
-            utf8 = ContentJson.ReadFile(path, errors);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.Add("", $"expected a readable level file but reading failed: {e.Message}");
-            return null;
-        }
-
-        return utf8 is null ? null : TryParse(utf8, errors, kinds);
-    }
+    public static LevelFile? TryLoad(string path, ContentErrors errors, TrackObjectKinds? kinds = null) =>
+        ContentJson.Read(path, errors, top => ReadLevel(top, kinds ?? TrackObjectKinds.Standard));
 
     /// <summary>Reads and checks a level file's text; null when it has faults, all recorded in <paramref name="errors"/>.</summary>
-    public static LevelFile? TryParse(string json, ContentErrors errors, TrackObjectKinds? kinds = null)
+    public static LevelFile? TryParse(string json, ContentErrors errors, TrackObjectKinds? kinds = null) =>
+        ContentJson.Parse(json, errors, top => ReadLevel(top, kinds ?? TrackObjectKinds.Standard));
+
+    private static LevelFile ReadLevel(FieldReader top, TrackObjectKinds kinds)
     {
-        ArgumentNullException.ThrowIfNull(json);
-        ArgumentNullException.ThrowIfNull(errors);
-        return ContentJson.FromText(json, errors) is { } utf8 ? TryParse(utf8, errors, kinds) : null;
-    }
-
-    private static LevelFile? TryParse(byte[] utf8, ContentErrors errors, TrackObjectKinds? kinds)
-    {
-        kinds ??= TrackObjectKinds.Standard;
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(utf8, ContentJson.Options);
-        }
-        catch (JsonException e)
-        {
-            var where = e.LineNumber is { } line ? $"line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
-            errors.Add(where, "expected well-formed JSON: " + FirstSentence(e.Message));
-            return null;
-        }
-
-        using (document)
-        {
-            if (!ContentJson.CheckKeysAndTexts(document.RootElement, errors))
-            {
-                return null;
-            }
-
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                errors.Expected("", "an object at the top level", document.RootElement);
-                return null;
-            }
-
-            var faults = errors.Count;
-            var top = new FieldReader(document.RootElement, "", errors);
-            var name = top.Text("name");
-            var points = ReadPath(top);
-            var data = top.Object("data") is { } d ? ReadData(d) : new LevelData();
-            var objects = ReadObjects(top, kinds);
-            top.Done();
-            return errors.Count == faults ? new LevelFile(errors.FileName, name, points, data, objects) : null;
-        }
+        var name = top.Text("name");
+        var points = ReadPath(top);
+        var data = top.Object("data") is { } d ? ReadData(d) : new LevelData();
+        var objects = ReadObjects(top, kinds);
+        top.Done();
+        return new LevelFile(top.Errors.FileName, name, points, data, objects);
     }
 
     private static List<Vector3> ReadPath(FieldReader top)
@@ -315,11 +267,5 @@ public static class LevelLoader
         }
 
         return result;
-    }
-
-    private static string FirstSentence(string message)
-    {
-        var end = message.IndexOf(". ", StringComparison.Ordinal);
-        return (end > 0 ? message[..end] : message).TrimEnd('.').ReplaceLineEndings(" ");
     }
 }

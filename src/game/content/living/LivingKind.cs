@@ -28,12 +28,7 @@ public static class LivingKind
 
     private static LivingDesign Parse(FieldReader f, TrackPlace place)
     {
-        var level = f.Number("level", 1, MaxLevel);
-        if (level != Math.Floor(level))
-        {
-            f.Fail("level", $"a whole number from 1 to {MaxLevel}");
-        }
-
+        var level = f.Integer("level", 1, MaxLevel);
         var dex = f.Enum<ColorDex>("dex");
         var palette = f.Enum<Palette>("palette");
         var near = (float)f.Number("near", 0, 200, 25);
@@ -49,7 +44,7 @@ public static class LivingKind
             f.Fail("walk", "a walk of at least 1 unit along the path or across it (with toOffset)");
         }
 
-        return new LivingDesign((int)level, dex, palette, near, walk, toOffset, state);
+        return new LivingDesign(level, dex, palette, near, walk, toOffset, state);
     }
 
     private static Node Build(LivingDesign design, TrackObjectSite site)

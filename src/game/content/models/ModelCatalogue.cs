@@ -4,95 +4,66 @@ using ShadeRunner.Platform.SceneGraph;
 namespace ShadeRunner.Game.Content;
 
 /// <summary>
-/// The monster models of a content folder (every <c>models/*.json</c>), sorted into one <see cref="PlayerMonster"/>
-/// per family: entry i is the family of value i, its stages in stage order, as the game's lookups by position need.
+/// The monster models of a content folder (every <c>models/*.json</c>), with every fault of every file, sorted into
+/// one <see cref="PlayerMonster"/> per family: entry i is the family of value i, its stages in stage order, as the
+/// game's lookups by position need. A family without exactly one model per stage is a fault too. Templates are made
+/// only for a catalogue without faults; the game refuses to start on one with faults (<see cref="GameContent"/>).
 /// </summary>
 public sealed class ModelCatalogue
 {
-    public const string Folder = "models";
-
-    private ModelCatalogue(List<PlayerMonster> monsters, IReadOnlyList<ModelFile> files)
+    private ModelCatalogue(List<PlayerMonster> monsters, IReadOnlyList<ModelFile> files, List<string> errors)
     {
         Monsters = monsters;
         Files = files;
+        Errors = errors;
     }
 
-    /// <summary>One entry per family, in family order, each with its three stage templates.</summary>
+    /// <summary>No models and no faults: the catalogue of content that was never found.</summary>
+    internal static ModelCatalogue Empty { get; } = new([], [], []);
+
+    /// <summary>One entry per family, in family order, each with its three stage templates; empty when there are faults.</summary>
     public List<PlayerMonster> Monsters { get; }
 
-    /// <summary>The checked files, in family then stage order.</summary>
+    /// <summary>The files that read cleanly, in family then stage order.</summary>
     public IReadOnlyList<ModelFile> Files { get; }
+
+    /// <summary>Every fault found, one line each naming the file ("content/models/dragon1.json"), the field and what
+    /// was expected.</summary>
+    public IReadOnlyList<string> Errors { get; }
+
+    /// <summary>True when no fault was found.</summary>
+    public bool IsValid => Errors.Count == 0;
 
     /// <summary>The boot scene's mascot: the first dragon.</summary>
     public Prefab Mascot => Template(MonsterFamily.dragon, MonsterStage.stage1);
 
     public Prefab Template(MonsterFamily family, MonsterStage stage) => Monsters[(int)family].stages[(int)stage];
 
-    /// <summary>Reads every model of the content folder.</summary>
-    /// <exception cref="ContentException">Any fault, one line each (see <see cref="Validate(string)"/>).</exception>
-    public static ModelCatalogue Load(ContentFolder folder)
+    /// <summary>Reads every model file of <paramref name="folder"/>, collecting all faults; no model file at all is a
+    /// fault. Never throws for faulty content.</summary>
+    public static ModelCatalogue Read(ContentFolder folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
-        return Load(folder.Root);
-    }
-
-    /// <summary>Reads every model of the content folder at <paramref name="contentFolder"/>.</summary>
-    /// <exception cref="ContentException">Any fault, one line each (see <see cref="Validate(string)"/>).</exception>
-    public static ModelCatalogue Load(string contentFolder)
-    {
         var errors = new List<string>();
-        var files = ReadAll(contentFolder, errors);
-        if (errors.Count > 0)
-        {
-            throw new ContentException(errors);
-        }
-
-        var monsters = Enum.GetValues<MonsterFamily>()
-            .Select(f => new PlayerMonster
-            {
-                family = f,
-                stages = [.. files.Where(m => m.Family == f).Select(ModelLoader.ToPrefab)],
-            })
-            .ToList();
-        return new ModelCatalogue(monsters, files);
-    }
-
-    /// <summary>
-    /// Every fault of the folder's models, one line each naming the file ("content/models/dragon1.json"), the field
-    /// and what was expected; also a family without exactly one model per stage. Empty when all is well; never throws
-    /// for faulty content.
-    /// </summary>
-    public static IReadOnlyList<string> Validate(string contentFolder)
-    {
-        var errors = new List<string>();
-        ReadAll(contentFolder, errors);
-        return errors;
+        var read = folder.ReadFiles(folder.ModelsDirectory, "model", errors, ModelLoader.TryLoad);
+        // Missing stages are told only when every file read: a broken file may well be the missing stage.
+        var allRead = errors.Count == 0;
+        var files = ByFamilyAndStage(read, allRead, new ContentErrors(folder.DisplayName(folder.ModelsDirectory), errors));
+        var monsters = errors.Count > 0
+            ? []
+            : Enum.GetValues<MonsterFamily>()
+                .Select(f => new PlayerMonster
+                {
+                    family = f,
+                    stages = [.. files.Where(m => m.Family == f).Select(ModelLoader.ToPrefab)],
+                })
+                .ToList();
+        return new ModelCatalogue(monsters, files, errors);
     }
 
     // Models sorted by family and stage; a missing or doubled stage is a fault.
-    private static List<ModelFile> ReadAll(string contentFolder, List<string> errors)
+    private static List<ModelFile> ByFamilyAndStage(List<ModelFile> models, bool allRead, ContentErrors folderErrors)
     {
-        var folder = Path.Combine(contentFolder, Folder);
-        // Named as the level files are: the content folder's own name, then the path inside it.
-        var shownFolder = Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentFolder))) + "/" + Folder;
-        if (!Directory.Exists(folder))
-        {
-            new ContentErrors(Folder + "/", errors).Add("", $"expected a folder of model files but there is none in {contentFolder}");
-            return [];
-        }
-
-        var before = errors.Count;
-        var folderErrors = new ContentErrors(shownFolder + "/", errors);
-        var models = new List<ModelFile>();
-        foreach (var path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
-        {
-            var shown = $"{shownFolder}/{Path.GetFileName(path)}";
-            if (ModelLoader.Read(path, errors, shown) is { } model)
-            {
-                models.Add(model);
-            }
-        }
-
         var sorted = new List<ModelFile>();
         foreach (var family in Enum.GetValues<MonsterFamily>())
         {
@@ -103,9 +74,8 @@ public sealed class ModelCatalogue
                 {
                     sorted.Add(found[0]);
                 }
-                else if (found.Count == 0 && errors.Count == before)
+                else if (found.Count == 0 && allRead)
                 {
-                    // Only when every file read: a broken file may well be the missing stage.
                     folderErrors.Add($"family {family}", $"expected a model of stage {stage} but found none");
                 }
                 else if (found.Count > 1)

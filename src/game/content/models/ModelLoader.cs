@@ -1,4 +1,3 @@
-using System.Text.Json;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Animation;
 using ShadeRunner.Platform.Physics;
@@ -47,69 +46,22 @@ public static class ModelLoader
 
     public const string MatCapColor = "_MatCapColor";
 
-    /// <summary>
-    /// Reads and checks the file at <paramref name="path"/>; null when it has faults, each added to
-    /// <paramref name="errors"/> as one line naming <paramref name="shownAs"/> (the file name by default), the field
-    /// and what was expected.
-    /// </summary>
-    public static ModelFile? Read(string path, List<string> errors, string? shownAs = null)
+    /// <summary>Reads and checks the model file at <paramref name="path"/>; null when it has faults, all recorded in <paramref name="errors"/>.</summary>
+    public static ModelFile? TryLoad(string path, ContentErrors errors) => ContentJson.Read(path, errors, Read);
+
+    /// <summary>Reads and checks a model file's text; null when it has faults, all recorded in <paramref name="errors"/>.</summary>
+    public static ModelFile? TryParse(string json, ContentErrors errors) => ContentJson.Parse(json, errors, Read);
+
+    private static ModelFile Read(FieldReader top)
     {
-        var fileErrors = new ContentErrors(shownAs ?? Path.GetFileName(path), errors);
-        byte[]? utf8;
-        try
+        var model = ModelReader.Read(top);
+        // Meshes are only counted once the model reads cleanly: a faulty one may not build.
+        if (!top.Errors.Any && VertexCount(model) is var vertices and > VertexBudget)
         {
-            utf8 = ContentJson.ReadFile(path, fileErrors);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            fileErrors.Add("", $"expected a readable file but {ex.Message}");
-            return null;
+            top.Errors.Add("body", $"expected at most {VertexBudget} vertices in the whole model but found {vertices} (fewer segments, fewer shapes)");
         }
 
-        return utf8 is null ? null : Parse(utf8, fileErrors);
-    }
-
-    /// <summary>Checks model text as <see cref="Read"/> does; <paramref name="fileName"/> names it in the messages.</summary>
-    public static ModelFile? Parse(string json, string fileName, List<string> errors)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        var fileErrors = new ContentErrors(fileName, errors);
-        return ContentJson.FromText(json, fileErrors) is { } utf8 ? Parse(utf8, fileErrors) : null;
-    }
-
-    private static ModelFile? Parse(byte[] utf8, ContentErrors errors)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(utf8, ContentJson.Options);
-            if (!ContentJson.CheckKeysAndTexts(doc.RootElement, errors))
-            {
-                return null;
-            }
-
-            var model = new ModelReader(errors).ReadModel(doc.RootElement);
-            if (model is not null && VertexCount(model) is var vertices and > VertexBudget)
-            {
-                errors.Add("body", $"expected at most {VertexBudget} vertices in the whole model but found {vertices} (fewer segments, fewer shapes)");
-                return null;
-            }
-
-            return model;
-        }
-        catch (JsonException ex)
-        {
-            errors.Add($"line {(ex.LineNumber ?? 0) + 1}", $"expected valid JSON ({FirstSentence(ex.Message)})");
-            return null;
-        }
-    }
-
-    /// <summary>Reads the file and makes its template.</summary>
-    /// <exception cref="ContentException">The file has faults, one line each.</exception>
-    public static Prefab Load(string path)
-    {
-        var errors = new List<string>();
-        var model = Read(path, errors) ?? throw new ContentException(errors);
-        return ToPrefab(model);
+        return model;
     }
 
     /// <summary>
@@ -195,11 +147,5 @@ public static class ModelLoader
         {
             MakePart(model, child, node, meshes, renderers);
         }
-    }
-
-    private static string FirstSentence(string message)
-    {
-        var cut = message.IndexOf(". ", StringComparison.Ordinal);
-        return (cut >= 0 ? message[..cut] : message).TrimEnd('.');
     }
 }

@@ -1,30 +1,25 @@
 using System.Numerics;
-using System.Text.Json;
 using ShadeRunner.Platform.Animation;
 
 namespace ShadeRunner.Game.Content;
 
-internal sealed partial class ModelReader
+internal static partial class ModelReader
 {
     // Keys are written [time, x, y, z]: a clip reads as a table, not as a page of objects.
-    private AnimatorStates? ReadAnimation(JsonElement e, string path, Dictionary<string, string>? parts)
+    private static AnimatorStates? ReadAnimation(FieldReader f, Dictionary<string, string>? parts)
     {
-        if (!IsObject(e, path))
-        {
-            return null;
-        }
-
         // Judged on its own faults, so that a slip elsewhere in the file does not hide the animation's.
-        var before = _errors.Count;
-        OnlyKnown(e, path, "default", "clips", "states", "triggers");
+        var errors = f.Errors;
+        var before = errors.Count;
         var data = new AnimatorStates
         {
-            DefaultState = OptionalText(e, "default", path),
-            Clips = [.. Items(e, "clips", path, required: true).Select(c => ReadClip(c.Item, c.Path, parts))],
-            States = [.. Items(e, "states", path).Select(s => ReadState(s.Item, s.Path))],
-            Triggers = [.. Items(e, "triggers", path).Select(t => ReadTrigger(t.Item, t.Path))],
+            DefaultState = f.OptionalText("default"),
+            Clips = [.. f.Objects("clips", 1).Select(c => ReadClip(c, parts))],
+            States = [.. f.Objects("states", 0).Select(ReadState)],
+            Triggers = [.. f.Objects("triggers", 0).Select(ReadTrigger)],
         };
-        if (_errors.Count > before)
+        f.Done();
+        if (errors.Count > before)
         {
             return null;
         }
@@ -35,7 +30,7 @@ internal sealed partial class ModelReader
         }
         catch (ArgumentException ex)
         {
-            Fault(Join(path, FileField(ex.ParamName ?? "")), Problem(ex));
+            errors.Add(f.FieldPath(FileField(ex.ParamName ?? "")), Problem(ex));
             return null;
         }
 
@@ -44,75 +39,64 @@ internal sealed partial class ModelReader
         {
             if (!names.Contains(required))
             {
-                Error(Join(path, "clips"), $"a clip or state named \"{required}\" (every model plays it)");
+                errors.Add(f.FieldPath("clips"), $"expected a clip or state named \"{required}\" (every model plays it)");
             }
         }
 
         if (!data.Triggers.Any(t => t.Name == ModelLoader.HitTrigger))
         {
-            Error(Join(path, "triggers"), $"a trigger named \"{ModelLoader.HitTrigger}\"");
+            errors.Add(f.FieldPath("triggers"), $"expected a trigger named \"{ModelLoader.HitTrigger}\"");
         }
 
-        return _errors.Count > before ? null : data;
+        return errors.Count > before ? null : data;
     }
 
-    private AnimationClip ReadClip(JsonElement e, string path, Dictionary<string, string>? parts)
+    private static AnimationClip ReadClip(FieldReader f, Dictionary<string, string>? parts)
     {
-        if (!IsObject(e, path))
+        var faults = f.Errors.Count;
+        var length = (float)f.Positive("length");
+        // A faulty length cannot judge the keys' times; only its own fault is told.
+        float? keyTimesUpTo = f.Errors.Count == faults ? length : null;
+        var clip = new AnimationClip
         {
-            return new AnimationClip();
-        }
-
-        OnlyKnown(e, path, "name", "length", "loop", "return", "parts");
-        var length = Number(e, "length", path, 1f, f => f > 0, "a length in seconds above 0", required: true);
-        return new AnimationClip
-        {
-            Name = Text(e, "name", path),
+            Name = f.Text("name"),
             Length = length,
-            Loop = Flag(e, "loop", path),
-            ReturnState = OptionalText(e, "return", path),
-            Parts = [.. Items(e, "parts", path).Select(t => ReadTrack(t.Item, t.Path, length, parts))],
+            Loop = f.Bool("loop", false),
+            ReturnState = f.OptionalText("return"),
+            Parts = [.. f.Objects("parts", 0).Select(t => ReadTrack(t, keyTimesUpTo, parts))],
         };
+        f.Done();
+        return clip;
     }
 
-    private PartTrack ReadTrack(JsonElement e, string path, float length, Dictionary<string, string>? parts)
+    private static PartTrack ReadTrack(FieldReader f, float? length, Dictionary<string, string>? parts)
     {
-        if (!IsObject(e, path))
-        {
-            return new PartTrack();
-        }
-
-        OnlyKnown(e, path, "part", "position", "rotation", "scale");
-        var part = Text(e, "part", path);
+        var part = f.Text("part");
         if (part.Length > 0 && parts is not null && !parts.ContainsKey(part))
         {
-            Error(path + ".part", "the name of one of this model's parts", e.GetProperty("part"));
+            f.Fail("part", "the name of one of this model's parts");
         }
 
-        return new PartTrack
+        var track = new PartTrack
         {
             Part = part,
-            Position = ReadKeys(e, "position", path, length),
-            Rotation = ReadKeys(e, "rotation", path, length),
-            Scale = ReadKeys(e, "scale", path, length),
+            Position = ReadKeys(f, "position", length),
+            Rotation = ReadKeys(f, "rotation", length),
+            Scale = ReadKeys(f, "scale", length),
         };
+        f.Done();
+        return track;
     }
 
-    private List<AnimationKey> ReadKeys(JsonElement e, string key, string path, float length)
+    private static List<AnimationKey> ReadKeys(FieldReader f, string name, float? length)
     {
         var keys = new List<AnimationKey>();
         var previous = 0f;
-        foreach (var (item, itemPath) in Items(e, key, path))
+        foreach (var (path, item, n) in f.Rows(name, 4, "key [time, x, y, z]"))
         {
-            if (!TryNumbers(item, 4, out var n))
+            if (length is { } up && (n[0] < previous || n[0] > up))
             {
-                Error(itemPath, "a key [time, x, y, z]", item);
-                continue;
-            }
-
-            if (n[0] < previous || n[0] > length)
-            {
-                Error(itemPath, $"a time from {previous} to the clip's length {length}, keys in order", item);
+                f.Errors.Expected(path + "[0]", $"a time from {FieldReader.Format(previous)} to the clip's length {FieldReader.Format(up)}, keys in order", item[0]);
             }
 
             previous = Math.Max(previous, n[0]);
@@ -122,31 +106,23 @@ internal sealed partial class ModelReader
         return keys;
     }
 
-    private AnimatorState ReadState(JsonElement e, string path)
+    private static AnimatorState ReadState(FieldReader f)
     {
-        if (!IsObject(e, path))
+        var state = new AnimatorState
         {
-            return new AnimatorState();
-        }
-
-        OnlyKnown(e, path, "name", "clip", "speed");
-        return new AnimatorState
-        {
-            Name = Text(e, "name", path),
-            Clip = OptionalText(e, "clip", path),
-            Speed = Number(e, "speed", path, 1f, f => f > 0, "a speed above 0"),
+            Name = f.Text("name"),
+            Clip = f.OptionalText("clip"),
+            Speed = (float)f.Positive("speed", 1),
         };
+        f.Done();
+        return state;
     }
 
-    private AnimatorTrigger ReadTrigger(JsonElement e, string path)
+    private static AnimatorTrigger ReadTrigger(FieldReader f)
     {
-        if (!IsObject(e, path))
-        {
-            return new AnimatorTrigger();
-        }
-
-        OnlyKnown(e, path, "name", "state");
-        return new AnimatorTrigger { Name = Text(e, "name", path), State = Text(e, "state", path) };
+        var trigger = new AnimatorTrigger { Name = f.Text("name"), State = f.Text("state") };
+        f.Done();
+        return trigger;
     }
 
     // The animator names two fields as its data does; the file spells them shorter.

@@ -1,254 +1,231 @@
 using System.Numerics;
 using System.Text.Json;
+using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Rendering;
 
 namespace ShadeRunner.Game.Content;
 
 /// <summary>
-/// Walks a model file's JSON and collects every fault as one line "file: field.path: expected ... but found ...",
-/// so a designer sees all of a file's mistakes at once. Unknown fields are faults too: a misspelt key would
-/// otherwise fall back to its default without a word.
+/// Reads a model file's top-level object through <see cref="FieldReader"/>, so a designer sees every mistake of the
+/// file at once, each worded as a level file's are. Beyond the fields' own forms it checks what takes the whole
+/// model: the size limits, the body part, unique part names, the head and the animation's parts and states.
 /// </summary>
-internal sealed partial class ModelReader
+internal static partial class ModelReader
 {
-    private readonly ContentErrors _errors;
+    private const string BodyMaterial = "body";
 
-    public ModelReader(ContentErrors errors)
+    // A neutral grey-lilac: reads as "uncoloured" until the game tints the copy.
+    private static readonly Color NeutralBody = Color.FromHex("#B8B4C8");
+
+    /// <summary>The model of <paramref name="top"/>; faults go to its errors (the caller keeps the model only when
+    /// there is none).</summary>
+    public static ModelFile Read(FieldReader top)
     {
-        _errors = errors;
-    }
-
-    public bool Failed { get; private set; }
-
-    public void Error(string path, string expected, JsonElement? found = null)
-    {
-        var tail = found is { } f ? $" but found {Describe(f)}" : "";
-        Fault(path, $"expected {expected}{tail}");
-    }
-
-    public void Fault(string path, string problem)
-    {
-        Failed = true;
-        _errors.Add(path, problem);
-    }
-
-    /// <summary>Reports keys other than <paramref name="known"/>.</summary>
-    public void OnlyKnown(JsonElement obj, string path, params string[] known)
-    {
-        foreach (var p in obj.EnumerateObject())
+        var errors = top.Errors;
+        var name = top.Text("name");
+        var family = top.Enum<MonsterFamily>("family");
+        var stage = top.Enum<MonsterStage>("stage");
+        var bodyColor = top.OpaqueColor("bodyColor", NeutralBody);
+        var shadow = (float)top.Number("shadow", 0, double.PositiveInfinity, 0);
+        var collider = top.Object("collider") is { } c ? ReadCollider(c) : new ModelCollider();
+        ModelPart? body = null;
+        if (top.Object("body") is { } b && WithinLimits(b))
         {
-            if (Array.IndexOf(known, p.Name) < 0)
+            body = ReadPart(b);
+        }
+
+        var head = top.Text("head");
+        // Without a body there are no part names to check the clips against; only the body's own fault is told.
+        Dictionary<string, string>? parts = null;
+        if (body is not null)
+        {
+            parts = new Dictionary<string, string>(StringComparer.Ordinal);
+            CheckBody(body, errors, parts);
+            if (head.Length > 0 && !parts.ContainsKey(head))
             {
-                Error(Join(path, p.Name), "no such field (known: " + string.Join(", ", known) + ")");
+                top.Fail("head", "the name of one of this model's parts");
             }
         }
-    }
 
-    public bool IsObject(JsonElement e, string path)
-    {
-        if (e.ValueKind == JsonValueKind.Object)
+        var animation = top.Object("animation") is { } a ? ReadAnimation(a, parts) : null;
+        top.Done();
+        return new ModelFile
         {
-            return true;
-        }
-
-        Error(path, "an object", e);
-        return false;
-    }
-
-    public bool TryGet(JsonElement obj, string key, string path, bool required, out JsonElement value)
-    {
-        if (obj.TryGetProperty(key, out value) && value.ValueKind != JsonValueKind.Null)
-        {
-            return true;
-        }
-
-        if (required)
-        {
-            Fault(Join(path, key), "expected a value but the field is missing");
-        }
-
-        return false;
-    }
-
-    public string Text(JsonElement obj, string key, string path, bool required = true, string fallback = "")
-    {
-        if (!TryGet(obj, key, path, required, out var v))
-        {
-            return fallback;
-        }
-
-        if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString()))
-        {
-            Error(Join(path, key), "a non-empty text", v);
-            return fallback;
-        }
-
-        return v.GetString()!;
-    }
-
-    public string? OptionalText(JsonElement obj, string key, string path) =>
-        TryGet(obj, key, path, false, out _) ? Text(obj, key, path) : null;
-
-    public T Enum<T>(JsonElement obj, string key, string path)
-        where T : struct, Enum
-    {
-        var names = System.Enum.GetNames<T>();
-        if (!TryGet(obj, key, path, true, out var v))
-        {
-            return default;
-        }
-
-        if (v.ValueKind == JsonValueKind.String && Array.IndexOf(names, v.GetString()) >= 0)
-        {
-            return System.Enum.Parse<T>(v.GetString()!);
-        }
-
-        Error(Join(path, key), "one of " + string.Join(", ", names), v);
-        return default;
-    }
-
-    /// <summary>A number passing <paramref name="ok"/>, described by <paramref name="expected"/>.</summary>
-    public float Number(JsonElement obj, string key, string path, float fallback, Func<float, bool> ok, string expected, bool required = false)
-    {
-        if (!TryGet(obj, key, path, required, out var v))
-        {
-            return fallback;
-        }
-
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) && ok(f))
-        {
-            return f;
-        }
-
-        Error(Join(path, key), expected, v);
-        return fallback;
-    }
-
-    public int Integer(JsonElement obj, string key, string path, int min, int max)
-    {
-        if (!TryGet(obj, key, path, false, out var v))
-        {
-            return 0;
-        }
-
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) && i >= min && i <= max)
-        {
-            return i;
-        }
-
-        Error(Join(path, key), $"a whole number from {min} to {max}", v);
-        return 0;
-    }
-
-    public bool Flag(JsonElement obj, string key, string path)
-    {
-        if (!TryGet(obj, key, path, false, out var v))
-        {
-            return false;
-        }
-
-        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
-        {
-            return v.GetBoolean();
-        }
-
-        Error(Join(path, key), "true or false", v);
-        return false;
-    }
-
-    /// <summary>Three numbers [x, y, z]; with <paramref name="positive"/> each must be above 0.</summary>
-    public Vector3 Vector(JsonElement obj, string key, string path, Vector3 fallback, bool positive = false, bool required = false)
-    {
-        if (!TryGet(obj, key, path, required, out var v))
-        {
-            return fallback;
-        }
-
-        var expected = positive ? "three numbers above 0, [x, y, z]" : "three numbers [x, y, z]";
-        return TryNumbers(v, 3, out var n) && (!positive || (n[0] > 0 && n[1] > 0 && n[2] > 0))
-            ? new Vector3(n[0], n[1], n[2])
-            : Fail(Join(path, key), expected, v, fallback);
-    }
-
-    public Color Colour(JsonElement obj, string key, string path, Color fallback)
-    {
-        if (!TryGet(obj, key, path, false, out var v))
-        {
-            return fallback;
-        }
-
-        if (v.ValueKind == JsonValueKind.String && IsHexColour(v.GetString()!) && Color.TryFromHex(v.GetString(), out var c))
-        {
-            return c;
-        }
-
-        Error(Join(path, key), "a colour \"#RRGGBB\"", v);
-        return fallback;
-    }
-
-    public static bool IsHexColour(string s) => s.Length == 7 && s[0] == '#';
-
-    /// <summary>The elements of an array field (none when absent and not required, or not an array).</summary>
-    public IEnumerable<(JsonElement Item, string Path)> Items(JsonElement obj, string key, string path, bool required = false)
-    {
-        if (!TryGet(obj, key, path, required, out var v))
-        {
-            yield break;
-        }
-
-        if (v.ValueKind != JsonValueKind.Array)
-        {
-            Error(Join(path, key), "a list [...]", v);
-            yield break;
-        }
-
-        var i = 0;
-        foreach (var item in v.EnumerateArray())
-        {
-            yield return (item, $"{Join(path, key)}[{i++}]");
-        }
-    }
-
-    public static bool TryNumbers(JsonElement v, int count, out float[] numbers)
-    {
-        numbers = new float[count];
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count)
-        {
-            return false;
-        }
-
-        var i = 0;
-        foreach (var e in v.EnumerateArray())
-        {
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out numbers[i]) || !float.IsFinite(numbers[i]))
-            {
-                return false;
-            }
-
-            i++;
-        }
-
-        return true;
-    }
-
-    public static string Join(string path, string key) => path.Length == 0 ? key : path + "." + key;
-
-    private T Fail<T>(string path, string expected, JsonElement found, T fallback)
-    {
-        Error(path, expected, found);
-        return fallback;
-    }
-
-    private static string Describe(JsonElement e)
-    {
-        var raw = e.ValueKind switch
-        {
-            JsonValueKind.Object => "an object",
-            JsonValueKind.Array => e.GetArrayLength() <= 4
-                ? "[" + string.Join(", ", e.EnumerateArray().Select(i => i.ValueKind is JsonValueKind.Object or JsonValueKind.Array ? "..." : i.GetRawText())) + "]"
-                : $"a list of {e.GetArrayLength()}",
-            _ => e.GetRawText(),
+            Source = errors.FileName,
+            Name = name,
+            Family = family,
+            Stage = stage,
+            BodyColor = bodyColor,
+            ShadowRadius = shadow,
+            Collider = collider,
+            Body = body ?? new ModelPart(),
+            Head = head,
+            Animation = animation ?? new(),
         };
-        return raw.Length <= 40 ? raw : raw[..37] + "...";
+    }
+
+    // Counted on the raw tree, so that a model of a hundred thousand shapes is refused before any is read.
+    private static bool WithinLimits(FieldReader body)
+    {
+        var (shapes, parts) = (0, 0);
+        Count(body.Element, ref shapes, ref parts);
+        if (parts > ModelLoader.MaxParts)
+        {
+            body.Errors.Add(body.Path, $"expected at most {ModelLoader.MaxParts} parts in the whole model (the body included) but found {parts}");
+        }
+
+        if (shapes > ModelLoader.MaxShapes)
+        {
+            body.Errors.Add(body.Path, $"expected at most {ModelLoader.MaxShapes} shapes in the whole model but found {shapes}");
+        }
+
+        return parts <= ModelLoader.MaxParts && shapes <= ModelLoader.MaxShapes;
+    }
+
+    private static void Count(JsonElement part, ref int shapes, ref int parts)
+    {
+        parts++;
+        if (part.TryGetProperty("shapes", out var list) && list.ValueKind == JsonValueKind.Array)
+        {
+            shapes += list.GetArrayLength();
+        }
+
+        if (part.TryGetProperty("parts", out var children) && children.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var child in children.EnumerateArray())
+            {
+                if (child.ValueKind == JsonValueKind.Object)
+                {
+                    Count(child, ref shapes, ref parts);
+                }
+            }
+        }
+    }
+
+    // The body part becomes the root's first child and must draw the body, so that the first renderer at or
+    // below that child is the shade-coloured one. Part names must be unique: clips find parts by name.
+    private static void CheckBody(ModelPart body, ContentErrors errors, Dictionary<string, string> partPaths)
+    {
+        if (!body.Shapes.Any(s => s.Body))
+        {
+            errors.Add("body.shapes", $"expected at least one shape with \"material\": \"{BodyMaterial}\" on the body part itself");
+        }
+
+        Collect(body, "body", errors, partPaths);
+    }
+
+    private static void Collect(ModelPart part, string path, ContentErrors errors, Dictionary<string, string> partPaths)
+    {
+        if (part.Name.Length > 0 && !partPaths.TryAdd(part.Name, path))
+        {
+            errors.Add(path + ".name", $"expected a part name used once, but '{part.Name}' is also {partPaths[part.Name]}");
+        }
+
+        for (var i = 0; i < part.Children.Count; i++)
+        {
+            Collect(part.Children[i], $"{path}.parts[{i}]", errors, partPaths);
+        }
+    }
+
+    private static ModelCollider ReadCollider(FieldReader f)
+    {
+        var shape = f.Text("shape");
+        var center = f.Vector("center", Vector3.Zero);
+        ModelCollider collider;
+        switch (shape)
+        {
+            case "box":
+                collider = new ModelCollider { Center = center, Size = f.PositiveVector("size") };
+                break;
+            case "sphere":
+                collider = new ModelCollider { IsSphere = true, Center = center, Radius = (float)f.Positive("radius") };
+                break;
+            case "":
+                return new ModelCollider();
+            default:
+                f.Fail("shape", "\"box\" or \"sphere\"");
+                return new ModelCollider();
+        }
+
+        // Unknown fields are only told once the shape says which fields are known.
+        f.Done();
+        return collider;
+    }
+
+    private static ModelPart ReadPart(FieldReader f)
+    {
+        var part = new ModelPart
+        {
+            Name = f.Text("name"),
+            Position = f.Vector("position", Vector3.Zero),
+            Rotation = f.Vector("rotation", Vector3.Zero),
+            Scale = f.PositiveVector("scale", Vector3.One),
+            Shapes = [.. f.Objects("shapes", 0).Select(ReadShape)],
+            Children = [.. f.Objects("parts", 0).Select(ReadPart)],
+        };
+        f.Done();
+        return part;
+    }
+
+    private static ModelShape ReadShape(FieldReader f)
+    {
+        var kind = f.Enum<ShapeKind>("shape");
+        var size = f.PositiveVector("size");
+        var (body, colour) = ReadMaterial(f);
+        var shape = new ModelShape
+        {
+            Kind = kind,
+            Size = size,
+            Position = f.Vector("position", Vector3.Zero),
+            Rotation = f.Vector("rotation", Vector3.Zero),
+            Body = body,
+            Color = colour,
+            Segments = f.Integer("segments", 3, 24, 0),
+            Rings = f.Integer("rings", 2, 16, 0),
+            Radius = (float)f.Number("radius", 0, double.PositiveInfinity, 0),
+            Top = (float)f.Number("top", 0, 1, 0.5),
+            Mirror = f.Bool("mirror", false),
+        };
+        f.Done();
+        CheckProportions(shape, f);
+        return shape;
+    }
+
+    private static (bool Body, Color Colour) ReadMaterial(FieldReader f)
+    {
+        var material = f.Value("material");
+        if (material is { ValueKind: JsonValueKind.String } m && m.GetString() == BodyMaterial)
+        {
+            return (true, Color.White);
+        }
+
+        if (FieldReader.TryColor(material, opaque: true, out var c))
+        {
+            return (false, c);
+        }
+
+        f.Fail("material", $"\"{BodyMaterial}\" or a colour \"#RRGGBB\"");
+        // Counted as body so that the body part's check does not report the same slip again.
+        return (true, Color.White);
+    }
+
+    // Shapes the builder cannot make: a capsule shorter than it is wide, a ring thicker than wide or of two rings.
+    private static void CheckProportions(ModelShape s, FieldReader f)
+    {
+        if (s.Kind == ShapeKind.capsule && s.Size.Y < s.Size.X)
+        {
+            f.Fail("size", "a capsule at least as tall (y) as it is wide (x)");
+        }
+
+        if (s.Kind == ShapeKind.torus && s.Size.Y >= s.Size.X)
+        {
+            f.Fail("size", "a torus wider (x) than its tube is thick (y)");
+        }
+
+        // Two rings would flatten the tube into a ribbon; the mesh builder refuses it.
+        if (s.Kind == ShapeKind.torus && s.Rings == 2)
+        {
+            f.Fail("rings", "a whole number from 3 to 16 for a torus");
+        }
     }
 }

@@ -1,57 +1,70 @@
 namespace ShadeRunner.Game.Content;
 
 /// <summary>
-/// Everything the scenes are built from, read and checked once when the game is set up: the level catalogue, the
-/// family models and the synthesised sounds. Rebuilding a scene (every retry) copies from here and reads no file.
+/// Everything the scenes are built from, read and checked once: the level catalogue, the family models and the
+/// synthesised sounds, with every fault found on the way. The host reads it once at start-up; <c>--check-content</c>
+/// prints its <see cref="Faults"/>, and the game is set up from it only when there are none. Rebuilding a scene
+/// (every retry) copies from here and reads no file.
 /// </summary>
 public sealed class GameContent
 {
-    private GameContent(ContentFolder folder, LevelCatalogue levels, ModelCatalogue models, GameSounds sounds)
+    private GameContent(LevelCatalogue levels, ModelCatalogue models, IReadOnlyList<string> faults)
     {
-        Folder = folder;
         Levels = levels;
         Models = models;
-        Sounds = sounds;
+        Faults = faults;
     }
 
-    /// <summary>Where the content was read from.</summary>
-    public ContentFolder Folder { get; }
-
-    /// <summary>The levels, in file-name order; never empty.</summary>
+    /// <summary>The levels, in file-name order; never empty when the content is sound.</summary>
     public LevelCatalogue Levels { get; }
 
-    /// <summary>Both families with their three stage templates each.</summary>
+    /// <summary>Both families with their three stage templates each, when the content is sound.</summary>
     public ModelCatalogue Models { get; }
 
     /// <summary>The game's sounds.</summary>
-    public GameSounds Sounds { get; }
+    public GameSounds Sounds => GameSounds.Shared;
 
-    /// <summary>Reads and checks every level and model file of <paramref name="folder"/>.</summary>
-    /// <exception cref="ContentException">Any fault in any file; every fault is one of its lines.</exception>
-    public static GameContent Load(ContentFolder folder)
+    /// <summary>Every fault, one line each naming the file, the field and what was expected: the level files', then
+    /// the model files'. Empty when the game can start on this content.</summary>
+    public IReadOnlyList<string> Faults { get; }
+
+    /// <summary>True when there is no fault.</summary>
+    public bool IsSound => Faults.Count == 0;
+
+    /// <summary>Reads and checks every level and model file of <paramref name="folder"/>; never throws for faulty
+    /// content.</summary>
+    public static GameContent Read(ContentFolder folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
-        var errors = new List<string>();
-        var levels = LevelCatalogue.LoadAll(folder);
-        errors.AddRange(levels.Errors);
-        ModelCatalogue? models = null;
+        var levels = LevelCatalogue.Read(folder);
+        var models = ModelCatalogue.Read(folder);
+        return new GameContent(levels, models, [.. levels.Errors, .. models.Errors]);
+    }
+
+    /// <summary>
+    /// Finds the content folder as <see cref="ContentFolder.Find"/> does (from <paramref name="folder"/> when given)
+    /// and reads it; a folder that cannot be found is the one fault.
+    /// </summary>
+    public static GameContent Read(string? folder)
+    {
+        ContentFolder found;
         try
         {
-            models = ModelCatalogue.Load(folder);
+            found = ContentFolder.Find(folder);
         }
         catch (ContentException e)
         {
-            errors.AddRange(e.Lines);
+            return new GameContent(LevelCatalogue.Empty, ModelCatalogue.Empty, e.Lines);
         }
 
-        if (errors.Count > 0 || models is null)
-        {
-            throw new ContentException(errors);
-        }
-
-        return new GameContent(folder, levels, models, GameSounds.Shared);
+        return Read(found);
     }
 
-    /// <summary>Every fault of the content in <paramref name="folder"/>, one line each; empty when it is sound.</summary>
-    public static List<string> Check(ContentFolder folder) => ContentCheck.Run(folder);
+    /// <summary>Reads <paramref name="folder"/>, refusing faulty content (for tools and tests that need sound content).</summary>
+    /// <exception cref="ContentException">Any fault in any file; every fault is one of its lines.</exception>
+    public static GameContent Load(ContentFolder folder)
+    {
+        var content = Read(folder);
+        return content.IsSound ? content : throw new ContentException(content.Faults);
+    }
 }

@@ -24,16 +24,10 @@ public static class BaitKind
     {
         var dex = f.Enum<ColorDex>("dex");
         var eatable = f.Bool("eatable", true);
-        var count = f.Number("count", 1, MaxCount, 1);
-        if (count != Math.Floor(count))
-        {
-            f.Fail("count", $"a whole number from 1 to {MaxCount}");
-            count = 1;
-        }
-
+        var count = f.Integer("count", 1, MaxCount, 1);
         var spacing = (float)f.Number("spacing", 0.5, 30, 3);
         var drift = (float)f.Number("drift", -MaxOffset, MaxOffset, 0);
-        var design = new BaitDesign(dex, eatable, (int)count, spacing, drift);
+        var design = new BaitDesign(dex, eatable, count, spacing, drift);
         if (MathF.Abs(place.Offset) > MaxOffset)
         {
             f.Fail("offset", $"a sideways offset within {MaxOffset} either way (where the creature can reach)");

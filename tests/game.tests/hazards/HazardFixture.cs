@@ -3,7 +3,6 @@ using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Tests.Harness;
 using ShadeRunner.Game.Track;
-using ShadeRunner.Platform.Physics;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 
@@ -16,9 +15,8 @@ internal sealed class HazardFixture : IDisposable
 {
     public const float Step = 0.02f;
 
-    private static readonly Vector3 Parked = new(50f, 0f, 0f);
     private readonly List<(Func<Node> Make, Vector3 At)> _makes = [];
-    private Node _probe = null!;
+    private StandInCreature _probe = null!;
 
     public GameHarness Game { get; private set; } = null!;
 
@@ -66,8 +64,7 @@ internal sealed class HazardFixture : IDisposable
                 Nodes.Add(node);
             }
 
-            _probe = new Node("Probe") { Tag = "Player", LocalPosition = Parked };
-            _probe.AddComponent(new SphereCollider { Radius = 0.3f });
+            _probe = new StandInCreature();
         };
         Game = new GameHarness(fixture).LoadGame();
         if (play)
@@ -82,21 +79,8 @@ internal sealed class HazardFixture : IDisposable
     public HObstacle Obstacle(int index) => Nodes[index].GetComponentInChildren<HObstacle>()!;
 
     // Holds the probe in the obstacle's trigger for that many fixed steps (one a frame), then parks it for one.
-    public void Hold(HObstacle target, int steps)
-    {
-        using (Game.Enter())
-        {
-            _probe.Position = target.Node.Position + new Vector3(0f, 0.5f, 0f);
-        }
-
-        Game.Step(steps, Step);
-        using (Game.Enter())
-        {
-            _probe.Position = Parked;
-        }
-
-        Game.Step(1, Step);
-    }
+    public void Hold(HObstacle target, int steps) =>
+        _probe.Touch(Game, target.Node.Position + new Vector3(0f, 0.5f, 0f), steps, Step);
 
     public void Touch(HObstacle target) => Hold(target, 1);
 

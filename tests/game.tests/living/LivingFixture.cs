@@ -4,7 +4,6 @@ using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Tests.Harness;
 using ShadeRunner.Game.Track;
 using ShadeRunner.Platform.Paths;
-using ShadeRunner.Platform.Physics;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 
@@ -15,11 +14,9 @@ namespace ShadeRunner.Game.Tests.Living;
 // optional colour baits, and a probe (a tagged root with a trigger sphere) parked far away between touches.
 internal sealed class LivingFixture : IDisposable
 {
-    private static readonly Vector3 Parked = new(50f, 0f, 0f);
-
     private readonly List<(int Level, ColorDex Dex, Palette Palette, float Trigger, Vector3 At, Vector3 To, LivingState State)> _living = [];
     private readonly List<(ColorDex Dex, Vector3 At)> _baits = [];
-    private Node _probe = null!;
+    private StandInCreature _probe = null!;
 
     public GameHarness Game { get; private set; } = null!;
 
@@ -76,8 +73,7 @@ internal sealed class LivingFixture : IDisposable
                 Baits.Add(node.GetComponent<StaticBait>()!);
             }
 
-            _probe = new Node("Probe") { Tag = "Player", LocalPosition = Parked };
-            _probe.AddComponent(new SphereCollider { Radius = 0.3f });
+            _probe = new StandInCreature();
         };
         Game = store is null ? new GameHarness(fixture) : new GameHarness(fixture, store);
         if (input is not null)
@@ -105,21 +101,7 @@ internal sealed class LivingFixture : IDisposable
     }
 
     // Moves the probe into the bait's trigger for one frame, then parks it again for one frame.
-    public void Touch(LivingBait bait)
-    {
-        using (Game.Enter())
-        {
-            _probe.Position = bait.Node.Position + new Vector3(0f, 0.6f, 0f);
-        }
-
-        Game.Step();
-        using (Game.Enter())
-        {
-            _probe.Position = Parked;
-        }
-
-        Game.Step();
-    }
+    public void Touch(LivingBait bait) => _probe.Touch(Game, bait.Node.Position + new Vector3(0f, 0.6f, 0f));
 
     /// <summary>A spit flying straight at the bait from <paramref name="distance"/> units before it.</summary>
     public Node SpitAt(LivingBait bait, float distance = 2f)

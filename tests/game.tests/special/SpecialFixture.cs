@@ -1,10 +1,8 @@
-using System.Numerics;
 using ShadeRunner.Game.Autoplay;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Tests.Harness;
 using ShadeRunner.Platform.Paths;
-using ShadeRunner.Platform.Physics;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.Storage;
 
@@ -107,9 +105,7 @@ internal sealed class SpecialFixture : IDisposable
     {
         using (Game.Enter())
         {
-            var probe = new Node("Probe") { Tag = "Player", LocalPosition = new Vector3(50f, 0f, 0f) };
-            probe.AddComponent(new SphereCollider { Radius = 0.3f });
-            return probe;
+            return new StandInCreature().Node;
         }
     }
 

@@ -51,15 +51,16 @@ public class GameWindowTests
         var report = Path.Combine(dir.Path, "report.json");
 
         using var program = DesktopProgram.Start(["--size", $"{Width}x{Height}", "--fps", "30", "--data-dir", dir.Path, "--report", report]);
+        var signals = new ProgramSignals(program);
         program.BeginOutputReadLine();
         program.BeginErrorReadLine();
         try
         {
             var window = WindowTests.Xdotool("search", "--sync", "--onlyvisible", "--name", "^ShadeRunner$").Split('\n')[0].Trim();
-            // Past the boot scene's 2.25 s, on the start screen.
-            Thread.Sleep(4500);
+            // Past the boot scene, on the start screen.
+            signals.Await(ProgramSignals.GameSceneDrawn);
             WindowTests.Press(window, at);
-            Thread.Sleep(1000);
+            signals.Await(ProgramSignals.PointerReleased);
             // Ctrl+C stops the run cleanly, so that the report is written.
             Process.Start("kill", ["-INT", program.Id.ToString()])!.WaitForExit();
             Assert.True(program.WaitForExit(20_000), "the program did not stop on Ctrl+C");
@@ -86,14 +87,15 @@ public class GameWindowTests
         var tap = expected.Box("Tap");
         var at = new PointF(tap.Left + tap.Width / 2f, tap.Top + tap.Height * 0.6f);
 
-        var report = PlayInWindow(window =>
+        var report = PlayInWindow((window, signals) =>
         {
-            Thread.Sleep(4500);
+            signals.Await(ProgramSignals.GameSceneDrawn);
             WindowTests.Xdotool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
+            // The pointer settles before the click.
             Thread.Sleep(200);
             // Down and up with no delay: both reach the window system before the next frame polls it.
             WindowTests.Xdotool("mousedown", "1", "mouseup", "1");
-            Thread.Sleep(1000);
+            signals.Await(ProgramSignals.PointerReleased);
         });
 
         Assert.Equal("playing", report.GetProperty("gState").GetString());
@@ -110,15 +112,15 @@ public class GameWindowTests
         // Beneath the close control lies the start screen's tap area.
         Assert.Equal("Close", expected.HitAt(close));
 
-        var report = PlayInWindow(window =>
+        var report = PlayInWindow((window, signals) =>
         {
-            Thread.Sleep(4500);
+            signals.Await(ProgramSignals.GameSceneDrawn);
             WindowTests.Press(window, settings);
-            Thread.Sleep(800);
+            signals.Await(ProgramSignals.PointerReleased);
             WindowTests.Press(window, close);
-            Thread.Sleep(100);
+            signals.Await(ProgramSignals.PointerReleased);
             WindowTests.Press(window, close);
-            Thread.Sleep(1000);
+            signals.Await(ProgramSignals.PointerReleased);
         });
 
         Assert.Equal("idle", report.GetProperty("gState").GetString());
@@ -140,16 +142,17 @@ public class GameWindowTests
     }
 
     // Runs the program in a window, lets the test act on it, then stops it with Ctrl+C and returns its report.
-    private static JsonElement PlayInWindow(Action<string> act)
+    private static JsonElement PlayInWindow(Action<string, ProgramSignals> act)
     {
         using var dir = new TempDir();
         var report = Path.Combine(dir.Path, "report.json");
         using var program = DesktopProgram.Start(["--size", $"{Width}x{Height}", "--fps", "30", "--data-dir", dir.Path, "--report", report]);
+        var signals = new ProgramSignals(program);
         program.BeginOutputReadLine();
         program.BeginErrorReadLine();
         try
         {
-            act(WindowTests.Xdotool("search", "--sync", "--onlyvisible", "--name", "^ShadeRunner$").Split('\n')[0].Trim());
+            act(WindowTests.Xdotool("search", "--sync", "--onlyvisible", "--name", "^ShadeRunner$").Split('\n')[0].Trim(), signals);
             Process.Start("kill", ["-INT", program.Id.ToString()])!.WaitForExit();
             Assert.True(program.WaitForExit(20_000), "the program did not stop on Ctrl+C");
         }

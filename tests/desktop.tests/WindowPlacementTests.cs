@@ -118,13 +118,14 @@ public partial class WindowPlacementTests
         public T WhileOpen<T>(string dataFolder, Func<string, T> act)
         {
             using var program = DesktopProgram.Start(["--fps", "30", "--data-dir", dataFolder], new Dictionary<string, string?> { ["DISPLAY"] = _display });
+            var signals = new ProgramSignals(program);
             program.BeginOutputReadLine();
             program.BeginErrorReadLine();
             try
             {
                 var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^ShadeRunner$").Split('\n')[0].Trim();
-                // A few frames, so that the window is where the program put it.
-                Thread.Sleep(700);
+                // A drawn frame: the window is where the program put it.
+                signals.Await(ProgramSignals.BootSceneDrawn);
                 var result = act(window);
                 Process.Start("kill", ["-INT", program.Id.ToString()])!.WaitForExit();
                 Assert.True(program.WaitForExit(20_000), "the program did not stop on Ctrl+C");

@@ -122,14 +122,16 @@ public class WindowTests
                 clicked.Set();
             }
         };
+        var signals = new ProgramSignals(program);
         program.BeginOutputReadLine();
         program.BeginErrorReadLine();
         try
         {
             var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^ShadeRunner$").Split('\n')[0].Trim();
+            signals.Await(ProgramSignals.FixtureSceneDrawn);
             // A press and its release in separate frames: within one frame the window system would lose both.
             Press(window, miss);
-            Thread.Sleep(500);
+            signals.Await(ProgramSignals.PointerReleased);
             Assert.Equal(0, Volatile.Read(ref clicks));
             Press(window, target);
             Assert.True(clicked.Wait(TimeSpan.FromSeconds(15)), "the button did not report a click");

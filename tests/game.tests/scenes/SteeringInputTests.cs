@@ -2,7 +2,7 @@ using ShadeRunner.Game.Content;
 
 namespace ShadeRunner.Game.Tests.SceneSetup;
 
-public class SteeringTests
+public class SteeringInputTests
 {
     [Theory]
     [InlineData(30, 540)]

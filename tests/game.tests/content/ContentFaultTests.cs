@@ -1,0 +1,85 @@
+using ShadeRunner.Game.Content;
+using ShadeRunner.Platform.Loop;
+
+namespace ShadeRunner.Game.Tests.Content;
+
+public class ContentFaultTests
+{
+    [Fact]
+    public void The_shipped_content_has_no_fault()
+    {
+        Assert.Empty(GameSetup.CheckContent());
+    }
+
+    [Fact]
+    public void Faulty_content_refuses_to_set_up_the_game_naming_every_faulty_file_and_field()
+    {
+        using var copy = new ContentCopy();
+        copy.Replace("levels/level02.json", "\"playerStartDex\": \"light\"", "\"playerStartDex\": \"pink\"");
+        copy.Replace("models/shell2.json", "\"family\": \"shell\"", "\"family\": \"snail\"");
+        using var world = new World();
+
+        var fault = Assert.Throws<ContentException>(() =>
+            GameSetup.Install(world, new GameSetupOptions { ContentFolder = copy.Root, Kit = GameKit.Scripted }));
+
+        var lines = string.Join('\n', fault.Lines);
+        Assert.True(fault.Lines.Any(l => l.Contains("level02.json", StringComparison.Ordinal) && l.Contains("playerStartDex", StringComparison.Ordinal) && l.Contains("pink", StringComparison.Ordinal)), lines);
+        Assert.True(fault.Lines.Any(l => l.Contains("shell2.json", StringComparison.Ordinal) && l.Contains("family", StringComparison.Ordinal)), lines);
+        Assert.All(fault.Lines, l => Assert.Contains(l, fault.Message, StringComparison.Ordinal));
+        Assert.False(world.Scenes.IsRegistered(GameScenes.Boot));
+        Assert.Equal(0, world.Scenes.Loaded.RootCount);
+
+        // The content check reports the same faults, and a folder that is not there is a fault of its own.
+        Assert.Equal(fault.Lines, GameSetup.CheckContent(copy.Root));
+        Assert.Single(GameSetup.CheckContent(Path.Combine(copy.Root, "missing")));
+    }
+
+    [Fact]
+    public void Content_is_read_once_at_set_up_and_every_reload_builds_from_it()
+    {
+        var copy = new ContentCopy();
+        using var world = new World();
+        GameSetup.Install(world, new GameSetupOptions { ContentFolder = copy.Root, Kit = GameKit.Scripted, FirstScene = GameScenes.Game });
+        copy.Dispose();
+
+        using (world.Enter())
+        {
+            world.Scenes.LoadNow(GameScenes.Game);
+            world.Scenes.LoadNow(GameScenes.Boot);
+        }
+
+        HeadlessHost.RunFor(world, 3f);
+        Assert.Equal(GameScenes.Game, world.Scenes.Loaded.BuildIndex);
+        Assert.False(Directory.Exists(copy.Root));
+    }
+
+    // The repository's levels and models copied to a folder of the test's own.
+    private sealed class ContentCopy : IDisposable
+    {
+        public ContentCopy()
+        {
+            Root = Path.Combine(Path.GetTempPath(), "sr-scenes-" + Guid.NewGuid().ToString("N"));
+            var source = ContentFolder.Find().Root;
+            foreach (var sub in new[] { "levels", "models" })
+            {
+                Directory.CreateDirectory(Path.Combine(Root, sub));
+                foreach (var file in Directory.GetFiles(Path.Combine(source, sub), "*.json"))
+                {
+                    File.Copy(file, Path.Combine(Root, sub, Path.GetFileName(file)));
+                }
+            }
+        }
+
+        public string Root { get; }
+
+        public void Replace(string file, string from, string to)
+        {
+            var path = Path.Combine(Root, file);
+            var text = File.ReadAllText(path);
+            Assert.Contains(from, text, StringComparison.Ordinal);
+            File.WriteAllText(path, text.Replace(from, to, StringComparison.Ordinal));
+        }
+
+        public void Dispose() => Directory.Delete(Root, recursive: true);
+    }
+}

@@ -43,42 +43,22 @@ public class GameWindowTests
     [XdotoolFact]
     public void A_real_tap_on_the_start_control_starts_the_run()
     {
-        using var dir = new TempDir();
         using var expected = new GameWorld(Width, Height);
         var tap = expected.Box("Tap");
         // The start control fills the screen; tap where the platform's own hit test finds it on top.
         var at = new PointF(tap.Left + tap.Width / 2f, tap.Top + tap.Height * 0.6f);
         Assert.Equal("Tap", expected.HitAt(at));
-        var report = Path.Combine(dir.Path, "report.json");
 
-        using var program = DesktopProgram.Start(["--size", $"{Width}x{Height}", "--fps", "30", "--data-dir", dir.Path, "--report", report]);
-        var signals = new ProgramSignals(program);
-        program.BeginOutputReadLine();
-        program.BeginErrorReadLine();
-        try
+        var report = PlayInWindow((window, signals) =>
         {
-            var window = WindowTests.Xdotool("search", "--sync", "--onlyvisible", "--name", "^ShadeRunner$").Split('\n')[0].Trim();
             // Past the boot scene, on the start screen.
             signals.Await(ProgramSignals.GameSceneDrawn);
             WindowTests.Press(window, at);
             signals.Await(ProgramSignals.PointerReleased);
-            // Ctrl+C stops the run cleanly, so that the report is written.
-            Process.Start("kill", ["-INT", program.Id.ToString()])!.WaitForExit();
-            Assert.True(program.WaitForExit(20_000), "the program did not stop on Ctrl+C");
-        }
-        finally
-        {
-            if (!program.HasExited)
-            {
-                program.Kill();
-                program.WaitForExit();
-            }
-        }
+        });
 
-        Assert.Equal(0, program.ExitCode);
-        using var json = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal("playing", json.RootElement.GetProperty("gState").GetString());
-        Assert.Equal(0, json.RootElement.GetProperty("levelno").GetInt32());
+        Assert.Equal("playing", report.GetProperty("gState").GetString());
+        Assert.Equal(0, report.GetProperty("levelno").GetInt32());
     }
 
     [XdotoolFact]

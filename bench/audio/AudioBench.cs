@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using ShadeRunner.Platform.Audio;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.SceneGraph;
@@ -54,38 +53,15 @@ public sealed class AudioBench : IBenchSuite
             world.Step(1f / 60f);
         }
 
-        for (var i = 0; i < 2_000; i++)
-        {
-            Frame(i);
-        }
-
         const int frames = 100_000;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
-        {
-            Frame(i);
-        }
-
-        watch.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.Line("audio.frame.pooled_effects", watch.Elapsed.TotalNanoseconds / frames, "ns");
-        output.Line("audio.frame.allocated", (double)bytes / frames, "bytes");
+        var played = Meter.Repeat(2_000, frames, Frame);
+        output.Line("audio.frame.pooled_effects", played.NanosecondsEach, "ns");
+        output.Line("audio.frame.allocated", played.BytesEach, "bytes");
         output.Line("audio.voices.playing", world.Audio.PlayingCount, "voices");
 
         // The same frames with no sound at all: what the frame loop itself allocates.
         using var bare = new World();
-        for (var i = 0; i < 2_000; i++)
-        {
-            bare.Step(1f / 60f);
-        }
-
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
-        {
-            bare.Step(1f / 60f);
-        }
-
-        output.Line("audio.frame.allocated_without_sound", (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames, "bytes");
+        var silent = Meter.Repeat(2_000, frames, _ => bare.Step(1f / 60f));
+        output.Line("audio.frame.allocated_without_sound", silent.BytesEach, "bytes");
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using ShadeRunner.Game.Autoplay;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Finale;
@@ -60,23 +59,20 @@ public sealed class FinaleBench : IBenchSuite
             }
         }
 
-        var watch = new Stopwatch();
         var times = new List<double>(1000);
         long bytes = 0;
         var allocating = 0;
         var frames = 0;
         while (live.gState != GameState.won && frames < 3000)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            watch.Restart();
+            var meter = Meter.Start();
             world.Step(Frame);
-            watch.Stop();
-            var after = GC.GetAllocatedBytesForCurrentThread();
-            times.Add(watch.Elapsed.TotalMilliseconds);
+            var step = meter.Stop();
+            times.Add(step.Elapsed.TotalMilliseconds);
             if (frames++ > 0)
             {
-                bytes += after - before;
-                allocating += after > before ? 1 : 0;
+                bytes += step.Bytes;
+                allocating += step.Bytes > 0 ? 1 : 0;
             }
         }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using ShadeRunner.Game.Autoplay;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Creature;
@@ -93,7 +92,6 @@ public sealed class LevelRunBench : IBenchSuite
         var measured = 0;
         var losses = 0;
         var lastState = GameState.idle;
-        var watch = new Stopwatch();
         var frames = 0;
         var reached = false;
         while (frames < frameLimit)
@@ -104,17 +102,15 @@ public sealed class LevelRunBench : IBenchSuite
             }
 
             var shade = GameManager.live?.playerColorDex ?? ColorDex.mid;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            watch.Restart();
+            var meter = Meter.Start();
             world.Step(Frame);
-            watch.Stop();
-            var after = GC.GetAllocatedBytesForCurrentThread();
+            var step = meter.Stop();
             frames++;
-            times.Add(watch.Elapsed.TotalMilliseconds);
+            times.Add(step.Elapsed.TotalMilliseconds);
             if (frames > WarmFrames)
             {
-                bytes += after - before;
-                allocating += after > before ? 1 : 0;
+                bytes += step.Bytes;
+                allocating += step.Bytes > 0 ? 1 : 0;
                 measured++;
             }
 
@@ -158,27 +154,23 @@ public sealed class LevelRunBench : IBenchSuite
     // Measures what the pilot itself costs inside each frame's input read.
     private sealed class MeasuredInput(IInputSource inner) : IInputSource
     {
-        private readonly Stopwatch _watch = new();
+        private TimeSpan _elapsed;
         private long _bytes;
         private long _reads;
 
         public double BytesPerRead => _reads > 0 ? (double)_bytes / _reads : 0;
 
-        public double MeanMs => _reads > 0 ? _watch.Elapsed.TotalMilliseconds / _reads : 0;
+        public double MeanMs => _reads > 0 ? _elapsed.TotalMilliseconds / _reads : 0;
 
-        public void Reset()
-        {
-            (_bytes, _reads) = (0, 0);
-            _watch.Reset();
-        }
+        public void Reset() => (_elapsed, _bytes, _reads) = (TimeSpan.Zero, 0, 0);
 
         public InputSample Read()
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            _watch.Start();
+            var meter = Meter.Start();
             var sample = inner.Read();
-            _watch.Stop();
-            _bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            var read = meter.Stop();
+            _elapsed += read.Elapsed;
+            _bytes += read.Bytes;
             _reads++;
             return sample;
         }

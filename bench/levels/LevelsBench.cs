@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Paths;
@@ -46,29 +45,13 @@ public sealed class LevelsBench : IBenchSuite
             output.Line(key + ".decorations", level.Objects.Count(o => o.Type == "decoration"), "objects");
 
             var file = Path.Combine(folder.LevelsDirectory, Path.GetFileName(level.FileName));
-            var watch = Stopwatch.StartNew();
-            for (var i = 0; i < Rounds; i++)
-            {
-                LevelLoader.Load(file);
-            }
-
-            output.Line(key + ".load", watch.Elapsed.TotalMilliseconds / Rounds, "ms");
+            output.Line(key + ".load", Meter.Repeat(0, Rounds, _ => LevelLoader.Load(file)).MillisecondsEach, "ms");
 
             // A freshly read file has no meshes yet; a root built again from the same file reuses them.
-            watch.Restart();
-            for (var i = 0; i < Rounds; i++)
-            {
-                LevelRootBuilder.Build(LevelLoader.Load(file)).Destroy();
-            }
-
-            output.Line(key + ".load_and_first_build", watch.Elapsed.TotalMilliseconds / Rounds, "ms");
-            watch.Restart();
-            for (var i = 0; i < Rounds; i++)
-            {
-                LevelRootBuilder.Build(level).Destroy();
-            }
-
-            output.Line(key + ".rebuild", watch.Elapsed.TotalMilliseconds / Rounds, "ms");
+            var firstBuilds = Meter.Repeat(0, Rounds, _ => LevelRootBuilder.Build(LevelLoader.Load(file)).Destroy());
+            output.Line(key + ".load_and_first_build", firstBuilds.MillisecondsEach, "ms");
+            var rebuilds = Meter.Repeat(0, Rounds, _ => LevelRootBuilder.Build(level).Destroy());
+            output.Line(key + ".rebuild", rebuilds.MillisecondsEach, "ms");
         }
     }
 }

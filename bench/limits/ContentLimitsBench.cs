@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
@@ -155,23 +154,23 @@ public sealed class ContentLimitsBench : IBenchSuite
     private static void MeasureGame(BenchOutput output, string key, string folder)
     {
         var content = ContentFolder.At(folder);
-        var watch = Stopwatch.StartNew();
+        var meter = Meter.Start();
         var faults = GameContent.Read(content).Faults;
-        output.Line(key + ".check_ms", watch.Elapsed.TotalMilliseconds, "ms");
+        output.Line(key + ".check_ms", meter.Stop().Elapsed.TotalMilliseconds, "ms");
         if (faults.Count > 0)
         {
             output.Note($"{key}: refused: {faults[0]}");
             return;
         }
 
-        watch.Restart();
+        meter = Meter.Start();
         var game = GameContent.Load(content);
-        output.Line(key + ".load_ms", watch.Elapsed.TotalMilliseconds, "ms");
+        output.Line(key + ".load_ms", meter.Stop().Elapsed.TotalMilliseconds, "ms");
 
         using var world = new World(new WorldOptions { Seed = 1 });
         world.Publisher = new ScriptedPublisherKit { RecordCalls = false };
         world.InputSource = new AutoPilot(world, new AutoPilotOptions { Seed = 1 });
-        watch.Restart();
+        meter = Meter.Start();
         using (world.Enter())
         {
             GameScenes.Register(world, game);
@@ -181,15 +180,15 @@ public sealed class ContentLimitsBench : IBenchSuite
 
         // The manager's start-up (level pick, creature and living models) runs in the first frame.
         world.Step(Frame);
-        output.Line(key + ".start_ms", watch.Elapsed.TotalMilliseconds, "ms");
+        output.Line(key + ".start_ms", meter.Stop().Elapsed.TotalMilliseconds, "ms");
         output.Line(key + ".managed_mb", GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, "MB");
 
         var times = new double[PlayFrames];
         for (var i = 0; i < times.Length; i++)
         {
-            watch.Restart();
+            meter = Meter.Start();
             world.Step(Frame);
-            times[i] = watch.Elapsed.TotalMilliseconds;
+            times[i] = meter.Stop().Elapsed.TotalMilliseconds;
         }
 
         Array.Sort(times);
@@ -213,9 +212,9 @@ public sealed class ContentLimitsBench : IBenchSuite
         {
             var folder = Copy(shipped, scratch, "refuse-" + key);
             File.WriteAllText(Path.Combine(folder, relative), text());
-            var watch = Stopwatch.StartNew();
+            var meter = Meter.Start();
             var faults = GameContent.Read(ContentFolder.At(folder)).Faults;
-            output.Line($"limits.refuse.{key}.check_ms", watch.Elapsed.TotalMilliseconds, "ms");
+            output.Line($"limits.refuse.{key}.check_ms", meter.Stop().Elapsed.TotalMilliseconds, "ms");
             output.Line($"limits.refuse.{key}.bytes", new FileInfo(Path.Combine(folder, relative)).Length, "bytes");
             output.Note($"{key}: {faults.Count} line(s): {faults.FirstOrDefault()}");
         }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Animation;
@@ -27,9 +26,9 @@ public sealed class ModelsBench : IBenchSuite
     public void Run(BenchOutput output, string[] args)
     {
         var content = ContentFolder.Find(args.Length > 0 ? args[0] : null);
-        var watch = Stopwatch.StartNew();
+        var meter = Meter.Start();
         var catalogue = ModelCatalogue.Read(content);
-        output.Line("models.catalogue_load", watch.Elapsed.TotalMilliseconds, "ms");
+        output.Line("models.catalogue_load", meter.Stop().Elapsed.TotalMilliseconds, "ms");
         if (!catalogue.IsValid)
         {
             throw new ContentException(catalogue.Errors);
@@ -43,17 +42,9 @@ public sealed class ModelsBench : IBenchSuite
                 var template = catalogue.Template(f, s);
                 using (world.Enter())
                 {
-                    template.Instantiate().Destroy();
-                    var before = GC.GetAllocatedBytesForCurrentThread();
-                    watch.Restart();
-                    for (var i = 0; i < Copies; i++)
-                    {
-                        template.Instantiate().Destroy();
-                    }
-
-                    watch.Stop();
-                    output.Line($"models.copy.{template.Name}", watch.Elapsed.TotalMilliseconds * 1000 / Copies, "us");
-                    output.Line($"models.copy.{template.Name}.alloc", (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Copies, "bytes");
+                    var copies = Meter.Repeat(1, Copies, _ => template.Instantiate().Destroy());
+                    output.Line($"models.copy.{template.Name}", copies.MicrosecondsEach, "us");
+                    output.Line($"models.copy.{template.Name}.alloc", copies.BytesEach, "bytes");
                 }
 
                 HeadlessHost.StepFrames(world, 1);
@@ -76,12 +67,8 @@ public sealed class ModelsBench : IBenchSuite
             }
         }
 
-        HeadlessHost.StepFrames(world, 120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        HeadlessHost.StepFrames(world, Frames);
-        watch.Stop();
-        output.Line($"models.walk.{Walkers}.frame", watch.Elapsed.TotalMilliseconds / Frames, "ms");
-        output.Line($"models.walk.{Walkers}.alloc_per_frame", (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Frames, "bytes");
+        var frames = Meter.Repeat(120, Frames, _ => world.Step(1f / 60f));
+        output.Line($"models.walk.{Walkers}.frame", frames.MillisecondsEach, "ms");
+        output.Line($"models.walk.{Walkers}.alloc_per_frame", frames.BytesEach, "bytes");
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using ShadeRunner.Platform.Animation;
 using ShadeRunner.Platform.Loop;
@@ -38,14 +37,9 @@ public sealed class PathsBench : IBenchSuite
         }
 
         // Warm up: JIT, first starts, lazy tables.
-        HeadlessHost.StepFrames(world, 120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        HeadlessHost.StepFrames(world, Frames);
-        watch.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.Line(name + ".frame", watch.Elapsed.TotalMilliseconds / Frames, "ms");
-        output.Line(name + ".alloc_per_frame", (double)bytes / Frames, "bytes");
+        var frames = Meter.Repeat(120, Frames, _ => world.Step(1f / 60f));
+        output.Line(name + ".frame", frames.MillisecondsEach, "ms");
+        output.Line(name + ".alloc_per_frame", frames.BytesEach, "bytes");
     }
 
     private static void SetUpFollowers()

@@ -100,37 +100,37 @@ public sealed class TriggerBench : IBenchSuite
         var samples = new double[TimedSteps];
         var median = double.MaxValue;
         counter.Calls = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var rounds = Meter.Start();
         for (var round = 0; round < Rounds; round++)
         {
             for (var i = 0; i < TimedSteps; i++)
             {
                 Move(movers, side);
-                var start = Stopwatch.GetTimestamp();
+                var step = Meter.Start();
                 world.Step(0.02f);
-                samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                samples[i] = step.Stop().Elapsed.TotalMilliseconds;
             }
 
             Array.Sort(samples);
             median = Math.Min(median, samples[TimedSteps / 2]);
         }
 
-        var frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var frames = rounds.Stop(Rounds * TimedSteps);
         var callsPerStep = (double)counter.Calls / (Rounds * TimedSteps);
 
         // The trigger step alone (what each fixed step runs), to tell its allocation from the rest of the frame's.
-        before = GC.GetAllocatedBytesForCurrentThread();
+        var alone = Meter.Start();
         for (var i = 0; i < TimedSteps; i++)
         {
             Move(movers, side);
             world.Triggers.Step();
         }
 
-        var stepBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var steps = alone.Stop(TimedSteps);
         return new Measurement(
             median,
-            (double)stepBytes / TimedSteps,
-            (double)frameBytes / (Rounds * TimedSteps),
+            steps.BytesEach,
+            frames.BytesEach,
             world.Triggers.ContactCount,
             callsPerStep);
     }

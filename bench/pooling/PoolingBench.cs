@@ -51,9 +51,9 @@ public sealed class PoolingBench : IBenchSuite
         for (var f = 0; f < Frames; f++)
         {
             var stage = Player.p?.myStage;
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var meter = Meter.Start();
             world.Step(1f / 60f);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = meter.Stop().Bytes;
             if (loadedAt < 0)
             {
                 loadedAt = GameManager.live is not null ? f + 1 : -1;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Publisher;
 using ShadeRunner.Platform.Random;
@@ -21,9 +20,9 @@ public sealed class PublisherBench : IBenchSuite
             var options = new LocalKitOptions { DataFolder = folder, Samples = ["a", "b"], RewardedSeconds = 1e9f, Log = TextWriter.Null };
             using (var kit = new LocalPublisherKit(options, new RandomSource(1)))
             {
-                Measure(output, "publisher.kit_idle_frame", 2_000_000, () => Step(kit));
+                Measure(output, "publisher.kit_idle_frame", 2_000_000, _ => Step(kit));
                 kit.ShowRewarded(_ => { });
-                Measure(output, "publisher.kit_ad_frame", 2_000_000, () => Step(kit));
+                Measure(output, "publisher.kit_ad_frame", 2_000_000, _ => Step(kit));
             }
 
             using var world = new World();
@@ -34,9 +33,9 @@ public sealed class PublisherBench : IBenchSuite
                 LocalKitOverlay.Create(shown);
             }
 
-            Measure(output, "publisher.world_idle_frame", 200_000, () => world.Step(1f / 60f));
+            Measure(output, "publisher.world_idle_frame", 200_000, _ => world.Step(1f / 60f));
             shown.ShowRewarded(_ => { });
-            Measure(output, "publisher.world_ad_frame", 200_000, () => world.Step(1f / 60f));
+            Measure(output, "publisher.world_ad_frame", 200_000, _ => world.Step(1f / 60f));
         }
         finally
         {
@@ -54,23 +53,10 @@ public sealed class PublisherBench : IBenchSuite
         _ = kit.IsInSample("a");
     }
 
-    private static void Measure(BenchOutput output, string name, int frames, Action frame)
+    private static void Measure(BenchOutput output, string name, int frames, Action<int> frame)
     {
-        for (var i = 0; i < 10_000; i++)
-        {
-            frame();
-        }
-
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
-        {
-            frame();
-        }
-
-        clock.Stop();
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        output.Line(name + "_time", clock.Elapsed.TotalNanoseconds / frames, "ns");
-        output.Line(name + "_alloc", (double)bytes / frames, "bytes");
+        var measured = Meter.Repeat(10_000, frames, frame);
+        output.Line(name + "_time", measured.NanosecondsEach, "ns");
+        output.Line(name + "_alloc", measured.BytesEach, "bytes");
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Rendering;
@@ -50,19 +49,11 @@ public sealed class RenderingBench : IBenchSuite
             node.AddComponent(new SpriteRenderer { Shape = SpriteShape.Ring, Facing = SpriteFacing.Flat });
         }
 
-        var frames = 2000;
-        var sink = Walk(world, camera);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (var f = 0; f < frames; f++)
-        {
-            sink += Walk(world, camera);
-        }
-
-        watch.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.Line("frame_walk_600_renderers_600_sprites", watch.Elapsed.TotalMicroseconds / frames, "us/frame");
-        output.Line("frame_walk_allocated", allocated / (double)frames, "bytes/frame");
+        const int frames = 2000;
+        var sink = 0;
+        var walks = Meter.Repeat(1, frames, _ => sink += Walk(world, camera));
+        output.Line("frame_walk_600_renderers_600_sprites", walks.MicrosecondsEach, "us/frame");
+        output.Line("frame_walk_allocated", walks.BytesEach, "bytes/frame");
         output.Note($"visible this frame: {sink / (frames + 1)}");
 
         for (var i = 0; i < 20; i++)
@@ -70,17 +61,9 @@ public sealed class RenderingBench : IBenchSuite
             new Node("burst").AddComponent(new ParticleBurst { Lifetime = 1e6f, DestroyNodeWhenDone = false, Count = 24 });
         }
 
-        world.Step(0.016f);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        watch.Restart();
-        for (var f = 0; f < frames; f++)
-        {
-            world.Step(0.016f);
-        }
-
-        watch.Stop();
-        output.Line("world_step_with_20_bursts_of_24", watch.Elapsed.TotalMicroseconds / frames, "us/frame");
-        output.Line("world_step_allocated", (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames, "bytes/frame");
+        var steps = Meter.Repeat(1, frames, _ => world.Step(0.016f));
+        output.Line("world_step_with_20_bursts_of_24", steps.MicrosecondsEach, "us/frame");
+        output.Line("world_step_allocated", steps.BytesEach, "bytes/frame");
     }
 
     // What a backend does per frame before drawing: cull, resolve colours, project labels' anchors.

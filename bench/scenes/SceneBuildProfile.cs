@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.SceneGraph;
@@ -28,25 +27,25 @@ public sealed class SceneBuildProfile : IBenchSuite
                 var parent = new Node("LevelsParent");
                 for (var i = 0; i < content.Levels.Levels.Count; i++)
                 {
-                    var t = Stopwatch.GetTimestamp();
+                    var t = Meter.Start();
                     var root = LevelRootBuilder.Build(content.Levels.Levels[i], parent: parent);
                     Keep(best, $"sceneparts.level{i + 1}.root", t);
-                    t = Stopwatch.GetTimestamp();
+                    t = Meter.Start();
                     WallRow.Build(root.FindChild("Finale")!);
                     Keep(best, $"sceneparts.level{i + 1}.walls", t);
                 }
 
-                var s = Stopwatch.GetTimestamp();
+                var s = Meter.Start();
                 GameScreens.Build();
                 Keep(best, "sceneparts.screens", s);
-                s = Stopwatch.GetTimestamp();
+                s = Meter.Start();
                 var camera = new Node("Camera");
                 var finale = new Node("EndGameRoot");
                 finale.SetActive(false);
                 FoodTurnBuilder.Build(finale, camera);
                 Keep(best, "sceneparts.foodturns", s);
             });
-            var t0 = Stopwatch.GetTimestamp();
+            var t0 = Meter.Start();
             world.Scenes.LoadNow(9);
             Keep(best, "sceneparts.total", t0);
         }
@@ -57,9 +56,9 @@ public sealed class SceneBuildProfile : IBenchSuite
         }
     }
 
-    private static void Keep(Dictionary<string, double> best, string key, long start)
+    private static void Keep(Dictionary<string, double> best, string key, Meter meter)
     {
-        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var ms = meter.Stop().Elapsed.TotalMilliseconds;
         best[key] = best.TryGetValue(key, out var old) ? Math.Min(old, ms) : ms;
     }
 }

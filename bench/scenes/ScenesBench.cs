@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Loop;
@@ -46,15 +45,9 @@ public sealed class ScenesBench : IBenchSuite
         world.Scenes.LoadNow(GameScenes.Game);
         HeadlessHost.StepFrames(world, 5);
         GameManager.live.StartLevel();
-        HeadlessHost.StepFrames(world, 120);
-
-        var bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        var t0 = Stopwatch.GetTimestamp();
-        HeadlessHost.StepFrames(world, frames);
-        var elapsed = Stopwatch.GetElapsedTime(t0);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        output.Line("game.steady.frame", elapsed.TotalMicroseconds / frames, "us");
-        output.Line("game.steady.alloc", (double)bytes / frames, "B/frame");
+        var steady = Meter.Repeat(120, frames, _ => world.Step(1f / 60f));
+        output.Line("game.steady.frame", steady.MicrosecondsEach, "us");
+        output.Line("game.steady.alloc", steady.BytesEach, "B/frame");
     }
 
     private static double Best(Action action)
@@ -62,9 +55,9 @@ public sealed class ScenesBench : IBenchSuite
         var best = double.MaxValue;
         for (var i = 0; i < Rounds; i++)
         {
-            var t0 = Stopwatch.GetTimestamp();
+            var meter = Meter.Start();
             action();
-            best = Math.Min(best, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            best = Math.Min(best, meter.Stop().MillisecondsEach);
         }
 
         return best;

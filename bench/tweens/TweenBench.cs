@@ -100,9 +100,9 @@ public sealed class TweenBench : IBenchSuite
         var best = double.MaxValue;
         for (var round = 0; round < Rounds; round++)
         {
-            var t0 = Stopwatch.GetTimestamp();
+            var meter = Meter.Start();
             runner.Advance(FrameSeconds);
-            best = Math.Min(best, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            best = Math.Min(best, meter.Stop().MillisecondsEach);
         }
 
         return best;
@@ -121,23 +121,13 @@ public sealed class TweenBench : IBenchSuite
         }
 
         // Warm-up grows the pool; the tweens finish within the advances and return to it.
-        for (var i = 0; i < 3; i++)
+        var rounds = Meter.Repeat(3, 20, _ =>
         {
             Start(runner, targets);
             runner.Advance(0.1f);
             runner.Advance(0f);
-        }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        const int rounds = 20;
-        for (var i = 0; i < rounds; i++)
-        {
-            Start(runner, targets);
-            runner.Advance(0.1f);
-            runner.Advance(0f);
-        }
-
-        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(rounds * batch);
+        });
+        return rounds.BytesEach / batch;
     }
 
     private static void RawUpdate(RawTween[] tweens, Ease ease, float dt)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using ShadeRunner.Platform.Input;
 using ShadeRunner.Platform.Loop;
@@ -51,33 +50,15 @@ public sealed class UiBench : IBenchSuite
             keys += world.UI.BuildDrawList().Length;
         }
 
-        for (var i = 0; i < 2_000; i++)
-        {
-            Frame(i);
-        }
-
         const int frames = 50_000;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
-        {
-            Frame(i);
-        }
-
-        watch.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.Line("ui.frame.dispatch_and_draw_list", watch.Elapsed.TotalNanoseconds / frames, "ns");
-        output.Line("ui.frame.allocated", (double)bytes / frames, "bytes");
+        var played = Meter.Repeat(2_000, frames, Frame);
+        output.Line("ui.frame.dispatch_and_draw_list", played.NanosecondsEach, "ns");
+        output.Line("ui.frame.allocated", played.BytesEach, "bytes");
         output.Line("ui.draw_list.items", items, "items");
         output.Note($"{drags[0]} drag events, {keys} items walked");
 
-        watch.Restart();
-        for (var i = 0; i < frames; i++)
-        {
-            world.UI.BuildDrawList();
-        }
-
-        output.Line("ui.draw_list.build", watch.Elapsed.TotalNanoseconds / frames, "ns");
+        var listed = Meter.Repeat(0, frames, _ => world.UI.BuildDrawList());
+        output.Line("ui.draw_list.build", listed.NanosecondsEach, "ns");
     }
 
     private static int[] Build()

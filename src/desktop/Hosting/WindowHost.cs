@@ -4,6 +4,7 @@ using Raylib_cs;
 using ShadeRunner.Desktop.Audio;
 using ShadeRunner.Desktop.Drawing;
 using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.SceneGraph;
 using RlColor = Raylib_cs.Color;
 
 namespace ShadeRunner.Desktop.Hosting;
@@ -30,6 +31,7 @@ internal sealed class WindowHost : IDisposable
     private int _appliedFps = int.MinValue;
     private WindowPlacement? _windowed;
     private readonly string? _librarySink;
+    private Scene? _sceneDrawn;
 
     public WindowHost(RunSession session, World world)
     {
@@ -124,6 +126,7 @@ internal sealed class WindowHost : IDisposable
             _stats.Record(ticks, step ? dt : 0);
             // A failed F12 picture is reported and the game goes on.
             _ = DrawFrame(shot ? ScreenshotPathInDataFolder() : null);
+            Signal(step);
         }
 
         _stats.End();
@@ -142,6 +145,24 @@ internal sealed class WindowHost : IDisposable
             json.WriteNumber("meshesDrawn", drawn);
             json.WriteNumber("meshesCulled", culled);
         };
+    }
+
+    // Lines on standard output that the window tests wait on rather than sleeping: the first drawn frame of each
+    // loaded scene (the program's first frame among them), and each frame the world stepped with the window's
+    // pointer released in it, so the click has had its effect.
+    private void Signal(bool stepped)
+    {
+        var scene = _world.Scenes.Loaded;
+        if (!ReferenceEquals(scene, _sceneDrawn))
+        {
+            _sceneDrawn = scene;
+            _session.Output.WriteLine($"shaderunner: scene {scene.Name} drawn");
+        }
+
+        if (stepped && _input.Sample.PointerReleased)
+        {
+            _session.Output.WriteLine("shaderunner: pointer released");
+        }
     }
 
     // --size as given; else where the window was last, when that still lies on a monitor; else fitted to the monitor.

@@ -1,6 +1,6 @@
 using ShadeRunner.Game.Autoplay;
 using ShadeRunner.Game.Flow;
-using ShadeRunner.Game.Tests.Content;
+using ShadeRunner.Game.Tests.Harness;
 using ShadeRunner.Platform.Input;
 using ShadeRunner.Platform.Publisher;
 using ShadeRunner.Platform.Random;

@@ -1,7 +1,7 @@
 using ShadeRunner.Game.Autoplay;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
-using ShadeRunner.Game.Tests.SceneSetup;
+using ShadeRunner.Game.Tests.Harness;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.UI;
 

@@ -1,4 +1,5 @@
 using ShadeRunner.Game.Content;
+using ShadeRunner.Game.Tests.Harness;
 
 namespace ShadeRunner.Game.Tests.Content;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Finale;
 using ShadeRunner.Game.Flow;
-using ShadeRunner.Game.Tests.SceneSetup;
+using ShadeRunner.Game.Tests.Harness;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;

@@ -1,7 +1,6 @@
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Tests.Harness;
-using ShadeRunner.Game.Tests.SceneSetup;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.Storage;

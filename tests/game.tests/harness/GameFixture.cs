@@ -14,6 +14,9 @@ namespace ShadeRunner.Game.Tests.Harness;
 /// A small game scene built in code with the fields the game expects: a manager with level roots (each with a
 /// straight 100-unit path along +z) and level data, the creature with its two followers, the screens and the three
 /// controls, effect templates and family models. Set the options, then the harness builds it on every load.
+/// Wired here rather than through GameSceneBuilder: its tests need what shipped content cannot give (more level
+/// roots than level data, stand-in models, an empty finale object, a hook on every root before it is built, round
+/// speeds and limits to reckon with); the real scene is tested on the shipped content in scenes/.
 /// </summary>
 public sealed class GameFixture
 {

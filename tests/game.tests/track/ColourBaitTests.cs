@@ -1,7 +1,6 @@
 using System.Numerics;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Tests.Harness;
-using ShadeRunner.Platform.Physics;
 using ShadeRunner.Platform.SceneGraph;
 
 namespace ShadeRunner.Game.Tests.Track;
@@ -65,12 +64,11 @@ public sealed class ColourBaitTests : IDisposable
     public void Only_a_collider_whose_root_is_tagged_player_counts()
     {
         _t.Bait(ColorDex.light, BaitAt).Start();
-        Node tagged;
+        StandInCreature tagged;
         using (_t.Game.Enter())
         {
             // Tagged itself, but under an untagged root: not the creature.
-            tagged = new Node("Tagged child", new Node("Untagged root") { LocalPosition = new Vector3(-50f, 0f, 0f) }) { Tag = "Player" };
-            tagged.AddComponent(new SphereCollider { Radius = 0.3f });
+            tagged = new StandInCreature(under: new Node("Untagged root") { LocalPosition = new Vector3(-50f, 0f, 0f) });
         }
 
         _t.Touch(_t.Baits[0], tagged);

@@ -1,6 +1,6 @@
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
-using ShadeRunner.Game.Tests.SceneSetup;
+using ShadeRunner.Game.Tests.Harness;
 using ShadeRunner.Game.Track;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Rendering;

@@ -5,7 +5,6 @@ using ShadeRunner.Game.Menus;
 using ShadeRunner.Game.Tests.Harness;
 using ShadeRunner.Game.Track;
 using ShadeRunner.Platform.Audio;
-using ShadeRunner.Platform.Physics;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 
@@ -16,11 +15,9 @@ namespace ShadeRunner.Game.Tests.Track;
 // Level 0 starts the creature at shade light in palette purple.
 internal sealed class TrackFixture : IDisposable
 {
-    private static readonly Vector3 Parked = new(50f, 0f, 0f);
-
     private readonly List<(ColorDex Dex, bool Eatable, Vector3 At)> _baits = [];
     private readonly List<(ColorDex Dex, Vector3 At)> _gates = [];
-    private Node _probe = null!;
+    private StandInCreature _probe = null!;
 
     public TrackFixture Bait(ColorDex dex, Vector3 at, bool eatable = true)
     {
@@ -71,8 +68,7 @@ internal sealed class TrackFixture : IDisposable
                 Gates.Add(node.GetComponent<ColorGate>()!);
             }
 
-            _probe = new Node("Probe") { Tag = "Player", LocalPosition = Parked };
-            _probe.AddComponent(new SphereCollider { Radius = 0.3f });
+            _probe = new StandInCreature();
         };
         Game = new GameHarness(fixture).LoadGame();
         Sounds = Game.Get<SoundManager>();
@@ -80,22 +76,8 @@ internal sealed class TrackFixture : IDisposable
     }
 
     // Moves the probe into the object's trigger for one frame, then parks it again for one frame.
-    public void Touch(Component target, Node? probe = null)
-    {
-        probe ??= _probe;
-        using (Game.Enter())
-        {
-            probe.Position = target.Node.Position + new Vector3(0f, 1f, 0f);
-        }
-
-        Game.Step();
-        using (Game.Enter())
-        {
-            probe.Position = Parked;
-        }
-
-        Game.Step();
-    }
+    public void Touch(Component target, StandInCreature? probe = null) =>
+        (probe ?? _probe).Touch(Game, target.Node.Position + new Vector3(0f, 1f, 0f));
 
     public Color TintOf(StaticBait bait) => bait.Node.GetComponentInChildren<MeshRenderer>()!.Material.MainColor;
 

@@ -18,15 +18,10 @@ internal readonly struct BoxShape
     // rounding of a float rotation, well below any shear worth the general test.
     private const double SquareCosine = 1e-6;
 
+    // Only what the overlap tests read on every pair is kept: a box is copied for each test.
     private readonly Double3 _u0;
     private readonly Double3 _u1;
     private readonly Double3 _u2;
-    private readonly Double3 _h0;
-    private readonly Double3 _h1;
-    private readonly Double3 _h2;
-    private readonly Double3 _n0;
-    private readonly Double3 _n1;
-    private readonly Double3 _n2;
 
     private BoxShape(Vector3 center, Vector3 axisX, Vector3 axisY, Vector3 axisZ)
     {
@@ -35,19 +30,15 @@ internal readonly struct BoxShape
         AxisY = axisY;
         AxisZ = axisZ;
         Extents = Vector3.Abs(axisX) + Vector3.Abs(axisY) + Vector3.Abs(axisZ);
-        PreciseCenter = Double3.From(center);
-        _h0 = Double3.From(axisX);
-        _h1 = Double3.From(axisY);
-        _h2 = Double3.From(axisZ);
-        var half = new Double3(_h0.Length(), _h1.Length(), _h2.Length());
+        var h0 = Double3.From(axisX);
+        var h1 = Double3.From(axisY);
+        var h2 = Double3.From(axisZ);
+        var half = new Double3(h0.Length(), h1.Length(), h2.Length());
         HalfLengths = half;
-        Directions(_h0, _h1, _h2, half, out _u0, out _u1, out _u2);
+        Directions(h0, h1, h2, half, out _u0, out _u1, out _u2);
         IsRectangular = Math.Abs(Double3.Dot(_u0, _u1)) <= SquareCosine
             && Math.Abs(Double3.Dot(_u1, _u2)) <= SquareCosine
             && Math.Abs(Double3.Dot(_u2, _u0)) <= SquareCosine;
-        _n0 = Unit(Double3.Cross(_u1, _u2));
-        _n1 = Unit(Double3.Cross(_u2, _u0));
-        _n2 = Unit(Double3.Cross(_u0, _u1));
     }
 
     public Vector3 Center { get; }
@@ -62,7 +53,7 @@ internal readonly struct BoxShape
     public Vector3 Extents { get; }
 
     /// <summary>The middle in double precision.</summary>
-    public Double3 PreciseCenter { get; }
+    public Double3 PreciseCenter => Double3.From(Center);
 
     /// <summary>Lengths of the three half-edge vectors (0 for a flat side).</summary>
     public Double3 HalfLengths { get; }
@@ -88,12 +79,13 @@ internal readonly struct BoxShape
         _ => _u2,
     };
 
-    /// <summary>The unit normal of the faces that do not contain edge <paramref name="index"/>'s direction.</summary>
+    /// <summary>The unit normal of the faces that do not contain edge <paramref name="index"/>'s direction; zero
+    /// when the other two directions are parallel (a degenerate shear).</summary>
     public Double3 FaceNormal(int index) => index switch
     {
-        0 => _n0,
-        1 => _n1,
-        _ => _n2,
+        0 => Unit(Double3.Cross(_u1, _u2)),
+        1 => Unit(Double3.Cross(_u2, _u0)),
+        _ => Unit(Double3.Cross(_u0, _u1)),
     };
 
     public double HalfLength(int index) => index switch
@@ -105,7 +97,8 @@ internal readonly struct BoxShape
 
     /// <summary>Half the length of the box's shadow on the unit <paramref name="axis"/>.</summary>
     public double ProjectedRadius(Double3 axis) =>
-        Math.Abs(Double3.Dot(_h0, axis)) + Math.Abs(Double3.Dot(_h1, axis)) + Math.Abs(Double3.Dot(_h2, axis));
+        (HalfLengths.X * Math.Abs(Double3.Dot(_u0, axis))) + (HalfLengths.Y * Math.Abs(Double3.Dot(_u1, axis)))
+        + (HalfLengths.Z * Math.Abs(Double3.Dot(_u2, axis)));
 
     /// <summary>Half the length of the box's shadow on <paramref name="axis"/> (in units of the axis' length).</summary>
     public float ProjectedRadius(Vector3 axis) =>

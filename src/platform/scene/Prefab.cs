@@ -82,7 +82,8 @@ public sealed class Prefab
     /// pool, so that even the first uses allocate nothing; call it where the scene is built, since a load empties the
     /// pools. A prewarmed copy is built inactive and parked at once: none of its components wakes until its first
     /// use, which runs Awake, OnEnable and Start as for a new copy (and no <see cref="IReusable.OnReuse"/>). What
-    /// the platform's own parts would take on that first use (a burst's array of pieces) they take here.
+    /// the platform's own parts would take on that first use (a burst's array of pieces, the root's delayed destroy)
+    /// they take here.
     /// Without a pool, or while a load is destroying pooled copies, it does nothing.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">The count is negative.</exception>
@@ -114,6 +115,7 @@ public sealed class Prefab
                 }
 
                 parts.Clear();
+                _ = instance.DestroyAction;
             }
             finally
             {

@@ -121,7 +121,7 @@ public sealed class PoolTests
     }
 
     [Fact]
-    public void The_first_use_of_a_prewarmed_burst_takes_no_new_array_of_pieces()
+    public void The_first_use_of_a_prewarmed_burst_and_its_delayed_destroy_allocate_nothing()
     {
         using var world = NewWorld();
         using var _ = world.Enter();
@@ -132,12 +132,15 @@ public sealed class PoolTests
             root.AddComponent(new ParticleBurst { Count = 300, Lifetime = 0.3f });
             return root;
         }).UsePool(2);
-        Effect(null).Instantiate();
+        // Two delayed calls pending at once warm the scheduler's queue.
+        Effect(null).Instantiate().Destroy(0.5f);
+        Effect(null).Instantiate().Destroy(0.5f);
         world.Step(Frame);
         big.Prewarm(1);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         var copy = big.Instantiate(Vector3.Zero, Quaternion.Identity);
+        copy.Destroy(0.5f);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(copy.GetComponent<ParticleBurst>()!.IsPlaying);

@@ -1,6 +1,7 @@
 using ShadeRunner.Game.Autoplay;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Creature;
+using ShadeRunner.Game.Finale;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Track;
 using ShadeRunner.Platform.Input;
@@ -12,12 +13,16 @@ namespace ShadeRunner.Bench.Game;
 /// <summary>
 /// Plays every shipped level headless with the built-in player, at 1/60 s frames, from the game scene's load until
 /// the end of the path (or a frame limit): the frame's update cost, what a frame allocates once the first second
-/// is over, and how long the level takes.
+/// is over, and how long the level takes. The run goes on through the finale (flight, walls, the food turns after a
+/// caught gift) and <see cref="WinScreenSeconds"/> of the win screen (<c>level.N.finale.*</c>), and every level is
+/// played again with the second family (<c>level.N.shell.*</c>). <c>--trace</c> notes every allocating frame.
 /// </summary>
 public sealed class LevelRunBench : IBenchSuite
 {
     private const float Frame = 1f / 60f;
     private const int WarmFrames = 60;
+    private const float WinScreenSeconds = 4f;
+    private const int FinaleFrameLimit = 3000;
 
     /// <inheritdoc/>
     public string Name => "level";
@@ -28,16 +33,21 @@ public sealed class LevelRunBench : IBenchSuite
     /// <inheritdoc/>
     public void Run(BenchOutput output, string[] args)
     {
-        var folder = ContentFolder.Find(args.Length > 0 ? args[0] : null);
-        var maxSeconds = args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 150f;
+        var trace = args.Contains("--trace");
+        var positional = args.Where(a => a != "--trace").ToArray();
+        var folder = ContentFolder.Find(positional.Length > 0 ? positional[0] : null);
+        var maxSeconds = positional.Length > 1 ? float.Parse(positional[1], System.Globalization.CultureInfo.InvariantCulture) : 150f;
         var content = GameContent.Load(folder);
         output.Note($"content: {folder.Root}; frame limit {maxSeconds} s of play");
 
         // A first pass so that compiling the game's code is not counted against level 1.
-        RunLevel(new BenchOutput(TextWriter.Null), content, 1, 600);
-        for (var n = 1; n <= content.Levels.Levels.Count; n++)
+        RunLevel(new BenchOutput(TextWriter.Null), content, 1, MonsterFamily.dragon, 600, trace: false);
+        foreach (var family in new[] { MonsterFamily.dragon, MonsterFamily.shell })
         {
-            RunLevel(output, content, n, (int)(maxSeconds / Frame));
+            for (var n = 1; n <= content.Levels.Levels.Count; n++)
+            {
+                RunLevel(output, content, n, family, (int)(maxSeconds / Frame), trace);
+            }
         }
     }
 
@@ -70,7 +80,7 @@ public sealed class LevelRunBench : IBenchSuite
         }
     }
 
-    private static void RunLevel(BenchOutput output, GameContent content, int n, int frameLimit)
+    private static void RunLevel(BenchOutput output, GameContent content, int n, MonsterFamily family, int frameLimit, bool trace)
     {
         using var world = new World(new WorldOptions { Seed = n });
         world.Publisher = new ScriptedPublisherKit { RecordCalls = false };
@@ -80,6 +90,7 @@ public sealed class LevelRunBench : IBenchSuite
         {
             GameScenes.Register(world, content);
             MData.Save(kword.level, n - 1);
+            MData.Save(kword.selectedStarter, (int)family);
             world.Scenes.LoadNow(GameScenes.Game);
         }
 
@@ -107,6 +118,11 @@ public sealed class LevelRunBench : IBenchSuite
             var step = meter.Stop();
             frames++;
             times.Add(step.Elapsed.TotalMilliseconds);
+            if (trace && frames > WarmFrames && step.Bytes > 0)
+            {
+                output.Note($"level {n} {family} frame {frames}: {step.Bytes} B, {GameManager.live?.gState}, level {Player.p?.pLevel}, {Player.p?.myStage}");
+            }
+
             if (frames > WarmFrames)
             {
                 bytes += step.Bytes;
@@ -134,8 +150,9 @@ public sealed class LevelRunBench : IBenchSuite
             }
         }
 
+        var finale = reached ? PlayFinale(output, world, n, family, trace) : default;
         times.Sort();
-        var key = "level." + n;
+        var key = "level." + n + (family == MonsterFamily.dragon ? "" : "." + family);
         output.Line(key + ".update.mean_ms", times.Average(), "ms");
         output.Line(key + ".update.p99_ms", times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))], "ms");
         output.Line(key + ".alloc.bytes_per_frame", measured > 0 ? (double)bytes / measured : 0, "bytes");
@@ -149,6 +166,57 @@ public sealed class LevelRunBench : IBenchSuite
         output.Line(key + ".baits.wrong", wrong, "baits");
         output.Line(key + ".losses", losses, "runs");
         output.Line(key + ".monster_level_at_end", Player.p?.pLevel ?? 0, "level");
+        output.Line(key + ".finale.alloc.frames_allocating", finale.Allocating, "frames");
+        output.Line(key + ".finale.alloc.bytes", finale.Bytes, "bytes");
+        output.Line(key + ".finale.food_throws", finale.Throws, "throws");
+        output.Line(key + ".finale.won", finale.Won ? 1 : 0, "bool");
+    }
+
+    // From the end of the path through the finale to a few seconds of the win screen, still with the built-in player.
+    private static FinaleRun PlayFinale(BenchOutput output, World world, int n, MonsterFamily family, bool trace)
+    {
+        var run = default(FinaleRun);
+        var wonAt = -1;
+        for (var frame = 0; frame < FinaleFrameLimit && (wonAt < 0 || frame - wonAt < WinScreenSeconds / Frame); frame++)
+        {
+            if (wonAt >= 0 && world.Scenes.PendingLoad >= 0)
+            {
+                break;
+            }
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(Frame);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            run.Bytes += bytes;
+            run.Allocating += bytes > 0 ? 1 : 0;
+            if (trace && bytes > 0)
+            {
+                output.Note($"level {n} {family} finale frame {frame}: {bytes} B, {GameManager.live?.gState}, level {Player.p?.pLevel}, {Player.p?.myStage}");
+            }
+
+            if (wonAt < 0 && GameManager.live?.gState == GameState.won)
+            {
+                wonAt = frame;
+            }
+
+            // NEXT taken on the win screen: the rebuild that follows is a scene load, not the level.
+            if (wonAt >= 0 && GameManager.live?.gState != GameState.won)
+            {
+                break;
+            }
+        }
+
+        run.Won = wonAt >= 0;
+        run.Throws = GameManager.live?.EndGameRoot.GetComponent<EndGame>()?.FoodThrows ?? 0;
+        return run;
+    }
+
+    private struct FinaleRun
+    {
+        public long Bytes;
+        public int Allocating;
+        public int Throws;
+        public bool Won;
     }
 
     // Measures what the pilot itself costs inside each frame's input read.

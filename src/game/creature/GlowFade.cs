@@ -5,8 +5,9 @@ using ShadeRunner.Platform.SceneGraph;
 
 namespace ShadeRunner.Game.Creature;
 
-/// <summary>Swells its glow sprite from <see cref="fromScale"/> to <see cref="toScale"/> while it fades, then removes its node.</summary>
-public sealed class GlowFade : Component
+/// <summary>Swells its glow sprite from <see cref="fromScale"/> to <see cref="toScale"/> while it fades, then removes its node.
+/// On a reused effect it starts again from nothing, at its built opacity.</summary>
+public sealed class GlowFade : Component, IReusable
 {
     public float fromScale = 0.6f;
     public float toScale = 3.2f;
@@ -17,6 +18,13 @@ public sealed class GlowFade : Component
     private float _alpha;
 
     protected override void Start() => _alpha = glow.Color.A;
+
+    public void OnReuse()
+    {
+        _age = 0f;
+        glow.Node.LocalScale = Vector3.Zero;
+        glow.Color = glow.Color.WithAlpha(_alpha);
+    }
 
     protected override void Update()
     {

@@ -118,14 +118,15 @@ public sealed partial class Player
     /// <summary>Builds the creature for the current level: its model, starting level, stage, tint and path.</summary>
     public void InitPlayer()
     {
-        if (playerVisual.ChildCount > 0)
+        _transformation.Cancel();
+        while (playerVisual.ChildCount > 0)
         {
-            var old = playerVisual.GetChild(0);
-            old.Detach();
-            old.Destroy();
+            _models.Hide(playerVisual.GetChild(playerVisual.ChildCount - 1));
         }
 
-        var model = live.PlayerObjToInstantiate().Instantiate(playerVisual);
+        var template = live.PlayerObjToInstantiate();
+        _models.BuildFor(live.SelectedFamilyStages(), playerVisual);
+        var model = _models.Show(template, playerVisual);
         model.LocalPosition = default;
         model.LocalRotation = System.Numerics.Quaternion.Identity;
 

@@ -59,23 +59,44 @@ public sealed partial class Player
 
         myStage = stage;
         SoundManager.sounds?.Evolve();
-        new Transformation(this, live.FetchPlayerObjToInstantiate(stage), stage, speedBonus).Run();
+        _transformation.Run(live.FetchPlayerObjToInstantiate(stage), stage, speedBonus);
     }
 
-    /// <summary>The values one running transformation holds, from its call to the swap of the models.</summary>
-    private sealed class Transformation(Player player, Prefab template, MonsterStage stage, float speedBonus)
+    /// <summary>
+    /// The values a running transformation holds, from its call to the swap of the models. One per creature, run
+    /// again for every change (the guard keeps two from overlapping), with its callbacks made once.
+    /// </summary>
+    private sealed class Transformation
     {
-        private Node _newMonster = null!;
+        private readonly Player _player;
+        private readonly Action _oldFlashed;
+        private readonly Action _grown;
+        private readonly Action _settled;
+        private Node? _newMonster;
+        private Node? _oldMonster;
+        private MonsterStage _stage;
+        private float _speedBonus;
         private Vector3 _growTarget;
         private MeshRenderer? _r;
         private MeshRenderer? _r2;
         private Color _oldMonsterMatCap;
         private Color _newMonsterMatCap;
+        private TweenHandle _step;
 
-        public void Run()
+        public Transformation(Player player)
         {
-            var visual = player.playerVisual;
-            _newMonster = template.Instantiate(visual);
+            _player = player;
+            _oldFlashed = OldFlashed;
+            _grown = Grown;
+            _settled = Settled;
+        }
+
+        public void Run(Prefab template, MonsterStage stage, float speedBonus)
+        {
+            (_stage, _speedBonus) = (stage, speedBonus);
+            var visual = _player.playerVisual;
+            _oldMonster = visual.GetChild(0);
+            _newMonster = _player._models.Show(template, visual);
             _growTarget = _newMonster.LocalScale;
             _newMonster.LocalScale = Vector3.Zero;
             if (live.gState == GameState.playing)
@@ -83,19 +104,27 @@ public sealed partial class Player
                 _newMonster.GetComponent<Platform.Animation.Animator>()?.Play("move");
             }
 
-            _r = visual.GetChild(0).GetComponentInChildren<MeshRenderer>();
+            _r = _oldMonster.GetComponentInChildren<MeshRenderer>();
             _oldMonsterMatCap = Color.Black;
-            player._label.MoveOver(stage);
-            Tweening.To(this, static t => t._oldMonsterMatCap, static (t, c) => t.WriteOld(c), Color.White, 0.5f)
-                .SetLink(player.Node)
-                .OnComplete(OldFlashed);
+            _player._label.MoveOver(stage);
+            _step = Tweening.To(this, static t => t._oldMonsterMatCap, static (t, c) => t.WriteOld(c), Color.White, 0.5f)
+                .SetLink(_player.Node)
+                .OnComplete(_oldFlashed)
+                .Handle;
 
-            _r2 = visual.GetChild(1).GetComponentInChildren<MeshRenderer>();
+            _r2 = _newMonster.GetComponentInChildren<MeshRenderer>();
             _newMonsterMatCap = Color.White;
             _r2?.Material.SetColor(ShaderProperty.MatCapColor, _newMonsterMatCap);
-            _newMonster.ScaleTo(_growTarget, 1f).OnComplete(Grown);
+            _newMonster.ScaleTo(_growTarget, 1f).OnComplete(_grown);
 
             live.WarnAllAboutChange();
+        }
+
+        /// <summary>Stops a transformation under way (the creature is being set up anew); its models stay as they are.</summary>
+        public void Cancel()
+        {
+            Tweening.Kill(_step);
+            (_newMonster, _oldMonster, _r, _r2) = (null, null, null, null);
         }
 
         private void WriteOld(Color c)
@@ -112,26 +141,42 @@ public sealed partial class Player
 
         private void OldFlashed()
         {
-            player.playerVisual.GetChild(0).ScaleTo(Vector3.Zero, 0.5f);
-            if (live.growGlowFx is { } glow)
+            _player.playerVisual.GetChild(0).ScaleTo(Vector3.Zero, 0.5f);
+            if (live.growGlowFx is { } glow && _newMonster is { } grown)
             {
-                glow.Instantiate(_newMonster.Position, Quaternion.Identity).Destroy(1.6f);
+                glow.Instantiate(grown.Position, Quaternion.Identity).Destroy(1.6f);
             }
         }
 
         private void Grown()
         {
+            if (_newMonster is null)
+            {
+                return;
+            }
+
             _r2?.Material.SetColor(ShaderProperty.MaskedColor, live.GetColorByDex(live.playerColorDex, live.playerPalette));
-            Tweening.To(this, static t => t._newMonsterMatCap, static (t, c) => t.WriteNew(c), Color.Black, 0.5f)
-                .SetLink(player.Node)
-                .OnComplete(Settled);
+            _step = Tweening.To(this, static t => t._newMonsterMatCap, static (t, c) => t.WriteNew(c), Color.Black, 0.5f)
+                .SetLink(_player.Node)
+                .OnComplete(_settled)
+                .Handle;
         }
 
         private void Settled()
         {
-            _newMonster.SetAsFirstSibling();
-            _r?.Node.Parent?.Destroy();
-            player.ChangeSpeed(live.GetPlayerSpeed() + speedBonus);
+            if (_newMonster is not { } grown)
+            {
+                return;
+            }
+
+            grown.SetAsFirstSibling();
+            if (_oldMonster is { IsDestroyed: false } old && ReferenceEquals(old.Parent, _player.playerVisual))
+            {
+                _player._models.Hide(old);
+            }
+
+            _player.ChangeSpeed(live.GetPlayerSpeed() + _speedBonus);
+            (_newMonster, _oldMonster, _r, _r2) = (null, null, null, null);
         }
     }
 }

@@ -44,8 +44,16 @@ public sealed partial class Player : Component
     private static GameManager live => GameManager.live;
 
     private readonly CreatureLabel _label;
+    private readonly Transformation _transformation;
+    private StageModels _models = null!;
 
-    public Player() => _label = new CreatureLabel(this);
+    public Player()
+    {
+        _label = new CreatureLabel(this);
+        _transformation = new Transformation(this);
+    }
+
+    protected override void Awake() => _models = new StageModels(Node);
 
     protected override void Start()
     {

@@ -20,7 +20,19 @@ public sealed partial class EndGame
     // "1X" to "6X" by shot strength, so the per-frame readout allocates nothing.
     private static readonly string[] PowerTexts = ["0X", "1X", "2X", "3X", "4X", "5X", "6X"];
 
+    private readonly Action _showFoodAndBar;
+    private readonly Action _throwLeaves;
+    private readonly Action _foodEaten;
+    private readonly Action _spinFood;
+    private readonly Action _handHome;
+    private readonly Action _handWeightBack;
+    private readonly Action _handAway;
     private float _handWeight;
+
+    // The shot in flight: the food, its strength, and where the hand swings back to.
+    private Node? _thrown;
+    private int _thrownStrength;
+    private Vector3 _handRest;
 
     /// <summary>The levels a shot of <paramref name="power"/> (0..1) gives: 1 below 0.2, 2 below 0.4 ... 5 below 1,
     /// and 6 only for a full bar.</summary>
@@ -42,7 +54,7 @@ public sealed partial class EndGame
     }
 
     // The hand grows in; once it is there the food shows, the typing closes and the bar starts charging.
-    private void CreateFood() => Hand.ScaleTo(Vector3.One, 0.25f).SetEase(Ease.InElastic).OnComplete(ShowFoodAndBar);
+    private void CreateFood() => Hand.ScaleTo(Vector3.One, 0.25f).SetEase(Ease.InElastic).OnComplete(_showFoodAndBar);
 
     private void ShowFoodAndBar()
     {
@@ -76,37 +88,53 @@ public sealed partial class EndGame
 
     private void Throw(Node food, Vector3 target, int strength)
     {
+        (_thrown, _thrownStrength) = (food, strength);
         var height = Math.Clamp(0.3f * strength, 0.3f, 3f);
         food.JumpTo(target, height, 1, 0.75f)
             .SetDelay(0.15f)
-            .OnStart(() =>
-            {
-                food.Detach();
-                food.ScaleTo(0f, 0.1f).SetDelay(0.6f).OnStart(() =>
-                {
-                    FoodThrows++;
-                    Player.p.EatFoodAndLevelUp(strength);
-                });
-            })
-            .OnUpdate(() => food.GetChild(0).Rotate(Vector3.UnitX * (FoodSpinDegreesPerSecond * Time.DeltaTime)));
+            .OnStart(_throwLeaves)
+            .OnUpdate(_spinFood);
     }
+
+    // The food leaves the shelf as its flight begins, and shrinks into the mouth at its end.
+    private void ThrowLeaves()
+    {
+        var food = _thrown!;
+        food.Detach();
+        food.ScaleTo(0f, 0.1f).SetDelay(0.6f).OnStart(_foodEaten);
+    }
+
+    private void FoodEaten()
+    {
+        FoodThrows++;
+        Player.p.EatFoodAndLevelUp(_thrownStrength);
+    }
+
+    private void SpinFood() => _thrown?.GetChild(0).Rotate(Vector3.UnitX * (FoodSpinDegreesPerSecond * Time.DeltaTime));
 
     private void SwingHand(Vector3 target)
     {
         var hand = Hand;
-        var home = hand.Position;
+        _handRest = hand.Position;
+        var home = _handRest;
         var left = -Vector3.UnitX * 1.5f;
         var swing = new Vector3((target.X + home.X + left.X) / 2f, target.Y * 1.25f, (target.Z + home.Z + left.Z) / 2f);
-        hand.MoveTo(swing, 0.25f).SetEase(Ease.InCubic).OnComplete(() => hand.MoveTo(home, 0.15f));
+        hand.MoveTo(swing, 0.25f).SetEase(Ease.InCubic).OnComplete(_handHome);
 
         Tweening.To(this, static g => g._handWeight, static (g, w) => g.SetHandWeight(w), 100f, 0.25f)
             .From(0f)
-            .OnComplete(() => Tweening.To(this, static g => g._handWeight, static (g, w) => g.SetHandWeight(w), 0f, 0.25f)
-                .OnComplete(() =>
-                {
-                    hand.ScaleTo(0f, 0.15f).SetEase(Ease.InOutSine);
-                    Invoke(nameof(MakeKeyboard), 0.5f);
-                }));
+            .OnComplete(_handWeightBack);
+    }
+
+    private void HandHome() => Hand.MoveTo(_handRest, 0.15f);
+
+    private void HandWeightBack() =>
+        Tweening.To(this, static g => g._handWeight, static (g, w) => g.SetHandWeight(w), 0f, 0.25f).OnComplete(_handAway);
+
+    private void HandAway()
+    {
+        Hand.ScaleTo(0f, 0.15f).SetEase(Ease.InOutSine);
+        Invoke(nameof(MakeKeyboard), 0.5f);
     }
 
     private void SetHandWeight(float weight)

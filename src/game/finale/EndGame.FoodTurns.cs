@@ -14,6 +14,7 @@ public sealed partial class EndGame
 
     private const float FinishDelay = 2.5f;
 
+    private readonly Action _openTyping;
     private float _typingLeft;
     private bool _typingTimed;
 

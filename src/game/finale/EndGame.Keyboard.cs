@@ -81,7 +81,7 @@ public sealed partial class EndGame
             bubble.Position = new Vector3(screen.X, screen.Y, 0f);
         }
 
-        cloud.GetComponent<CanvasGroup>()!.FadeTo(1f, 0.5f).OnComplete(OpenTyping);
+        cloud.GetComponent<CanvasGroup>()!.FadeTo(1f, 0.5f).OnComplete(_openTyping);
     }
 
     /// <summary>
@@ -132,8 +132,7 @@ public sealed partial class EndGame
         var writable = currentWritable!;
         for (var j = 0; j < writable.word.Length; j++)
         {
-            var typed = writable.letter(inputTaken[j]).ToLowerInvariant();
-            if (!string.Equals(typed, writable.wordLetter(j).ToLowerInvariant(), StringComparison.Ordinal))
+            if (!writable.KeyMatches(inputTaken[j], j))
             {
                 return false;
             }

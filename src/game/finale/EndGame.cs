@@ -41,7 +41,25 @@ public sealed partial class EndGame : Component
     public float tapPower;
 
     private readonly List<ILivingBait> _livingBaits = [];
-    private Flight? _flight;
+    private readonly Flight _flight;
+
+    public EndGame()
+    {
+        _flight = new Flight(this);
+        _showFoodAndBar = ShowFoodAndBar;
+        _openTyping = OpenTyping;
+        _throwLeaves = ThrowLeaves;
+        _foodEaten = FoodEaten;
+        _spinFood = SpinFood;
+        _handHome = HandHome;
+        _handWeightBack = HandWeightBack;
+        _handAway = HandAway;
+        // Resolved now, so that the finale's delayed calls allocate nothing when first made.
+        PrepareInvoke(nameof(BeginFoodTurns));
+        PrepareInvoke(nameof(FinishSequence));
+        PrepareInvoke(nameof(MakeKeyboard));
+        PrepareInvoke(nameof(ShootTheFood));
+    }
 
     protected override void OnEnable()
     {
@@ -72,8 +90,7 @@ public sealed partial class EndGame : Component
         var visual = Player.p.playerVisual;
         var camera = Scenes.MainCameraNode!;
         Tweening.Kill(Player.p.FinishSlide);
-        _flight = new Flight(this, visual, CurrentModel(visual)!, camera);
-        _flight.Leap();
+        _flight.Leap(visual, CurrentModel(visual)!, camera);
     }
 
     // The model the creature shows now: the newest child of the visual node with an animator (a transformation
@@ -93,7 +110,7 @@ public sealed partial class EndGame : Component
     }
 
     // A model that replaces the flying one takes over its pose, so it goes on spinning head first.
-    protected override void LateUpdate() => _flight?.FollowModel();
+    protected override void LateUpdate() => _flight.FollowModel();
 
     /// <summary>Ends the finale: the victory pose, the level completed, the finale object switched off.</summary>
     public void FinishSequence()
@@ -128,15 +145,35 @@ public sealed partial class EndGame : Component
 
     private static void ShowPrize() => PrizeWall()?.CashPrize();
 
-    /// <summary>What one flight holds: the nodes it moves and the camera's offset, taken once the leap ends.</summary>
-    private sealed class Flight(EndGame owner, Node visual, Node model, Node camera)
+    /// <summary>What a flight holds: the nodes it moves and the camera's offset, taken once the leap ends. One per
+    /// finale, its callbacks made once.</summary>
+    private sealed class Flight
     {
+        private readonly EndGame _owner;
+        private readonly Action _spin;
+        private readonly Action _fly;
+        private readonly Action _chase;
+        private readonly Action _land;
+        private readonly Action _lookAtModel;
+        private readonly Action _showPrize = ShowPrize;
         private Vector3 _cameraOffset;
-        private Node _model = model;
+        private Node? _visual;
+        private Node? _model;
+        private Node? _camera;
+
+        public Flight(EndGame owner)
+        {
+            _owner = owner;
+            _spin = Spin;
+            _fly = Fly;
+            _chase = Chase;
+            _land = Land;
+            _lookAtModel = LookAtModel;
+        }
 
         public void FollowModel()
         {
-            if (CurrentModel(visual) is not { } current || ReferenceEquals(current, _model))
+            if (_visual is null || _model is null || CurrentModel(_visual) is not { } current || ReferenceEquals(current, _model))
             {
                 return;
             }
@@ -149,28 +186,30 @@ public sealed partial class EndGame : Component
             _model = current;
         }
 
-        public void Leap()
+        public void Leap(Node visual, Node model, Node camera)
         {
+            (_visual, _model, _camera) = (visual, model, camera);
             camera.Detach();
             if (camera.GetComponent<Camera>() is { } lens)
             {
                 Tweening.To(lens, static c => c.FieldOfView, static (c, v) => c.FieldOfView = v, FlightFieldOfView, 0.25f);
             }
 
-            _model.RotateLocalTo(new Vector3(90f, 0f, 0f), 0.25f);
+            model.RotateLocalTo(new Vector3(90f, 0f, 0f), 0.25f);
             // From the steering offset back to the path's middle, which is the middle of the wall row.
             // The camera lines up on the same middle, so the chase keeps the creature centred.
             var side = visual.Parent is { } path ? Vector3.Dot(visual.Position - path.Position, visual.Right) : 0f;
             var middle = visual.Position - (visual.Right * side);
             var leapEnd = middle + (Vector3.UnitY * 1.5f) + (visual.Forward * 4f);
-            visual.JumpTo(leapEnd, 1f, 1, 0.5f).OnUpdate(Spin).OnComplete(Fly);
+            visual.JumpTo(leapEnd, 1f, 1, 0.5f).OnUpdate(_spin).OnComplete(_fly);
 
             var approach = middle - (visual.Forward * 9f) + (visual.Right * 2f) + (Vector3.UnitY * 2.5f);
-            camera.MoveTo(approach, 0.25f).OnUpdate(LookAtModel);
+            camera.MoveTo(approach, 0.25f).OnUpdate(_lookAtModel);
         }
 
         private void Fly()
         {
+            var (visual, camera) = (_visual!, _camera!);
             _cameraOffset = camera.Position - visual.Position;
             camera.ShakeRotation(0.1f, 1f, 1, 10f, true, ShakeRandomness.Full)
                 .SetLoops(-1, LoopMode.Restart)
@@ -179,31 +218,33 @@ public sealed partial class EndGame : Component
             var distance = Math.Clamp(Player.p.pLevel, 1, MaxFlight);
             visual.MoveTo(visual.Position + (visual.Forward * distance), FlightSpeed)
                 .SetSpeedBased()
-                .OnUpdate(Chase)
-                .OnComplete(Land);
+                .OnUpdate(_chase)
+                .OnComplete(_land);
         }
 
         private void Chase()
         {
+            var (visual, camera) = (_visual!, _camera!);
             var t = 1f - MathF.Exp(-ChaseRate * Time.DeltaTime);
             camera.Position = Vector3.Lerp(camera.Position, visual.Position + _cameraOffset, t);
-            owner.CameraLagMax = MathF.Max(owner.CameraLagMax, Vector3.Distance(camera.Position, visual.Position));
+            _owner.CameraLagMax = MathF.Max(_owner.CameraLagMax, Vector3.Distance(camera.Position, visual.Position));
             Spin();
             LookAtModel();
         }
 
         private void Land()
         {
+            var (visual, camera) = (_visual!, _camera!);
             Tweening.Kill(GameNames.TweenIds.CameraShake);
-            _model.TurnToFace(camera.Position, 0.1f);
+            _model!.TurnToFace(camera.Position, 0.1f);
             visual.MoveTo(visual.Position - (Vector3.UnitY * 1.5f), 0.25f);
             var glide = visual.Position - (visual.Forward * 5f) + (Vector3.UnitY * 0.5f);
-            camera.MoveTo(glide, 1.5f).OnUpdate(LookAtModel).OnComplete(ShowPrize);
-            owner.AfterLanding();
+            camera.MoveTo(glide, 1.5f).OnUpdate(_lookAtModel).OnComplete(_showPrize);
+            _owner.AfterLanding();
         }
 
-        private void Spin() => _model.Rotate(visual.Up * (SpinDegreesPerSecond * Time.DeltaTime));
+        private void Spin() => _model!.Rotate(_visual!.Up * (SpinDegreesPerSecond * Time.DeltaTime));
 
-        private void LookAtModel() => camera.LookAt(_model.Position);
+        private void LookAtModel() => _camera!.LookAt(_model!.Position);
     }
 }

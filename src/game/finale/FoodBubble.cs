@@ -1,4 +1,3 @@
-using System.Text;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
 
@@ -7,7 +6,8 @@ namespace ShadeRunner.Game.Finale;
 /// <summary>
 /// The bubble beside the creature's head while a word is played: the word in capitals, each letter typed so far in
 /// <see cref="rightColor"/> where it matches and <see cref="wrongColor"/> where it does not, the rest in
-/// <see cref="restColor"/>; and a ring that drains with the time the typing has left.
+/// <see cref="restColor"/>; and a ring that drains with the time the typing has left. The texts of every word typed
+/// right so far are made when the finale starts, and a text made once is kept, so typing allocates nothing.
 /// </summary>
 public sealed class FoodBubble : Component
 {
@@ -18,9 +18,23 @@ public sealed class FoodBubble : Component
     public string wrongColor = "#E5484D";
     public string restColor = "#C4BED6";
 
-    private readonly StringBuilder _text = new();
+    private readonly HashSet<string> _texts = new(StringComparer.Ordinal);
+    private char[] _buffer = new char[256];
+    private int _length;
     private Writable? _shownWord;
     private int _shownTaken = -1;
+
+    protected override void Start()
+    {
+        foreach (var writable in endGame.writables)
+        {
+            for (var taken = 0; taken <= writable.word.Length; taken++)
+            {
+                Spell(writable, taken, typedRight: true);
+                _texts.Add(new string(_buffer, 0, _length));
+            }
+        }
+    }
 
     protected override void LateUpdate()
     {
@@ -38,18 +52,46 @@ public sealed class FoodBubble : Component
 
     private string Spelled(Writable writable, int taken)
     {
-        _text.Clear();
-        for (var j = 0; j < writable.word.Length; j++)
+        Spell(writable, taken, typedRight: false);
+        var span = _buffer.AsSpan(0, _length);
+        var lookup = _texts.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(span, out var known))
         {
-            var typed = j < taken ? writable.letter(endGame.inputTaken[j]) : "";
-            var expected = writable.wordLetter(j);
-            var colour = j >= taken ? restColor
-                : string.Equals(typed, expected, StringComparison.OrdinalIgnoreCase) ? rightColor
-                : wrongColor;
-            var shown = (j < taken && typed.Length > 0 ? typed : expected).ToUpperInvariant();
-            _text.Append("<color=").Append(colour).Append('>').Append(shown).Append("</color>");
+            return known;
         }
 
-        return _text.ToString();
+        var text = new string(span);
+        _texts.Add(text);
+        return text;
+    }
+
+    // Writes the bubble's text into the buffer; typedRight spells the keys as if every one taken was the right one.
+    private void Spell(Writable writable, int taken, bool typedRight)
+    {
+        _length = 0;
+        for (var j = 0; j < writable.word.Length; j++)
+        {
+            var typedKey = j < taken && !typedRight ? endGame.inputTaken[j] : -1;
+            var right = j < taken && (typedRight || writable.KeyMatches(typedKey, j));
+            var colour = j >= taken ? restColor : right ? rightColor : wrongColor;
+            var typed = typedKey >= 0 ? writable.LetterShown(typedKey) : "";
+            var shown = typed.Length > 0 ? typed : writable.WordLetterShown(j);
+            Append("<color=");
+            Append(colour);
+            Append(">");
+            Append(shown);
+            Append("</color>");
+        }
+    }
+
+    private void Append(string text)
+    {
+        if (_length + text.Length > _buffer.Length)
+        {
+            Array.Resize(ref _buffer, Math.Max(_buffer.Length * 2, _length + text.Length));
+        }
+
+        text.CopyTo(_buffer.AsSpan(_length));
+        _length += text.Length;
     }
 }

@@ -24,7 +24,7 @@ public sealed class KeyLetters : Component
         {
             if (Node.GetChild(i).GetComponentInChildren<Label>() is { } label)
             {
-                label.Text = writable?.letter(i).ToUpperInvariant() ?? "";
+                label.Text = writable?.LetterShown(i) ?? "";
             }
         }
     }

@@ -23,8 +23,17 @@ public sealed class Wall : Component
     public WorldLabel xfactor = null!;
     public float xAmount;
 
-    protected override void Start() =>
+    // The broken pieces wait for their time here rather than in a delayed destroy each, which would make a callback
+    // per piece in the middle of the flight.
+    private Node[] _pieces = [];
+    private double _brokenAt = -1;
+    private int _nextPiece;
+
+    protected override void Start()
+    {
         xfactor.Text = xAmount.ToString(CultureInfo.InvariantCulture) + "x";
+        _pieces = new Node[brokenWall.ChildCount];
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -36,11 +45,33 @@ public sealed class Wall : Component
         xfactor.Node.ScaleTo(0f, 0.01f);
         regularWall.SetActive(false);
         brokenWall.SetActive(true);
-        for (var k = 0; k < brokenWall.ChildCount; k++)
+        var count = Math.Min(brokenWall.ChildCount, _pieces.Length);
+        for (var k = 0; k < count; k++)
         {
-            ShrinkAndDestroy(brokenWall.GetChild(k), 0.5f + (0.05f * k));
+            _pieces[k] = brokenWall.GetChild(k);
+            _pieces[k].ScaleTo(new Vector3(0.00001f), 0.5f).SetDelay(PieceDelay(k));
+        }
+
+        (_brokenAt, _nextPiece) = (World.Clock.TimeAsDouble, 0);
+    }
+
+    // Each piece goes 0.6 s after its shrink began, the pieces one after the other.
+    protected override void Update()
+    {
+        if (_brokenAt < 0)
+        {
+            return;
+        }
+
+        var now = World.Clock.TimeAsDouble;
+        while (_nextPiece < _pieces.Length && _pieces[_nextPiece] is { } piece && now + 1e-9 >= _brokenAt + (PieceDelay(_nextPiece) + 0.6f))
+        {
+            piece.Destroy();
+            _pieces[_nextPiece++] = null!;
         }
     }
+
+    private static float PieceDelay(int k) => 0.5f + (0.05f * k);
 
     public bool isSolid() => regularWall.ActiveSelf;
 
@@ -52,9 +83,4 @@ public sealed class Wall : Component
         xfactor.ColorTo(PrizeGreen, 0.05f).SetLoops(30, LoopMode.Yoyo);
     }
 
-    private static void ShrinkAndDestroy(Node piece, float delay)
-    {
-        piece.ScaleTo(new Vector3(0.00001f), 0.5f).SetDelay(delay);
-        piece.Destroy(delay + 0.6f);
-    }
 }

@@ -16,12 +16,35 @@ public sealed class Writable
     public SpriteShape visual;
     public GiftFoodName name;
 
+    // One string per character of the keyboard's range, so reading a letter while a word is played allocates nothing.
+    private static readonly string[] CharTexts = [.. Enumerable.Range(0, 128).Select(c => ((char)c).ToString())];
+
     /// <summary>The letter of key <paramref name="i"/>; empty for a key beyond <see cref="letters"/>, which then
     /// matches no letter of the word.</summary>
-    public string letter(int i) => CharAt(letters, i);
+    public string letter(int i) => CharAt(letters, i, capital: false);
 
     /// <summary>Letter <paramref name="i"/> of <see cref="word"/>; empty beyond its end.</summary>
-    public string wordLetter(int i) => CharAt(word, i);
+    public string wordLetter(int i) => CharAt(word, i, capital: false);
 
-    private static string CharAt(string text, int i) => (uint)i < (uint)text.Length ? text[i].ToString() : "";
+    /// <summary>The letter of key <paramref name="i"/> as the keys and the bubble show it, in capitals.</summary>
+    internal string LetterShown(int i) => CharAt(letters, i, capital: true);
+
+    /// <summary>Letter <paramref name="i"/> of <see cref="word"/> in capitals.</summary>
+    internal string WordLetterShown(int i) => CharAt(word, i, capital: true);
+
+    /// <summary>Whether key <paramref name="key"/> stands for letter <paramref name="i"/> of the word, whatever the case.</summary>
+    internal bool KeyMatches(int key, int i) =>
+        (uint)key < (uint)letters.Length && (uint)i < (uint)word.Length
+        && char.ToLowerInvariant(letters[key]) == char.ToLowerInvariant(word[i]);
+
+    private static string CharAt(string text, int i, bool capital)
+    {
+        if ((uint)i >= (uint)text.Length)
+        {
+            return "";
+        }
+
+        var c = capital ? char.ToUpperInvariant(text[i]) : text[i];
+        return c < CharTexts.Length ? CharTexts[c] : c.ToString();
+    }
 }

@@ -20,6 +20,9 @@ public sealed partial class GameManager
         return FamilyOf(selectedFamily).stages[stage];
     }
 
+    /// <summary>The stage templates of the selected family, in stage order.</summary>
+    public IReadOnlyList<Prefab> SelectedFamilyStages() => FamilyOf(selectedFamily).stages;
+
     public Prefab FetchPlayerObjToInstantiate(MonsterStage stage)
     {
         selectedFamily = (MonsterFamily)MData.Load(kword.selectedStarter);

@@ -7,9 +7,12 @@ namespace ShadeRunner.Game.Flow;
 
 public sealed partial class GameManager
 {
-    private readonly List<IPaletteBait> _baits = [];
-    private readonly List<IPaletteHazard> _hazards = [];
-    private readonly List<IPaletteGate> _gates = [];
+    // As many as a level can hold (its object limit), so the first recolour in play never grows them.
+    private const int RecolourCapacity = 512;
+
+    private readonly List<IPaletteBait> _baits = new(RecolourCapacity);
+    private readonly List<IPaletteHazard> _hazards = new(RecolourCapacity);
+    private readonly List<IPaletteGate> _gates = new(RecolourCapacity);
 
     public void PlayerGrow(bool isPositive, bool didEat)
     {

@@ -61,6 +61,7 @@ public sealed partial class GameManager : Component
     {
         playerColorDex = ColorDex.mid;
         starterLevel = 1;
+        PrepareInvoke(nameof(OpenWinUI));
     }
 
     /// <summary>The main camera's node of the loaded scene, looked up at each read.</summary>

@@ -15,6 +15,9 @@ namespace ShadeRunner.Game.Track;
 /// </summary>
 public sealed class HObstacle : Component, IPaletteHazard
 {
+    // Resolved with the level, so the first delayed call in play allocates nothing.
+    public HObstacle() => PrepareInvoke(nameof(PinPong));
+
     /// <summary>How long a strip recolour takes, seconds.</summary>
     public const float RecolorSeconds = 0.5f;
 

@@ -19,6 +19,9 @@ namespace ShadeRunner.Game.Track;
 /// </summary>
 public sealed class LivingBait : Component, ILivingBait
 {
+    // Resolved with the level, so the first delayed call in play allocates nothing.
+    public LivingBait() => PrepareInvoke(nameof(InvokePlayerSpitAttack));
+
     /// <summary>The creature's model tint and the indicator's colour tween take this long, seconds.</summary>
     public const float TweenSeconds = 0.5f;
 

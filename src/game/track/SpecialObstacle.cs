@@ -13,6 +13,9 @@ namespace ShadeRunner.Game.Track;
 /// </summary>
 public sealed class SpecialObstacle : Component
 {
+    // Resolved with the level, so the first delayed call in play allocates nothing.
+    public SpecialObstacle() => PrepareInvoke(nameof(FailureDamage));
+
     private const float SwimSpeed = 2.5f;
     private const float FirstDamage = 0.75f;
 

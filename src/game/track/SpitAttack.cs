@@ -17,6 +17,9 @@ public sealed class SpitAttack : Component, IReusable
 
     public float moveSpeed = 4f;
 
+    // Resolved with the template's copy, so a prewarmed copy's first flight allocates nothing.
+    public SpitAttack() => PrepareInvoke(nameof(SpecialDestroy));
+
     /// <summary>How long a spit lives with the saved attack range; a damaged negative value never makes it less than
     /// nothing.</summary>
     public static float Lifetime() => MathF.Max(0f, MData.Load(kword.attackRange) + BaseSeconds);

@@ -14,7 +14,7 @@ namespace ShadeRunner.Platform.Rendering;
 /// its pieces go back to the world's pool as it is parked, and when the copy is reused the burst throws a fresh set
 /// from its new place as it becomes live again, with nothing left of the last use.
 /// </summary>
-public sealed class ParticleBurst : Component
+public sealed class ParticleBurst : Component, IPrewarmedPart
 {
     private Particle[] _particles = [];
     private int _alive;
@@ -84,6 +84,16 @@ public sealed class ParticleBurst : Component
         if (count == 0)
         {
             Finish();
+        }
+    }
+
+    // A prewarmed copy holds its pieces' array from the start, so its first throw takes none from the pool.
+    void IPrewarmedPart.Prewarm(Loop.World world)
+    {
+        var count = Math.Clamp(Count, 0, 4096);
+        if (_particles.Length < count)
+        {
+            _particles = world.Rendering.Particles.Rent(count);
         }
     }
 

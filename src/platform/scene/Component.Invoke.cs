@@ -26,6 +26,18 @@ public abstract partial class Component
         _invokes.Add((methodName, World.Scheduler.Schedule(seconds, action, this)));
     }
 
+    /// <summary>
+    /// Resolves <paramref name="methodName"/> for <see cref="Invoke"/> now rather than at its first call, so that a
+    /// delayed call first made in play (a finale's first landing) allocates nothing. Call it where the component is
+    /// set up; calling it again, or after the name was invoked, does nothing more.
+    /// </summary>
+    /// <exception cref="ArgumentException">The component has no parameterless operation of that name.</exception>
+    public void PrepareInvoke(string methodName)
+    {
+        ResolveInvokeTarget(methodName);
+        _invokes ??= new List<(string, DelayedCallHandle)>(4);
+    }
+
     /// <summary>Cancels every pending delayed call of <paramref name="methodName"/> on this component.</summary>
     public void CancelInvoke(string methodName)
     {

@@ -7,8 +7,8 @@ public sealed partial class Node
     // Set on the root of a copy of a pooled template; null everywhere else.
     internal PooledInstance? Pooled { get; set; }
 
-    // Cached so that a delayed destruction allocates nothing.
-    private Action DestroyAction => _destroyAction ??= Destroy;
+    // Cached so that a delayed destruction allocates nothing (made ahead on a prewarmed copy's root).
+    internal Action DestroyAction => _destroyAction ??= Destroy;
 
     /// <summary>
     /// Takes a pooled copy out of the scene: its delayed calls and delayed destruction are cancelled, it is

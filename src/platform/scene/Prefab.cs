@@ -81,7 +81,9 @@ public sealed class Prefab
     /// Builds copies until <paramref name="count"/> (at most <see cref="PoolCapacity"/>) wait in the current world's
     /// pool, so that even the first uses allocate nothing; call it where the scene is built, since a load empties the
     /// pools. A prewarmed copy is built inactive and parked at once: none of its components wakes until its first
-    /// use, which runs Awake, OnEnable and Start as for a new copy (and no <see cref="IReusable.OnReuse"/>).
+    /// use, which runs Awake, OnEnable and Start as for a new copy (and no <see cref="IReusable.OnReuse"/>). What
+    /// the platform's own parts would take on that first use (a burst's array of pieces, the root's delayed destroy)
+    /// they take here.
     /// Without a pool, or while a load is destroying pooled copies, it does nothing.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">The count is negative.</exception>
@@ -96,6 +98,7 @@ public sealed class Prefab
         }
 
         var pool = scenes.PoolOf(this);
+        var parts = new List<IPrewarmedPart>();
         while (pool.IdleCount < Math.Min(count, PoolCapacity))
         {
             Node instance;
@@ -105,6 +108,14 @@ public sealed class Prefab
                 instance = Build(pool);
                 // Off before the scope ends, so nothing wakes.
                 instance.SetActive(false);
+                instance.GetComponentsInChildren(parts, includeInactive: true);
+                foreach (var part in parts)
+                {
+                    part.Prewarm(Loop.World.Require());
+                }
+
+                parts.Clear();
+                _ = instance.DestroyAction;
             }
             finally
             {

@@ -45,7 +45,9 @@ public class TransformationTests
         h.RunFor(0.5f);
         Assert.Same(grown, visual.GetChild(0));
         Assert.Equal(1, visual.ChildCount);
-        Assert.True(old.IsDestroyed);
+        // The first stage's model waits, out of sight, to be shown again.
+        Assert.False(old.IsDestroyed);
+        Assert.False(old.ActiveInHierarchy);
         Assert.Equal(7f, player.mover.Speed);
         Assert.Equal(7f, player.kamera.Speed);
         Assert.True(player.changing);

@@ -148,7 +148,7 @@ public class FlightTests
 
         // After the landing the new model, not the old one, turns to the camera.
         f.StepUntil(() => f.Game.Manager.gState == GameState.won);
-        Assert.True(old.IsDestroyed);
+        Assert.False(old.ActiveInHierarchy);
         var towards = Vector3.Normalize(camera.Node.Position - grown.Position);
         Assert.True(Vector3.Dot(Vector3.Normalize(grown.Forward with { Y = 0f }), Vector3.Normalize(towards with { Y = 0f })) > 0.95f);
     }

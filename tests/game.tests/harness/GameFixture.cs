@@ -88,7 +88,8 @@ public sealed class GameFixture
             baitEatenPositiveFx = Effect("PositiveFx"),
             baitEatenNegativeFx = Effect("NegativeFx"),
             foodFx = Effect("FoodFx"),
-            growGlowFx = Effect("GrowGlow"),
+            // Pooled as the game's glow is, so a stage change in steady play allocates nothing.
+            growGlowFx = Effect("GrowGlow").UsePool(2),
             spitAttack = Effect("Spit"),
             unselectedColor = Color.Gray,
         });

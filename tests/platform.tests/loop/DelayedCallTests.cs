@@ -74,6 +74,27 @@ public sealed class DelayedCallTests : IDisposable
         var t = new Node("t").AddComponent<Timer>();
         var e = Assert.Throws<ArgumentException>(() => t.Invoke("Rnig", 1f));
         Assert.Contains("Rnig", e.Message);
+        Assert.Contains("Rnig", Assert.Throws<ArgumentException>(() => t.PrepareInvoke("Rnig")).Message);
+    }
+
+    [Fact]
+    public void A_prepared_operation_is_first_invoked_without_allocating_and_still_runs_when_due()
+    {
+        // Another component warms the scheduler and the runtime's own first-call work.
+        var warm = new Node("warm").AddComponent<Timer>();
+        warm.Invoke(nameof(Timer.Ring), 0.1f);
+        HeadlessHost.RunFor(_world, 0.2f, 0.05f);
+
+        var t = new Node("t").AddComponent<Timer>();
+        t.PrepareInvoke(nameof(Timer.Ring));
+        t.PrepareInvoke(nameof(Timer.Ring));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        t.Invoke(nameof(Timer.Ring), 0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(0, t.Rings);
+        HeadlessHost.RunFor(_world, 0.6f, 0.05f);
+        Assert.Equal(1, t.Rings);
     }
 
     [Fact]

@@ -121,6 +121,34 @@ public sealed class PoolTests
     }
 
     [Fact]
+    public void The_first_use_of_a_prewarmed_burst_and_its_delayed_destroy_allocate_nothing()
+    {
+        using var world = NewWorld();
+        using var _ = world.Enter();
+        // A bigger burst than any before it, so its pieces could not come from arrays returned by earlier bursts.
+        var big = new Prefab("big", () =>
+        {
+            var root = new Node("big");
+            root.AddComponent(new ParticleBurst { Count = 300, Lifetime = 0.3f });
+            return root;
+        }).UsePool(2);
+        // Two delayed calls pending at once warm the scheduler's queue.
+        Effect(null).Instantiate().Destroy(0.5f);
+        Effect(null).Instantiate().Destroy(0.5f);
+        world.Step(Frame);
+        big.Prewarm(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var copy = big.Instantiate(Vector3.Zero, Quaternion.Identity);
+        copy.Destroy(0.5f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(copy.GetComponent<ParticleBurst>()!.IsPlaying);
+        Assert.Equal(300, copy.GetComponent<ParticleBurst>()!.Particles.Length);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Copies_beyond_the_capacity_and_copies_of_a_template_without_pool_are_destroyed_for_real()
     {
         using var world = NewWorld();

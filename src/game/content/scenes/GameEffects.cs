@@ -9,7 +9,7 @@ namespace ShadeRunner.Game.Content;
 
 /// <summary>
 /// The effect templates the manager hands out. Every copy removes itself: the bursts when their last piece is gone,
-/// the glow when it has faded. The eating bursts are pooled, so a run of baits allocates nothing once warm; their
+/// the glow when it has faded. All are pooled, so a run of baits or stage changes allocates nothing once warm; their
 /// parts reset themselves on reuse.
 /// </summary>
 internal static class GameEffects
@@ -45,15 +45,18 @@ internal static class GameEffects
 
     public static Prefab Food { get; } = new Prefab("foodFx", () => Burst("FoodEaten", Party, 28, null, Color.White)).UsePool(BurstPool);
 
-    public static Prefab GrowGlow { get; } = new("growGlowFx", Glow);
+    // A transformation at most every 2 s, each glow gone after 1.6 s: one copy is enough, a second is spare.
+    public static Prefab GrowGlow { get; } = new Prefab("growGlowFx", Glow).UsePool(2);
 
-    /// <summary>Parks a few eating bursts in the current world's pools (as many as a dense row has in flight), so
-    /// that even the first baits of a run allocate nothing. Called where the game scene is built: a load empties
-    /// the pools.</summary>
+    /// <summary>Parks a few eating bursts in the current world's pools (as many as a dense row has in flight), the
+    /// gift food's burst and the transformation's glow, so that even the first bait, gift or stage change of a run
+    /// allocates nothing. Called where the game scene is built: a load empties the pools.</summary>
     public static void PrewarmPools()
     {
         BaitEatenPositive.Prewarm(3);
         BaitEatenNegative.Prewarm(2);
+        Food.Prewarm(1);
+        GrowGlow.Prewarm(1);
     }
 
     private static Node Burst(string name, Color[] colours, int count, string? text, Color textColour)

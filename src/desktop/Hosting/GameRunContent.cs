@@ -36,13 +36,20 @@ internal sealed class GameRunContent(Options options, int seed, string dataFolde
             DataFolder = dataFolder,
             Kit = GameKit.Local,
             Samples = options.Samples,
+            // A replay's samples are exactly the ones it names: none is drawn.
+            SampleShare = options.Replay is null ? new GameSetupOptions().SampleShare : 0f,
             KitLog = errors,
         });
 
         if (options.Autoplay)
         {
             // Seeded from the run's seed so that an autoplayed run with --seed repeats; it never draws from the world's.
-            Pilot = new AutoPilot(world, new AutoPilotOptions { Seed = seed });
+            Pilot = new AutoPilot(world, new AutoPilotOptions
+            {
+                Seed = seed,
+                TakeRevive = options.AutoplayRevive,
+                LookAheadSeconds = options.AutoplayLookAhead ?? new AutoPilotOptions().LookAheadSeconds,
+            });
             world.InputSource = Pilot;
         }
     }
@@ -57,7 +64,7 @@ internal sealed class GameRunContent(Options options, int seed, string dataFolde
     public override void WriteReportKeys(World world, Utf8JsonWriter json)
     {
         var manager = Manager(world);
-        var player = Player.p is { IsDestroyed: false } p && ReferenceEquals(p.World, world) ? p : null;
+        var player = Creature(world);
         WriteOrNull(json, "levelno", manager?.levelno);
         WriteOrNull(json, "gState", manager?.gState.ToString());
         WriteOrNull(json, "pLevel", player?.pLevel);
@@ -75,8 +82,13 @@ internal sealed class GameRunContent(Options options, int seed, string dataFolde
         }
     }
 
-    private static GameManager? Manager(World world) =>
+    /// <summary>The game scene's manager in <paramref name="world"/>; null while none is loaded.</summary>
+    internal static GameManager? Manager(World world) =>
         GameManager.live is { IsDestroyed: false } m && ReferenceEquals(m.World, world) ? m : null;
+
+    /// <summary>The game scene's creature in <paramref name="world"/>; null while none is loaded.</summary>
+    internal static Player? Creature(World world) =>
+        Player.p is { IsDestroyed: false } p && ReferenceEquals(p.World, world) ? p : null;
 
     private static void WriteOrNull(Utf8JsonWriter json, string key, int? value)
     {

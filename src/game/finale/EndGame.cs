@@ -187,7 +187,7 @@ public sealed partial class EndGame : Component
         private void Chase()
         {
             var t = 1f - MathF.Exp(-ChaseRate * Time.DeltaTime);
-            camera.Position = Vector3.Lerp(camera.Position, visual.Position + _cameraOffset, t);
+            camera.Position = PortableMath.Lerp(camera.Position, visual.Position + _cameraOffset, t);
             owner.CameraLagMax = MathF.Max(owner.CameraLagMax, Vector3.Distance(camera.Position, visual.Position));
             Spin();
             LookAtModel();

@@ -40,6 +40,7 @@ public static class TransformHash
         var position = node.Position;
         var rotation = node.Rotation;
         var scale = node.LossyScale;
+        if (Environment.GetEnvironmentVariable("THDUMP") is not null) Console.Error.WriteLine($"{node.Name} {BitConverter.SingleToUInt32Bits(position.X):x} {BitConverter.SingleToUInt32Bits(position.Y):x} {BitConverter.SingleToUInt32Bits(position.Z):x} {BitConverter.SingleToUInt32Bits(rotation.X):x} {BitConverter.SingleToUInt32Bits(rotation.Y):x} {BitConverter.SingleToUInt32Bits(rotation.Z):x} {BitConverter.SingleToUInt32Bits(rotation.W):x} {BitConverter.SingleToUInt32Bits(scale.X):x} {scale.Y} {scale.Z} lp {BitConverter.SingleToUInt32Bits(node.LocalPosition.X):x} {BitConverter.SingleToUInt32Bits(node.LocalPosition.Y):x} {BitConverter.SingleToUInt32Bits(node.LocalPosition.Z):x} lr {BitConverter.SingleToUInt32Bits(node.LocalRotation.X):x} {BitConverter.SingleToUInt32Bits(node.LocalRotation.Y):x} {BitConverter.SingleToUInt32Bits(node.LocalRotation.Z):x} {BitConverter.SingleToUInt32Bits(node.LocalRotation.W):x}");
         Mix(ref hash, position.X);
         Mix(ref hash, position.Y);
         Mix(ref hash, position.Z);

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using ShadeRunner.Platform.Storage;
@@ -57,15 +58,9 @@ internal sealed class ReplayFile
         problem = "";
         try
         {
-            using var stream = RegularFile.OpenRead(path);
-            if (stream.Length > MaxFileBytes)
-            {
-                problem = $"'{path}' is {stream.Length} bytes, more than a replay can be ({MaxFileBytes})";
-                return false;
-            }
-
+            var file = ReadAll(path);
             var lines = new List<string>();
-            var head = ReadHead(stream, lines);
+            var headLength = ReadHead(file, lines);
             if (lines.Count == 0 || !lines[0].StartsWith(Magic + " ", StringComparison.Ordinal))
             {
                 problem = $"'{path}' is not a ShadeRunner replay";
@@ -79,7 +74,8 @@ internal sealed class ReplayFile
             }
 
             var header = ReplayHeader.Parse(lines);
-            var (body, length) = Inflate(stream);
+            var compressed = Compressed(file, headLength);
+            var (body, length) = Inflate(compressed);
             var cursor = new ReplayCursor(body, length);
             var (ints, floats) = cursor.Preferences();
             var framesStart = cursor.Position;
@@ -93,7 +89,7 @@ internal sealed class ReplayFile
                 }
             }
 
-            var hash = Hash(Hash(HashOffset, head), body.AsSpan(0, cursor.Position));
+            var hash = Hash(Hash(HashOffset, file.AsSpan(0, headLength)), body.AsSpan(0, cursor.Position));
             var end = cursor.End();
             if (end.Frames != frames || end.Checkpoints != checkpoints || end.Hash != hash)
             {
@@ -125,45 +121,45 @@ internal sealed class ReplayFile
         return false;
     }
 
-    // The head's lines up to the empty one, and its bytes as the hash covers them.
-    private static byte[] ReadHead(Stream stream, List<string> lines)
+    private static byte[] ReadAll(string path)
     {
-        var head = new MemoryStream();
-        var line = new StringBuilder();
-        while (lines.Count < MaxHeaderLines)
+        using var stream = RegularFile.OpenRead(path);
+        if (stream.Length > MaxFileBytes)
         {
-            var b = stream.ReadByte();
-            if (b < 0)
-            {
-                // An empty or headless file is no replay; one that stops inside its head is cut short.
-                if (lines.Count > 0 && lines[0].StartsWith(Magic, StringComparison.Ordinal))
-                {
-                    throw new EndOfStreamException();
-                }
+            throw new InvalidDataException($"it is {stream.Length} bytes, more than a replay can be ({MaxFileBytes})");
+        }
 
-                break;
-            }
+        var file = new byte[stream.Length];
+        stream.ReadExactly(file);
+        return file;
+    }
 
-            head.WriteByte((byte)b);
+    // The head's lines up to the empty one; returns the head's length in bytes (0 when it is no head at all). It
+    // stops after the first line when that line is not this format's, so another format is named, not misread.
+    private static int ReadHead(byte[] file, List<string> lines)
+    {
+        var line = new StringBuilder();
+        for (var at = 0; at < file.Length && lines.Count < MaxHeaderLines; at++)
+        {
+            var b = file[at];
             if (b == '\n')
             {
                 if (line.Length == 0)
                 {
-                    return head.ToArray();
+                    return at + 1;
                 }
 
                 lines.Add(line.ToString());
                 line.Clear();
+                if (lines.Count == 1 && lines[0] != $"{Magic} {FormatVersion}")
+                {
+                    return at + 1;
+                }
             }
             else if (b is < 0x20 or > 0x7E || line.Length >= MaxHeaderLineLength)
             {
-                // Not text: no replay, or a head damaged past reading.
-                if (lines.Count == 0)
-                {
-                    return [];
-                }
-
-                throw new InvalidDataException("its head is not lines of text");
+                // Not text: no replay at all, or a head damaged past reading.
+                return lines.Count == 0 ? 0 : throw new InvalidDataException("its head is not lines of text");
             }
             else
             {
@@ -171,18 +167,32 @@ internal sealed class ReplayFile
             }
         }
 
-        if (lines.Count > 0 && lines[0].StartsWith(Magic, StringComparison.Ordinal))
+        if (lines.Count == 0 && line.Length > 0)
         {
-            throw new InvalidDataException("its head does not end");
+            lines.Add(line.ToString());
         }
 
-        lines.Clear();
-        return [];
+        return lines.Count > 0 && lines[0].StartsWith(Magic, StringComparison.Ordinal) ? throw new EndOfStreamException() : 0;
     }
 
-    private static (byte[] Body, int Length) Inflate(Stream stream)
+    // The compressed body between the head and the trailer, which names its length.
+    private static MemoryStream Compressed(byte[] file, int headLength)
     {
-        using var inflate = new DeflateStream(stream, CompressionMode.Decompress, leaveOpen: true);
+        var rest = file.Length - headLength;
+        if (rest < TrailerLength || !file.AsSpan(file.Length - TrailerMark.Length).SequenceEqual(TrailerMark))
+        {
+            throw new EndOfStreamException();
+        }
+
+        var length = BinaryPrimitives.ReadInt64LittleEndian(file.AsSpan(file.Length - TrailerLength));
+        return length == rest - TrailerLength
+            ? new MemoryStream(file, headLength, (int)length, writable: false)
+            : throw new InvalidDataException("its trailer does not fit its length");
+    }
+
+    private static (byte[] Body, int Length) Inflate(MemoryStream compressed)
+    {
+        using var inflate = new DeflateStream(compressed, CompressionMode.Decompress);
         var body = new byte[64 * 1024];
         var length = 0;
         while (true)

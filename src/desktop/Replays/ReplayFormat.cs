@@ -2,7 +2,7 @@ namespace ShadeRunner.Desktop.Replays;
 
 /// <summary>
 /// The replay file, version 1: a short text header (see <see cref="ReplayHeader"/>) ending in an empty line, then one
-/// deflate stream holding the body. The body is the starting preferences, then one record per frame and, after the
+/// deflate stream holding the body, then a trailer: the compressed length (8 bytes, little-endian) and "end\n". The body is the starting preferences, then one record per frame and, after the
 /// frames it follows, a checkpoint record, and last an end record with the counts and a hash of everything before it.
 /// A frame record is a byte of <see cref="FrameFlags"/> naming what changed since the frame before, then the changed
 /// values in flag order; a frame where nothing changed is one zero byte.
@@ -43,6 +43,10 @@ internal static class ReplayFormat
 
     /// <summary>The end: frame count, checkpoint count, then the hash of the file up to this byte.</summary>
     public const byte EndTag = 0x81;
+
+    public const int TrailerLength = 12;
+
+    public static ReadOnlySpan<byte> TrailerMark => "end\n"u8;
 
     public const ulong HashOffset = 14695981039346656037UL;
 

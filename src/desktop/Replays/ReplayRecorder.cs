@@ -53,7 +53,7 @@ internal sealed class ReplayRecorder : ReplayTape
             .Where(world.Publisher.IsInSample).ToArray();
         var header = new ReplayHeader(ProgramVersion.Number, ContentVersion.Of(_session.Content), options.Scene, _session.Seed,
             samples, world.Screen.Width, world.Screen.Height);
-        Stream? stream = null;
+        FileStream? stream = null;
         try
         {
             if (options.Record is { } record)

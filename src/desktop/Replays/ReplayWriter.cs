@@ -17,7 +17,8 @@ internal sealed class ReplayWriter : IDisposable
     // The largest record (a frame with every field, or a checkpoint, or the end) fits many times in this.
     private const int RecordRoom = 128;
 
-    private readonly Stream _file;
+    private readonly FileStream _file;
+    private readonly long _headLength;
     private readonly DeflateStream _body;
     private readonly byte[] _buffer = new byte[ChunkBytes];
     private int _used;
@@ -28,12 +29,13 @@ internal sealed class ReplayWriter : IDisposable
     private bool _ended;
 
     /// <summary>Writes the head and the starting preferences to <paramref name="file"/>, which the writer owns.</summary>
-    public ReplayWriter(Stream file, ReplayHeader header, IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, float> floats)
+    public ReplayWriter(FileStream file, ReplayHeader header, IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, float> floats)
     {
         _file = file;
         var head = header.ToBytes();
         _hash = Hash(HashOffset, head);
         file.Write(head);
+        _headLength = file.Position;
         _body = new DeflateStream(file, CompressionLevel.Optimal, leaveOpen: true);
         WritePreferences(ints, static (ref Span<byte> span, int v) => Varint(ref span, ZigZag(v)));
         WritePreferences(floats, static (ref Span<byte> span, float v) => Fixed32(ref span, Bits(v)));
@@ -128,6 +130,11 @@ internal sealed class ReplayWriter : IDisposable
         _body.Write(_buffer, 0, _used);
         _used = 0;
         _body.Dispose();
+        // The trailer says where the compressed body ends, so a file cut anywhere is known to be cut.
+        Span<byte> trailer = stackalloc byte[TrailerLength];
+        BinaryPrimitives.WriteInt64LittleEndian(trailer, _file.Position - _headLength);
+        TrailerMark.CopyTo(trailer[8..]);
+        _file.Write(trailer);
         _file.Flush();
         _ended = true;
     }

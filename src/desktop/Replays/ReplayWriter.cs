@@ -39,6 +39,8 @@ internal sealed class ReplayWriter : IDisposable
         _body = new DeflateStream(file, CompressionLevel.Optimal, leaveOpen: true);
         WritePreferences(ints, static (ref Span<byte> span, int v) => Varint(ref span, ZigZag(v)));
         WritePreferences(floats, static (ref Span<byte> span, float v) => Fixed32(ref span, Bits(v)));
+        // Handed over now, so the compressor makes its buffers before the first frame rather than in the middle of play.
+        FlushChunk();
     }
 
     public long Frames => _frames;
@@ -188,12 +190,17 @@ internal sealed class ReplayWriter : IDisposable
     {
         if (_used + RecordRoom > _buffer.Length)
         {
-            _hash = Hash(_hash, _buffer.AsSpan(0, _used));
-            _body.Write(_buffer, 0, _used);
-            _used = 0;
+            FlushChunk();
         }
 
         return _buffer.AsSpan(_used, RecordRoom);
+    }
+
+    private void FlushChunk()
+    {
+        _hash = Hash(_hash, _buffer.AsSpan(0, _used));
+        _body.Write(_buffer, 0, _used);
+        _used = 0;
     }
 
     // The record ends where the rest of its room begins.

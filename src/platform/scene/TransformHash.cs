@@ -1,9 +1,11 @@
+using System.Numerics;
+
 namespace ShadeRunner.Platform.SceneGraph;
 
 /// <summary>
-/// One number for where everything live in a world's scenes stands: a 64-bit FNV-1a hash over the bits of every
-/// live node's scene position, rotation and scale (x, y, z, then x, y, z, w, then x, y, z), visiting the loaded
-/// scene's roots and then the kept scene's, each depth first in child order, skipping inactive subtrees. Two worlds
+/// One number for where everything live in a world's scenes stands: a 64-bit FNV-1a hash, a 32-bit word a step, over
+/// the bits of every live node's scene position, rotation and scale (x, y, z, then x, y, z, w, then x, y, z), visiting
+/// the loaded scene's roots and then the kept scene's, each depth first in child order, skipping inactive subtrees. Two worlds
 /// hash alike exactly when those floats are the same bit for bit in the same order (negative zero differs from zero).
 /// Reading the placements computes stale world matrices, as any reader would, and allocates nothing.
 /// </summary>
@@ -26,11 +28,14 @@ public static class TransformHash
     {
         for (var i = 0; i < scene.RootCount; i++)
         {
-            Add(scene.GetRoot(i), ref hash);
+            var root = scene.GetRoot(i);
+            Add(root, root.LocalRotation, root.LocalScale, ref hash);
         }
     }
 
-    private static void Add(Node node, ref ulong hash)
+    // The scene rotation and scale are carried down as Node.Rotation and Node.LossyScale work them out, so each
+    // node costs its own step rather than a walk up to the root.
+    private static void Add(Node node, Quaternion rotation, Vector3 scale, ref ulong hash)
     {
         if (!node.ActiveInHierarchy || node.IsDestroyed)
         {
@@ -38,9 +43,6 @@ public static class TransformHash
         }
 
         var position = node.Position;
-        var rotation = node.Rotation;
-        var scale = node.LossyScale;
-        if (Environment.GetEnvironmentVariable("THDUMP") is not null) Console.Error.WriteLine($"{node.Name} {BitConverter.SingleToUInt32Bits(position.X):x} {BitConverter.SingleToUInt32Bits(position.Y):x} {BitConverter.SingleToUInt32Bits(position.Z):x} {BitConverter.SingleToUInt32Bits(rotation.X):x} {BitConverter.SingleToUInt32Bits(rotation.Y):x} {BitConverter.SingleToUInt32Bits(rotation.Z):x} {BitConverter.SingleToUInt32Bits(rotation.W):x} {BitConverter.SingleToUInt32Bits(scale.X):x} {scale.Y} {scale.Z} lp {BitConverter.SingleToUInt32Bits(node.LocalPosition.X):x} {BitConverter.SingleToUInt32Bits(node.LocalPosition.Y):x} {BitConverter.SingleToUInt32Bits(node.LocalPosition.Z):x} lr {BitConverter.SingleToUInt32Bits(node.LocalRotation.X):x} {BitConverter.SingleToUInt32Bits(node.LocalRotation.Y):x} {BitConverter.SingleToUInt32Bits(node.LocalRotation.Z):x} {BitConverter.SingleToUInt32Bits(node.LocalRotation.W):x}");
         Mix(ref hash, position.X);
         Mix(ref hash, position.Y);
         Mix(ref hash, position.Z);
@@ -53,16 +55,11 @@ public static class TransformHash
         Mix(ref hash, scale.Z);
         for (var i = 0; i < node.ChildCount; i++)
         {
-            Add(node.GetChild(i), ref hash);
+            var child = node.GetChild(i);
+            Add(child, Quaternion.Normalize(rotation * child.LocalRotation), scale * child.LocalScale, ref hash);
         }
     }
 
-    private static void Mix(ref ulong hash, float value)
-    {
-        var bits = BitConverter.SingleToUInt32Bits(value);
-        for (var shift = 0; shift < 32; shift += 8)
-        {
-            hash = (hash ^ ((bits >> shift) & 0xFF)) * Prime;
-        }
-    }
+    // FNV-1a over 32-bit words: one step per float.
+    private static void Mix(ref ulong hash, float value) => hash = (hash ^ BitConverter.SingleToUInt32Bits(value)) * Prime;
 }

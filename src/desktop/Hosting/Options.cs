@@ -1,4 +1,5 @@
 using System.Globalization;
+using ShadeRunner.Desktop.Replays;
 using ShadeRunner.Game.Content;
 
 namespace ShadeRunner.Desktop.Hosting;
@@ -93,7 +94,7 @@ internal sealed class Options
           --report PATH      on exit write a JSON report of frames, times and game state to PATH
           --autoplay         the built-in player plays (taps start, steers, moves on), in the window or headless
           --autoplay-revive  with --autoplay: take the paid revival once when the loss screen offers it
-          --record PATH      also write the run's replay to PATH (the data folder's replays/ keeps the last 5 runs')
+          --record PATH      write this run's replay to PATH too (the data folder's replays/ always keeps the last {ReplayRecorder.Kept})
           --replay PATH      play a replay (its own seed, samples, progress, size and input; headless as fast as it
                              goes, in the window at its pace or uncapped with --fps 0); prints "replay matched", or
                              the first checkpoint that differs and exits 4; a damaged file exits 2

@@ -15,17 +15,15 @@ internal sealed class ReplayFile
 {
     private readonly byte[] _body;
     private readonly int _bodyLength;
-    private readonly int _framesStart;
 
     private ReplayFile(ReplayHeader header, List<KeyValuePair<string, int>> ints, List<KeyValuePair<string, float>> floats,
-        byte[] body, int bodyLength, int framesStart, long frames, long checkpoints)
+        byte[] body, int bodyLength, long frames, long checkpoints)
     {
         Header = header;
         Ints = ints;
         Floats = floats;
         _body = body;
         _bodyLength = bodyLength;
-        _framesStart = framesStart;
         Frames = frames;
         Checkpoints = checkpoints;
     }
@@ -47,7 +45,7 @@ internal sealed class ReplayFile
     {
         var cursor = new ReplayCursor(_body, _bodyLength);
         cursor.Preferences();
-        return cursor.Position == _framesStart ? cursor : throw new InvalidOperationException("the body changed under the cursor");
+        return cursor;
     }
 
     /// <summary>Reads and checks <paramref name="path"/>; false with <paramref name="problem"/> one line (naming the
@@ -78,7 +76,6 @@ internal sealed class ReplayFile
             var (body, length) = Inflate(compressed);
             var cursor = new ReplayCursor(body, length);
             var (ints, floats) = cursor.Preferences();
-            var framesStart = cursor.Position;
             long frames = 0, checkpoints = 0;
             while (cursor.NextFrame(out _))
             {
@@ -101,7 +98,7 @@ internal sealed class ReplayFile
                 throw new InvalidDataException("something follows its end");
             }
 
-            replay = new ReplayFile(header, ints, floats, body, length, framesStart, frames, checkpoints);
+            replay = new ReplayFile(header, ints, floats, body, length, frames, checkpoints);
             return true;
         }
         catch (EndOfStreamException)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using ShadeRunner.Desktop.Replays;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Publisher;
@@ -9,7 +10,8 @@ namespace ShadeRunner.Desktop.Hosting;
 /// <summary>
 /// The desktop program: parses the options, checks for a display before any window exists, builds the world and
 /// runs it in a window or headless, then writes the report. Exit codes: 0 done, 1 failed (a fatal error, or the
-/// report or screenshot asked for could not be written), 2 bad command line or faulty content, 3 no display.
+/// report, screenshot or replay asked for could not be written), 2 bad command line, faulty content or a replay
+/// that cannot be played, 3 no display, 4 a replay whose checkpoints differ from this run's.
 /// </summary>
 internal static class DesktopApp
 {
@@ -18,6 +20,7 @@ internal static class DesktopApp
     public const int ExitUsage = 2;
     public const int ExitBadContent = 2;
     public const int ExitNoDisplay = 3;
+    public const int ExitReplayDiffers = 4;
     public const float HeadlessFrameSeconds = 1f / 60f;
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
@@ -54,6 +57,12 @@ internal static class DesktopApp
             return ExitUsage;
         }
 
+        if (ReplayTape.Prepare(options, out var replay) is { } tapeProblem)
+        {
+            errors.WriteLine($"shaderunner: {tapeProblem.ReplaceLineEndings(" ")}");
+            return ExitUsage;
+        }
+
         if (!options.Headless && !DisplayProbe.CanOpenDisplay())
         {
             errors.WriteLine("shaderunner: no display: cannot open the X display named by DISPLAY (set it, or run with --headless)");
@@ -70,7 +79,7 @@ internal static class DesktopApp
         string dataFolder;
         try
         {
-            dataFolder = DataFolder.Resolve(options.DataDir);
+            dataFolder = replay is null ? DataFolder.Resolve(options.DataDir) : ReplayPlayer.NewDataFolder();
         }
         catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
         {
@@ -103,6 +112,7 @@ internal static class DesktopApp
 
         using var held = folderLock;
         using var session = new RunSession(options, dataFolder, output, errors);
+        using var tape = session.Tape = ReplayTape.For(session, replay);
         // Faulty content stops the run here, before any window opens.
         if (WriteFaults(session.Content.Faults, errors))
         {
@@ -121,7 +131,7 @@ internal static class DesktopApp
         }
 
         session.Reporter.Summarise();
-        return session.OutputFailed ? ExitFailure : ExitOk;
+        return session.OutputFailed ? ExitFailure : tape.ExitCode;
     }
 
     private static void RunWorld(RunSession session)
@@ -132,6 +142,7 @@ internal static class DesktopApp
         using (var world = new World(new WorldOptions { Seed = seed, Preferences = prefs }))
         {
             world.ErrorSink = session.Reporter.Report;
+            session.Tape?.Begin(world, prefs);
             world.Scenes.SceneLoaded += _ => session.Stats.SceneLoaded();
             if (!session.Content.InstallsPublisherKit)
             {
@@ -142,14 +153,17 @@ internal static class DesktopApp
             {
                 world.Screen = new ScreenSize(options.Width, options.Height);
                 session.Content.Install(world);
+                session.Tape?.Attach(world);
                 RunHeadless(world, session);
             }
             else
             {
                 using var window = new WindowHost(session, world);
+                session.Tape?.Attach(world);
                 window.Run();
             }
 
+            session.Tape?.Finish(world);
             if (options.Report is { } reportPath)
             {
                 session.OutputFailed |= !RunReport.Write(reportPath, session.Stats, json =>
@@ -196,9 +210,16 @@ internal static class DesktopApp
         while (!session.Stop.Requested && !session.Content.Finished(world)
             && (session.Options.Frames is not { } limit || stats.Frames < limit))
         {
+            var dt = HeadlessFrameSeconds;
+            if (session.Tape?.BeforeStep(world, ref dt) == false)
+            {
+                break;
+            }
+
             var t0 = Stopwatch.GetTimestamp();
-            world.Step(HeadlessFrameSeconds);
-            stats.Record(Stopwatch.GetTimestamp() - t0, HeadlessFrameSeconds);
+            world.Step(dt);
+            session.Tape?.AfterStep(world);
+            stats.Record(Stopwatch.GetTimestamp() - t0, dt);
         }
 
         stats.End();

@@ -18,6 +18,9 @@ internal sealed class GameRunContent(Options options, int seed, string dataFolde
 {
     private readonly GameContent _content = GameContent.Read(ContentFolderFor(options));
 
+    /// <summary>The folder the content was read from.</summary>
+    public string ContentFolderPath { get; } = ContentFolderFor(options);
+
     public override bool InstallsPublisherKit => true;
 
     /// <summary>--content when given, else content/ beside the program (where the build copies it).</summary>
@@ -37,6 +40,8 @@ internal sealed class GameRunContent(Options options, int seed, string dataFolde
             Kit = GameKit.Local,
             Seed = seed,
             Samples = options.Samples,
+            // A replay's samples are exactly the ones it names: none is drawn.
+            SampleShare = options.Replay is null ? GameSetupOptions.DefaultSampleShare : 0f,
             KitLog = errors,
             StartLevel = options.Level,
         });
@@ -44,7 +49,12 @@ internal sealed class GameRunContent(Options options, int seed, string dataFolde
         if (options.Autoplay)
         {
             // Seeded from the run's seed so that an autoplayed run with --seed repeats; it never draws from the world's.
-            Pilot = new AutoPilot(world, new AutoPilotOptions { Seed = seed });
+            Pilot = new AutoPilot(world, new AutoPilotOptions
+            {
+                Seed = seed,
+                TakeRevive = options.AutoplayRevive,
+                LookAheadSeconds = options.AutoplayLookAhead ?? new AutoPilotOptions().LookAheadSeconds,
+            });
             world.InputSource = Pilot;
         }
     }
@@ -59,7 +69,7 @@ internal sealed class GameRunContent(Options options, int seed, string dataFolde
     public override void WriteReportKeys(World world, Utf8JsonWriter json)
     {
         var manager = Manager(world);
-        var player = Player.p is { IsDestroyed: false } p && ReferenceEquals(p.World, world) ? p : null;
+        var player = Creature(world);
         WriteOrNull(json, "levelno", manager?.levelno);
         WriteOrNull(json, "gState", manager?.gState.ToString());
         WriteOrNull(json, "pLevel", player?.pLevel);
@@ -77,8 +87,13 @@ internal sealed class GameRunContent(Options options, int seed, string dataFolde
         }
     }
 
-    private static GameManager? Manager(World world) =>
+    /// <summary>The game scene's manager in <paramref name="world"/>; null while none is loaded.</summary>
+    internal static GameManager? Manager(World world) =>
         GameManager.live is { IsDestroyed: false } m && ReferenceEquals(m.World, world) ? m : null;
+
+    /// <summary>The game scene's creature in <paramref name="world"/>; null while none is loaded.</summary>
+    internal static Player? Creature(World world) =>
+        Player.p is { IsDestroyed: false } p && ReferenceEquals(p.World, world) ? p : null;
 
     private static void WriteOrNull(Utf8JsonWriter json, string key, int? value)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using ShadeRunner.Desktop.Replays;
 using ShadeRunner.Game.Content;
 
 namespace ShadeRunner.Desktop.Hosting;
@@ -57,6 +58,19 @@ internal sealed class Options
     /// <summary>The built-in player plays instead of the mouse and keys.</summary>
     public bool Autoplay { get; private set; }
 
+    /// <summary>With <see cref="Autoplay"/>: the built-in player takes the paid revival once when it is offered.</summary>
+    public bool AutoplayRevive { get; private set; }
+
+    /// <summary>With <see cref="Autoplay"/>: how far ahead the built-in player looks, in seconds (hidden; a short
+    /// sight makes it lose, for recordings of a loss); null keeps its own.</summary>
+    public float? AutoplayLookAhead { get; private set; }
+
+    /// <summary>Write a replay of the run to this file (besides the one kept in the data folder).</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>Play this replay instead of the mouse, keys and built-in player, and compare its checkpoints.</summary>
+    public string? Replay { get; private set; }
+
     /// <summary>The content folder (hidden option, for tests); null uses content/ beside the program.</summary>
     public string? ContentDir { get; private set; }
 
@@ -79,6 +93,11 @@ internal sealed class Options
           --headless         no window and no audio: simulate as fast as possible, 1/60 s a frame
           --report PATH      on exit write a JSON report of frames, times and game state to PATH
           --autoplay         the built-in player plays (taps start, steers, moves on), in the window or headless
+          --autoplay-revive  with --autoplay: take the paid revival once when the loss screen offers it
+          --record PATH      write this run's replay to PATH too (the data folder's replays/ always keeps the last {ReplayRecorder.Kept})
+          --replay PATH      play a replay (its own seed, samples, progress, size and input; headless as fast as it
+                             goes, in the window at its pace or uncapped with --fps 0); prints "replay matched", or
+                             the first checkpoint that differs and exits 4; a damaged file exits 2
           --check-content    check every content file; print each fault on standard error and exit 2, else exit 0
           --version          print the program version and the content hash
           --help             show this text
@@ -147,6 +166,13 @@ internal sealed class Options
             return false;
         }
 
+        // A replay brings its own seed, samples, progress, size and input.
+        if (options.Replay is not null && options.ReplayClash() is { } clash)
+        {
+            error = $"--replay plays the replay's own run; it cannot be combined with {clash}";
+            return false;
+        }
+
         if (options.Headless && options.Screenshot is not null)
         {
             error = "--screenshot needs a window; it cannot be combined with --headless";
@@ -156,10 +182,12 @@ internal sealed class Options
         return true;
     }
 
-    private static bool IsFlag(string arg) => arg is "--reset" or "--headless" or "--help" or "-h" or "--check-content" or "--autoplay" or "--version";
+    private static bool IsFlag(string arg) => arg is "--reset" or "--headless" or "--help" or "-h" or "--check-content" or "--autoplay" or "--version"
+        or "--autoplay-revive";
 
     private static bool IsValued(string arg) => arg is "--data-dir" or "--level" or "--sample" or "--seed" or "--size"
-        or "--fps" or "--frames" or "--until" or "--screenshot" or "--report" or "--scene" or "--content";
+        or "--fps" or "--frames" or "--until" or "--screenshot" or "--report" or "--scene" or "--content"
+        or "--record" or "--replay" or "--autoplay-look-ahead";
 
     private void SetFlag(string arg)
     {
@@ -176,6 +204,9 @@ internal sealed class Options
                 break;
             case "--autoplay":
                 Autoplay = true;
+                break;
+            case "--autoplay-revive":
+                AutoplayRevive = true;
                 break;
             case "--version":
                 Version = true;
@@ -213,6 +244,20 @@ internal sealed class Options
             case "--content":
                 ContentDir = NotBlank(arg, value, out var e5) ? value : null;
                 return e5;
+            case "--record":
+                Record = NotBlank(arg, value, out var e6) ? value : null;
+                return e6;
+            case "--replay":
+                Replay = NotBlank(arg, value, out var e7) ? value : null;
+                return e7;
+            case "--autoplay-look-ahead":
+                if (float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) && seconds is >= 0.01f and <= 10f)
+                {
+                    AutoplayLookAhead = seconds;
+                    return null;
+                }
+
+                return $"--autoplay-look-ahead needs seconds from 0.01 to 10, got '{value}'";
             case "--sample":
                 if (!NotBlank(arg, value, out var e4))
                 {
@@ -248,6 +293,24 @@ internal sealed class Options
             default:
                 return SetSize(value);
         }
+    }
+
+    private string? ReplayClash() =>
+        Record is not null ? "--record" : Autoplay ? "--autoplay" : AutoplayRevive ? "--autoplay-revive"
+        : AutoplayLookAhead is not null ? "--autoplay-look-ahead" : Seed is not null ? "--seed"
+        : Samples.Count > 0 ? "--sample" : Level is not null ? "--level" : Reset ? "--reset" : SizeGiven ? "--size"
+        : DataDir is not null ? "--data-dir" : null;
+
+    /// <summary>Takes a replay's seed, samples, scene and window size in place of the command line's.</summary>
+    public void PlayBack(int seed, IEnumerable<string> samples, string scene, int width, int height)
+    {
+        Seed = seed;
+        Samples.Clear();
+        Samples.AddRange(samples);
+        Scene = scene;
+        Width = width;
+        Height = height;
+        SizeGiven = true;
     }
 
     private string? SetSize(string value)

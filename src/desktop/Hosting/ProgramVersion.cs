@@ -31,16 +31,21 @@ internal static class ProgramVersion
             return "content missing";
         }
 
+        var files = Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(folder, f));
+        return "content " + HashFiles(folder, files)[..12];
+    }
+
+    /// <summary>SHA-256, in lower-case hex, over the named files of <paramref name="folder"/> (each one's relative
+    /// path with forward slashes, a line break, then its bytes), taken in ordinal path order whatever order they come in.</summary>
+    public static string HashFiles(string folder, IEnumerable<string> relativePaths)
+    {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        var files = Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
-            .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/'))
-            .Order(StringComparer.Ordinal);
-        foreach (var relative in files)
+        foreach (var relative in relativePaths.Select(p => p.Replace('\\', '/')).Order(StringComparer.Ordinal))
         {
             sha.AppendData(Encoding.UTF8.GetBytes(relative + "\n"));
             sha.AppendData(File.ReadAllBytes(Path.Combine(folder, relative)));
         }
 
-        return "content " + Convert.ToHexStringLower(sha.GetHashAndReset())[..12];
+        return Convert.ToHexStringLower(sha.GetHashAndReset());
     }
 }

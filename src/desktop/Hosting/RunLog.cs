@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace ShadeRunner.Desktop.Hosting;
@@ -20,13 +19,12 @@ internal static class RunLog
     /// <paramref name="dataFolder"/>; just <paramref name="errors"/> when no log can be opened there.</summary>
     public static TextWriter Tee(string dataFolder, TextWriter errors, DateTime utcNow)
     {
-        var folder = Path.Combine(dataFolder, FolderName);
         StreamWriter? log = null;
         try
         {
-            Directory.CreateDirectory(folder);
-            log = OpenNew(folder, utcNow);
-            Prune(folder);
+            var stream = new KeptFiles(Path.Combine(dataFolder, FolderName), Prefix, Extension, Kept).CreateNew(utcNow);
+            // Flushed per write, so a crash or a kill still leaves what came before it.
+            log = stream is null ? null : new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -34,45 +32,6 @@ internal static class RunLog
         }
 
         return log is null ? errors : TextWriter.Synchronized(new TeeWriter(errors, log));
-    }
-
-    private static StreamWriter? OpenNew(string folder, DateTime utcNow)
-    {
-        var stamp = utcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
-        for (var n = 0; n < 100; n++)
-        {
-            var path = Path.Combine(folder, n == 0 ? $"{Prefix}{stamp}{Extension}" : $"{Prefix}{stamp}-{n}{Extension}");
-            try
-            {
-                var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
-                // Flushed per write, so a crash or a kill still leaves what came before it.
-                return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-            }
-            catch (IOException) when (File.Exists(path))
-            {
-                // Another start in the same millisecond: take the next name.
-            }
-        }
-
-        return null;
-    }
-
-    // Names sort by time, so the newest are the last ones.
-    private static void Prune(string folder)
-    {
-        var logs = Directory.GetFiles(folder, Prefix + "*" + Extension);
-        Array.Sort(logs, StringComparer.Ordinal);
-        for (var i = 0; i < logs.Length - Kept; i++)
-        {
-            try
-            {
-                File.Delete(logs[i]);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Left for a later run.
-            }
-        }
     }
 
     // Writes go to both; the first failure of the log ends the log, never the run.

@@ -6,11 +6,12 @@ namespace ShadeRunner.Desktop.Hosting;
 internal static class RunReport
 {
     /// <summary>
-    /// Why a report could not be written to <paramref name="path"/>, found before the run starts (a folder in its
+    /// Why a report (or another output file, named by <paramref name="what"/>) could not be written to
+    /// <paramref name="path"/>, found before the run starts (a folder in its
     /// place, a file where its folder should be, a folder that may not be written); null when it can be. A trial
     /// file is created and removed again, so nothing of an earlier report is touched.
     /// </summary>
-    public static string? Problem(string path)
+    public static string? Problem(string path, string what = "report")
     {
         try
         {
@@ -25,7 +26,7 @@ internal static class RunReport
             {
                 if (File.Exists(up))
                 {
-                    return $"cannot write the report to '{path}': '{up}' is a file, not a folder";
+                    return $"cannot write the {what} to '{path}': '{up}' is a file, not a folder";
                 }
 
                 if (Directory.Exists(up))
@@ -42,7 +43,7 @@ internal static class RunReport
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"cannot write the report to '{path}': {e.Message}";
+            return $"cannot write the {what} to '{path}': {e.Message}";
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using ShadeRunner.Desktop.Replays;
 
 namespace ShadeRunner.Desktop.Hosting;
 
@@ -37,6 +38,9 @@ internal sealed class RunSession : IDisposable
 
     /// <summary>Report keys of the host itself (the window's drawing figures), written before the content's.</summary>
     public Action<Utf8JsonWriter>? HostReportKeys { get; set; }
+
+    /// <summary>The run's replay, recorded or played; null only before the session has one.</summary>
+    public ReplayTape? Tape { get; set; }
 
     /// <summary>True once something the command line asked for (the report, the screenshot) could not be written.</summary>
     public bool OutputFailed { get; set; }

@@ -111,16 +111,26 @@ internal sealed class WindowHost : IDisposable
             long ticks = 0;
             if (step)
             {
+                if (_session.Tape?.BeforeStep(_world, ref dt) == false)
+                {
+                    break;
+                }
+
                 var t0 = Stopwatch.GetTimestamp();
                 _world.Step(dt);
+                _session.Tape?.AfterStep(_world);
                 ticks = Stopwatch.GetTimestamp() - t0;
             }
 
             if (_pauseAsked)
             {
                 // Content asked during that frame (the on-screen pause control); the next frame is the paused one.
+                // A replay holds no paused frames, so it plays straight on.
                 _pauseAsked = false;
-                Pause();
+                if (_session.Tape?.Replaying != true)
+                {
+                    Pause();
+                }
             }
 
             _stats.Record(ticks, step ? dt : 0);

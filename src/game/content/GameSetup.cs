@@ -42,6 +42,7 @@ public static class GameSetup
                         DataFolder = options.DataFolder!,
                         Samples = GameScenes.SampleNames,
                         SampleOverrides = options.Samples,
+                        SampleShare = options.SampleShare,
                         Log = options.KitLog,
                     });
                     break;

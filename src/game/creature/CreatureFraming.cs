@@ -96,7 +96,7 @@ public sealed class CreatureFraming : Component
                     (k & 1) == 0 ? box.Min.X : box.Max.X,
                     (k & 2) == 0 ? box.Min.Y : box.Max.Y,
                     (k & 4) == 0 ? box.Min.Z : box.Max.Z);
-                var x = camera.WorldToScreen(Vector3.Transform(corner, m)).X;
+                var x = camera.WorldToScreen(PortableMath.TransformPoint(corner, m)).X;
                 left = MathF.Min(left, x);
                 right = MathF.Max(right, x);
             }
@@ -158,7 +158,7 @@ public sealed class CreatureFraming : Component
         var m = Matrix4x4.Identity;
         for (var n = part; n is not null && !ReferenceEquals(n, model); n = n.Parent)
         {
-            m *= Matrix4x4.CreateScale(n.LocalScale) * Matrix4x4.CreateFromQuaternion(n.LocalRotation) * Matrix4x4.CreateTranslation(n.LocalPosition);
+            m = PortableMath.Multiply(m, PortableMath.Placement(n.LocalPosition, n.LocalRotation, n.LocalScale));
         }
 
         return m;

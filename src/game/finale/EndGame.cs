@@ -226,7 +226,7 @@ public sealed partial class EndGame : Component
         {
             var (visual, camera) = (_visual!, _camera!);
             var t = 1f - MathF.Exp(-ChaseRate * Time.DeltaTime);
-            camera.Position = Vector3.Lerp(camera.Position, visual.Position + _cameraOffset, t);
+            camera.Position = PortableMath.Lerp(camera.Position, visual.Position + _cameraOffset, t);
             _owner.CameraLagMax = MathF.Max(_owner.CameraLagMax, Vector3.Distance(camera.Position, visual.Position));
             Spin();
             LookAtModel();

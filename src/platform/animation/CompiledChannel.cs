@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Platform.SceneGraph;
 
 namespace ShadeRunner.Platform.Animation;
 
@@ -49,6 +50,6 @@ internal sealed class CompiledChannel
         var previous = next - 1;
         var span = _times[next] - _times[previous];
         var t = span > 0 ? (time - _times[previous]) / span : 1f;
-        return Vector3.Lerp(_values[previous], _values[next], t);
+        return PortableMath.Lerp(_values[previous], _values[next], t);
     }
 }

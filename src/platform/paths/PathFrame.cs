@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Platform.SceneGraph;
 
 namespace ShadeRunner.Platform.Paths;
 
@@ -22,17 +23,17 @@ public readonly struct PathFrame
     public Quaternion Rotation { get; }
 
     /// <summary>Unit direction of travel towards the path's end.</summary>
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Forward => PortableMath.Rotate(Vector3.UnitZ, Rotation);
 
     /// <summary>Unit sideways direction, to the right of <see cref="Forward"/>, level with the ground.</summary>
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right => PortableMath.Rotate(Vector3.UnitX, Rotation);
 
     /// <summary>Unit up direction of the frame (scene up, tilted only when the path climbs or falls).</summary>
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => PortableMath.Rotate(Vector3.UnitY, Rotation);
 
     /// <summary>
     /// The scene point at <paramref name="offset"/> from the path point in the frame's axes, in scene units:
     /// x to the right, y up, z forward. A sideways offset of x is a lane x units right of the path.
     /// </summary>
-    public Vector3 At(Vector3 offset) => Position + Vector3.Transform(offset, Rotation);
+    public Vector3 At(Vector3 offset) => Position + PortableMath.Rotate(offset, Rotation);
 }

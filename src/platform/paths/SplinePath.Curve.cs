@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Platform.SceneGraph;
 
 namespace ShadeRunner.Platform.Paths;
 
@@ -62,7 +63,7 @@ public sealed partial class SplinePath
                 continue;
             }
 
-            var p = Double3.From(Vector3.Transform(_points[i], toScene));
+            var p = Double3.From(PortableMath.TransformPoint(_points[i], toScene));
             if (scene.Count == 0 || (p - scene[^1]).Length() > CollapsedLength)
             {
                 scene.Add(p);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Platform.SceneGraph;
 
 namespace ShadeRunner.Platform.Physics;
 
@@ -44,7 +45,7 @@ public sealed class BoxCollider : Collider
         var half = _size * 0.5f;
         // Row-vector matrices: the rows are the images of the local axes, scale included.
         var shape = BoxShape.Create(
-            Vector3.Transform(_center, localToWorld),
+            PortableMath.TransformPoint(_center, localToWorld),
             new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13) * half.X,
             new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23) * half.Y,
             new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33) * half.Z);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Platform.SceneGraph;
 
 namespace ShadeRunner.Platform.Physics;
 
@@ -46,7 +47,7 @@ public sealed class SphereCollider : Collider
             MathF.Max(
                 new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).Length(),
                 new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).Length()));
-        WorldCenter = Vector3.Transform(_center, localToWorld);
+        WorldCenter = PortableMath.TransformPoint(_center, localToWorld);
         WorldRadius = _radius * scale;
         return Bounds.FromCenterExtents(WorldCenter, new Vector3(WorldRadius));
     }

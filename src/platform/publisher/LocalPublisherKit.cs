@@ -56,8 +56,8 @@ public sealed class LocalPublisherKit : IPublisherKit
 
     /// <summary>Creates the kit and loads (or draws and saves) the A/B samples.</summary>
     /// <param name="options">Data folder, samples, timings and log; see <see cref="LocalKitOptions"/>.</param>
-    /// <param name="random">Random numbers for drawing new samples (the world's seeded source); only used when a
-    /// sample has no saved assignment yet.</param>
+    /// <param name="random">Random numbers for drawing new samples (the world's seeded source); one number is taken
+    /// per declared sample whether or not it has a saved assignment, so a saved file never shifts the sequence.</param>
     /// <exception cref="ArgumentException">No data folder, an empty sample name, or a negative or NaN timing.</exception>
     public LocalPublisherKit(LocalKitOptions options, RandomSource random)
     {

@@ -6,8 +6,9 @@ namespace ShadeRunner.Platform.Publisher;
 
 /// <summary>
 /// The player's A/B samples, kept in a JSON file (<c>{"samples":{"name":true,...}}</c>). A sample is drawn once, the
-/// first time it is declared, and saved; later runs read it back. A damaged file is set aside (".damaged") and every
-/// sample is drawn anew; a file that cannot be read is left alone and this run uses fresh draws without saving them.
+/// first time it is declared, and saved; later runs read it back. Every declared sample takes one number from the
+/// random source on every run, saved or not, so what the source gives afterwards is the same either way. A damaged
+/// file is set aside (".damaged") and every sample is drawn anew; a file that cannot be read is left alone and this run uses fresh draws without saving them.
 /// </summary>
 internal sealed class SampleAssignment
 {
@@ -20,9 +21,11 @@ internal sealed class SampleAssignment
         var drew = !complete;
         foreach (var name in names)
         {
+            // Drawn whether saved or not, so the numbers left in the caller's source never depend on the file.
+            var drawn = Draw(share, random);
             if (!_assigned.ContainsKey(name))
             {
-                _assigned[name] = Draw(share, random);
+                _assigned[name] = drawn;
                 drew = true;
             }
         }
@@ -41,12 +44,8 @@ internal sealed class SampleAssignment
 
     private static bool Draw(float share, RandomSource random)
     {
-        if (!(share > 0f))
-        {
-            return false;
-        }
-
-        return share >= 1f || (random.NextUInt() >> 8) < share * (1 << 24);
+        var roll = random.NextUInt() >> 8;
+        return share > 0f && (share >= 1f || roll < share * (1 << 24));
     }
 
     // Returns whether the file may be written; complete is false when the file is missing or was damaged.

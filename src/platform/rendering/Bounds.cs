@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Platform.SceneGraph;
 
 namespace ShadeRunner.Platform.Rendering;
 
@@ -30,7 +31,7 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
     /// </summary>
     public Bounds Transform(Matrix4x4 matrix)
     {
-        var center = Vector3.Transform(Center, matrix);
+        var center = PortableMath.TransformPoint(Center, matrix);
         var e = Extents;
         // Each world extent is the sum of the absolute contributions of the local extents.
         var world = new Vector3(

@@ -68,7 +68,7 @@ public sealed class Camera : Component
 
     /// <summary>From scene coordinates to camera space (x right, y up, z forward), ignoring the node's scale.</summary>
     public Matrix4x4 ViewMatrix =>
-        Matrix4x4.CreateTranslation(-Node.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Node.Rotation));
+        PortableMath.Multiply(Matrix4x4.CreateTranslation(-Node.Position), Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Node.Rotation)));
 
     /// <summary>From camera space to clip space for a view of width / height <paramref name="aspect"/>; w is the depth.</summary>
     public Matrix4x4 GetProjectionMatrix(float aspect)
@@ -84,7 +84,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>From scene coordinates to clip space for the world's screen.</summary>
-    public Matrix4x4 ViewProjectionMatrix => ViewMatrix * GetProjectionMatrix(Aspect);
+    public Matrix4x4 ViewProjectionMatrix => PortableMath.Multiply(ViewMatrix, GetProjectionMatrix(Aspect));
 
     /// <summary>
     /// Where <paramref name="world"/> appears: x and y in window pixels (top left origin, y down), z its depth in
@@ -93,7 +93,7 @@ public sealed class Camera : Component
     /// </summary>
     public Vector3 WorldToScreen(Vector3 world)
     {
-        var v = Vector3.Transform(world, ViewMatrix);
+        var v = PortableMath.TransformPoint(world, ViewMatrix);
         var depth = v.Z;
         var z = MathF.Abs(depth) < 1e-6f ? (depth < 0f ? -1e-6f : 1e-6f) : depth;
         var f = 1f / MathF.Tan(FieldOfView * (MathF.PI / 360f));
@@ -111,7 +111,7 @@ public sealed class Camera : Component
         var ndcY = 1f - 2f * screen.Y / Math.Max(1, s.Height);
         var t = MathF.Tan(FieldOfView * (MathF.PI / 360f));
         var local = Vector3.Normalize(new Vector3(ndcX * t * Aspect, ndcY * t, 1f));
-        return new Ray(Node.Position, Vector3.Transform(local, Node.Rotation));
+        return new Ray(Node.Position, PortableMath.Rotate(local, Node.Rotation));
     }
 
     /// <summary>
@@ -120,7 +120,7 @@ public sealed class Camera : Component
     /// </summary>
     public bool CanSee(Bounds worldBounds)
     {
-        var c = Vector3.Transform(worldBounds.Center, ViewMatrix);
+        var c = PortableMath.TransformPoint(worldBounds.Center, ViewMatrix);
         var r = worldBounds.Extents.Length();
         if (c.Z + r < Near || c.Z - r > Far)
         {

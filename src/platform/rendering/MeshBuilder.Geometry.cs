@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Platform.SceneGraph;
 
 namespace ShadeRunner.Platform.Rendering;
 
@@ -24,15 +25,15 @@ public sealed partial class MeshBuilder
         _color = color;
         _matrix = transform ?? Matrix4x4.Identity;
         // Normals go by the inverse transpose, so squashed shapes keep perpendicular normals.
-        _normalMatrix = Matrix4x4.Invert(_matrix, out var inverse) ? Matrix4x4.Transpose(inverse) : _matrix;
+        _normalMatrix = PortableMath.Invert(_matrix, out var inverse) ? Matrix4x4.Transpose(inverse) : _matrix;
         // A mirroring placement (a left wing made from a right one) turns the winding inside out; undo that.
         _mirrored = _matrix.GetDeterminant() < 0f;
     }
 
     private int Vertex(Vector3 position, Vector3 normal)
     {
-        var n = Vector3.TransformNormal(normal, _normalMatrix);
-        _positions.Add(Vector3.Transform(position, _matrix));
+        var n = PortableMath.TransformDirection(normal, _normalMatrix);
+        _positions.Add(PortableMath.TransformPoint(position, _matrix));
         _normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
         _colors.Add(_color);
         _masks.Add(Math.Clamp(Mask, 0f, 1f));

@@ -96,10 +96,8 @@ public sealed partial class Node
         {
             if (_worldDirty)
             {
-                var local = Matrix4x4.CreateScale(_localScale)
-                    * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(_localPosition);
-                _localToWorld = _parent is null ? local : local * _parent.LocalToWorld;
+                var local = PortableMath.Placement(_localPosition, _localRotation, _localScale);
+                _localToWorld = _parent is null ? local : PortableMath.Multiply(local, _parent.LocalToWorld);
                 _worldDirty = false;
                 TransformVersion++;
             }
@@ -109,28 +107,28 @@ public sealed partial class Node
     }
 
     /// <summary>Matrix from scene to local coordinates; a degenerate (zero-scale) transform gives the identity.</summary>
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal => PortableMath.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
 
     /// <summary>The node's forward axis (+Z) in the scene, unit length.</summary>
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Forward => PortableMath.Rotate(Vector3.UnitZ, Rotation);
 
     /// <summary>The node's right axis (+X) in the scene, unit length.</summary>
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right => PortableMath.Rotate(Vector3.UnitX, Rotation);
 
     /// <summary>The node's up axis (+Y) in the scene, unit length.</summary>
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => PortableMath.Rotate(Vector3.UnitY, Rotation);
 
     /// <summary>A local point in scene coordinates.</summary>
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 TransformPoint(Vector3 local) => PortableMath.TransformPoint(local, LocalToWorld);
 
     /// <summary>A scene point in local coordinates.</summary>
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+    public Vector3 InverseTransformPoint(Vector3 world) => PortableMath.TransformPoint(world, WorldToLocal);
 
     /// <summary>A local direction in scene coordinates (rotation only, length kept).</summary>
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 TransformDirection(Vector3 local) => PortableMath.Rotate(local, Rotation);
 
     /// <summary>A scene direction in local coordinates (rotation only, length kept).</summary>
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 InverseTransformDirection(Vector3 world) => PortableMath.Rotate(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Moves by <paramref name="offset"/> scene units, in the scene's axes or (with <paramref name="local"/>) the node's own.</summary>
     public void Translate(Vector3 offset, bool local = false) =>

@@ -9,6 +9,12 @@ public abstract class PreferenceValues : IPreferenceStore
     /// <summary>Float values by key.</summary>
     protected Dictionary<string, float> Floats { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Every integer value by key, read-only, in the order the keys were first set.</summary>
+    public IReadOnlyDictionary<string, int> IntValues => Ints;
+
+    /// <summary>Every float value by key, read-only, in the order the keys were first set.</summary>
+    public IReadOnlyDictionary<string, float> FloatValues => Floats;
+
     /// <inheritdoc/>
     public bool IsChanged { get; private set; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Platform.SceneGraph;
 
 namespace ShadeRunner.Platform.Tweens;
 
@@ -28,7 +29,7 @@ public partial class Tween
         var x = Math.Clamp(eased, 0f, 1f) * n;
         var i = Math.Min((int)x, n - 1);
         var seed = Seed ^ ((uint)loop * 0x85EBCA6Bu);
-        return Vector3.Lerp(SwingPoint(seed, i, n), SwingPoint(seed, i + 1, n), x - i);
+        return PortableMath.Lerp(SwingPoint(seed, i, n), SwingPoint(seed, i + 1, n), x - i);
     }
 
     private Vector3 SwingPoint(uint seed, int i, int n)

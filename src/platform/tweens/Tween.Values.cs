@@ -97,7 +97,7 @@ public partial class Tween
 
         if (dot > 0.9995f)
         {
-            return Quaternion.Normalize(Quaternion.Lerp(from, to, t));
+            return PortableMath.Lerp(from, to, t);
         }
 
         var omega = MathF.Acos(Math.Clamp(dot, -1f, 1f));

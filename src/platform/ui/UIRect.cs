@@ -150,16 +150,16 @@ public sealed class UIRect : Component
             return false;
         }
 
-        var p = Vector2.Transform(point, inverse);
+        var p = PortableMath.TransformPoint(point, inverse);
         return p.X >= rect.Left && p.X < rect.Right && p.Y >= rect.Top && p.Y < rect.Bottom;
     }
 
     internal static RectangleF Bounds(in RectangleF rect, in Matrix3x2 toScreen)
     {
-        var a = Vector2.Transform(new Vector2(rect.Left, rect.Top), toScreen);
-        var b = Vector2.Transform(new Vector2(rect.Right, rect.Top), toScreen);
-        var c = Vector2.Transform(new Vector2(rect.Left, rect.Bottom), toScreen);
-        var d = Vector2.Transform(new Vector2(rect.Right, rect.Bottom), toScreen);
+        var a = PortableMath.TransformPoint(new Vector2(rect.Left, rect.Top), toScreen);
+        var b = PortableMath.TransformPoint(new Vector2(rect.Right, rect.Top), toScreen);
+        var c = PortableMath.TransformPoint(new Vector2(rect.Left, rect.Bottom), toScreen);
+        var d = PortableMath.TransformPoint(new Vector2(rect.Right, rect.Bottom), toScreen);
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
         var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
         return new RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
@@ -223,7 +223,7 @@ public sealed class UIRect : Component
 
     internal void LayOutUnder(Vector2 parentSize, Vector2 parentPivot)
     {
-        var reference = parentSize * (Vector2.Lerp(_anchorMin, _anchorMax, _pivot) - parentPivot);
+        var reference = parentSize * (new Vector2(PortableMath.Lerp(_anchorMin.X, _anchorMax.X, _pivot.X), PortableMath.Lerp(_anchorMin.Y, _anchorMax.Y, _pivot.Y)) - parentPivot);
         var lp = Node.LocalPosition;
         var local = new Vector2(lp.X, lp.Y);
         if (!_synced)

@@ -100,7 +100,7 @@ public sealed class GroupKind : ITrackObjectKind
 
         var undo = Quaternion.Inverse(site.Rotation);
         variant.LocalRotation = undo;
-        variant.LocalPosition = Vector3.Transform(-site.Position, undo);
+        variant.LocalPosition = PortableMath.Rotate(-site.Position, undo);
         var geometry = new MeshBuilder();
         foreach (var obj in objects)
         {

@@ -62,5 +62,5 @@ public sealed class TrackObjectSite
     /// <see cref="Position"/>) into the level root's coordinates, after <paramref name="local"/>.
     /// </summary>
     public Matrix4x4 Upright(Matrix4x4 local) =>
-        local * Matrix4x4.CreateFromQuaternion(UprightRotation) * Matrix4x4.CreateTranslation(Position);
+        PortableMath.Multiply(local, PortableMath.Placement(Position, UprightRotation, Vector3.One));
 }

@@ -79,7 +79,7 @@ public static class LivingKind
             var t = i / (double)(count - 1);
             var frame = path.FrameAtDistance(start + ((end - start) * t));
             var offset = site.Object.Offset + ((design.ToOffset - site.Object.Offset) * (float)t);
-            points[i] = Vector3.Transform(frame.At(new Vector3(offset, 0f, 0f)) - site.Position, toLocal);
+            points[i] = PortableMath.Rotate(frame.At(new Vector3(offset, 0f, 0f)) - site.Position, toLocal);
         }
 
         var follower = bait.GetComponent<LivingBait>()!.follower;

@@ -22,6 +22,12 @@ public sealed class GameSetupOptions
     /// <summary>A/B samples the player is in for this run only (the desktop's repeatable sample option).</summary>
     public IReadOnlyList<string> Samples { get; init; } = [];
 
+    /// <summary>Chance, 0 to 1, that the local kit puts the player in a sample it draws for the first time.</summary>
+    public float SampleShare { get; init; } = DefaultSampleShare;
+
+    /// <summary>The usual <see cref="SampleShare"/>: one player in two.</summary>
+    public const float DefaultSampleShare = 0.5f;
+
     /// <summary>Where to write the local kit's file problems (standard error in the desktop program); null drops them.</summary>
     public TextWriter? KitLog { get; init; }
 

@@ -52,7 +52,7 @@ public static class WaterBuilder
         var endDistance = Math.Min(startDistance + design.Length, path.Length);
         var start = path.FrameAtDistance(startDistance);
         var toLocal = Quaternion.Inverse(start.Rotation);
-        Vector3 Local(PathFrame frame, Vector3 offset) => Vector3.Transform(frame.At(offset) - start.Position, toLocal);
+        Vector3 Local(PathFrame frame, Vector3 offset) => PortableMath.Rotate(frame.At(offset) - start.Position, toLocal);
 
         var node = new Node("Water");
         var samples = Math.Max(2, (int)Math.Ceiling(endDistance - startDistance) + 1);

@@ -59,7 +59,7 @@ public static class BaitKind
             var bait = BaitBuilder.Build(design.Dex, design.Eatable, color);
             bait.Name = $"Bait {i}";
             bait.SetParent(line, keepWorldPlacement: false);
-            bait.LocalPosition = Vector3.Transform(frame.At(new Vector3(OffsetOf(site.Object.Offset, design, i), 0f, 0f)) - site.Position, toLocal);
+            bait.LocalPosition = PortableMath.Rotate(frame.At(new Vector3(OffsetOf(site.Object.Offset, design, i), 0f, 0f)) - site.Position, toLocal);
             bait.LocalRotation = toLocal * frame.Rotation;
         }
 

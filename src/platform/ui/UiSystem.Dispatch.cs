@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using ShadeRunner.Platform.SceneGraph;
 using RectangleF = System.Drawing.RectangleF;
 
@@ -7,7 +6,9 @@ namespace ShadeRunner.Platform.UI;
 
 public sealed partial class UiSystem
 {
-    private readonly List<HitTarget> _targets = [];
+    // An array rather than a list: a list of this struct would be compiled afresh in every run.
+    private HitTarget[] _targets = new HitTarget[64];
+    private int _targetCount;
     private Component? _hover;
     private Component? _pressedEnter;
     private Node? _pressHit;
@@ -45,7 +46,8 @@ public sealed partial class UiSystem
     /// </summary>
     public void ListPointerTargets()
     {
-        _targets.Clear();
+        Array.Clear(_targets, 0, _targetCount);
+        _targetCount = 0;
         LayOut(forDrawing: false);
     }
 
@@ -65,31 +67,30 @@ public sealed partial class UiSystem
     private readonly record struct HitTarget(Node Node, Canvas Canvas, RectangleF Rect, Matrix3x2 FromWindow, bool Interactable);
 
     // A node with a catching graphic under a visible, blocking group lists once, however many graphics it has.
-    private void ListTargets(Node node, RectangleF local, in WalkState state)
+    private void ListTarget(Node node, RectangleF local, in WalkState state)
     {
-        var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
+        // A node squashed flat catches nothing.
+        if (!Matrix3x2.Invert(UIRect.ToScreen(node.LocalToWorld), out var fromWindow))
         {
-            if (components[i] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true })
-            {
-                // A node squashed flat catches nothing.
-                if (Matrix3x2.Invert(UIRect.ToScreen(node.LocalToWorld), out var fromWindow))
-                {
-                    _targets.Add(new HitTarget(node, state.Canvas, local, fromWindow, state.Interactable));
-                }
-
-                return;
-            }
+            return;
         }
+
+        if (_targetCount == _targets.Length)
+        {
+            var grown = new HitTarget[_targets.Length * 2];
+            Array.Copy(_targets, grown, _targetCount);
+            _targets = grown;
+        }
+
+        _targets[_targetCount++] = new HitTarget(node, state.Canvas, local, fromWindow, state.Interactable);
     }
 
     // The last listed target containing the point: the one drawn on top.
     private int HitIndex(Vector2 point)
     {
-        var targets = CollectionsMarshal.AsSpan(_targets);
-        for (var i = targets.Length - 1; i >= 0; i--)
+        for (var i = _targetCount - 1; i >= 0; i--)
         {
-            ref readonly var target = ref targets[i];
+            ref readonly var target = ref _targets[i];
             var p = Vector2.Transform(point, target.FromWindow);
             if (p.X >= target.Rect.Left && p.X < target.Rect.Right && p.Y >= target.Rect.Top && p.Y < target.Rect.Bottom)
             {

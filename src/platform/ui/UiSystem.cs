@@ -102,6 +102,7 @@ public sealed partial class UiSystem
         UIRect? rect = null;
         Button? button = null;
         GradientEffect? gradient = null;
+        var catches = false;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -123,6 +124,9 @@ public sealed partial class UiSystem
                     break;
                 case GradientEffect { IsActiveAndEnabled: true } e when gradient is null && state.ForDrawing:
                     gradient = e;
+                    break;
+                case Graphic { IsActiveAndEnabled: true, RaycastTarget: true }:
+                    catches = true;
                     break;
             }
         }
@@ -161,9 +165,9 @@ public sealed partial class UiSystem
                 }
             }
         }
-        else if (state.Blocks && state.Alpha > 0f)
+        else if (catches && state.Blocks && state.Alpha > 0f)
         {
-            ListTargets(node, local, state);
+            ListTarget(node, local, state);
         }
 
         for (var i = 0; i < node.ChildCount; i++)

@@ -125,7 +125,7 @@ public sealed partial class UiSystem
                 case GradientEffect { IsActiveAndEnabled: true } e when gradient is null && state.ForDrawing:
                     gradient = e;
                     break;
-                case Graphic { IsActiveAndEnabled: true, RaycastTarget: true }:
+                case Graphic g when !state.ForDrawing && g.RaycastTarget && g.IsActiveAndEnabled:
                     catches = true;
                     break;
             }

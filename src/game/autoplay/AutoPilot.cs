@@ -90,6 +90,7 @@ public sealed partial class AutoPilot : IInputSource
     public InputSample Read()
     {
         var seconds = _world.Clock.UnscaledDeltaTime;
+        _controls.Glance();
         _out.PointerPressed = false;
         _out.PointerReleased = false;
         if (_releaseNext)
@@ -393,7 +394,7 @@ public sealed partial class AutoPilot : IInputSource
         foreach (var height in GripHeights)
         {
             var point = new Vector2(x, rect.Top + (rect.Height * height));
-            if (_world.UI.Raycast(point) is { } hit && hit.IsChildOf(area.Node))
+            if (_controls.Raycast(point) is { } hit && hit.IsChildOf(area.Node))
             {
                 _out.PointerPosition = point;
                 _out.PointerHeld = true;

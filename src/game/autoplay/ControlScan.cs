@@ -25,6 +25,14 @@ internal sealed class ControlScan(World world)
     ];
 
     private readonly List<Button> _all = [];
+    private bool _listed;
+
+    /// <summary>
+    /// Starts a look at the screen: the first tap point tried after this lays the interface out and lists what the
+    /// finger can hit, and the points tried after it reuse that list. Call it whenever the scene may have changed
+    /// (the pilot does, once a frame: nothing moves while it looks).
+    /// </summary>
+    public void Glance() => _listed = false;
 
     /// <summary>Adds the reachable controls at or under <paramref name="under"/> (anywhere when null) to
     /// <paramref name="found"/>, in scene order.</summary>
@@ -116,10 +124,23 @@ internal sealed class ControlScan(World world)
     public static RectangleF ScreenRect(Button button) =>
         button.Node.GetComponent<UIRect>() is { } rect ? rect.ScreenRect : RectangleF.Empty;
 
+    /// <summary>The node a tap at <paramref name="point"/> (window pixels) would reach, as the screen was at the
+    /// last <see cref="Glance"/>.</summary>
+    public Node? Raycast(Vector2 point)
+    {
+        if (!_listed)
+        {
+            world.UI.ListPointerTargets();
+            _listed = true;
+        }
+
+        return world.UI.RaycastListed(point);
+    }
+
     // The tap reaches the control when the topmost catching graphic there belongs to it (not to a nested control).
     private bool Hits(Button button, Vector2 point)
     {
-        var hit = world.UI.Raycast(point);
+        var hit = Raycast(point);
         for (var n = hit; n is not null; n = n.Parent)
         {
             if (n.GetComponent<Button>() is { IsActiveAndEnabled: true } owner)

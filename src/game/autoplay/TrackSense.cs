@@ -31,7 +31,6 @@ internal sealed class TrackSense
     private readonly List<LivingMark> _livingLast = [];
     private LivingMark[] _livingMarks = [];
     private TrackMark[] _marks = [];
-    private float[] _keys = [];
     private int _first;
 
     public SplinePath? Path { get; private set; }
@@ -100,7 +99,7 @@ internal sealed class TrackSense
             AddHazard(path, hazard);
         }
 
-        Array.Sort(_keys, _marks, 0, Count);
+        SortByDistance();
         _bodyModel = null;
         Follow(player);
         if (baitHalf > 0f && Body > 0f)
@@ -371,11 +370,10 @@ internal sealed class TrackSense
     {
         var percent = path.ClosestPercent(position);
         var frame = path.FrameAt(percent);
-        _keys[Count] = (float)path.DistanceAtPercent(percent);
         _marks[Count] = new TrackMark
         {
             Owner = owner,
-            Distance = _keys[Count],
+            Distance = (float)path.DistanceAtPercent(percent),
             Offset = Vector3.Dot(position - frame.Position, frame.Right),
             Shade = shade,
             IsGate = isGate,
@@ -383,12 +381,28 @@ internal sealed class TrackSense
         return ref _marks[Count++];
     }
 
+    // A stable insertion sort: the level lists its objects mostly in path order, so this is nearly one pass, and
+    // the framework's sort would be compiled afresh for this type in every run, costing more than the sorting.
+    private void SortByDistance()
+    {
+        for (var i = 1; i < Count; i++)
+        {
+            var mark = _marks[i];
+            var j = i - 1;
+            for (; j >= 0 && _marks[j].Distance > mark.Distance; j--)
+            {
+                _marks[j + 1] = _marks[j];
+            }
+
+            _marks[j + 1] = mark;
+        }
+    }
+
     private void Grow(int size)
     {
         if (_marks.Length < size)
         {
             _marks = new TrackMark[size];
-            _keys = new float[size];
         }
         else
         {

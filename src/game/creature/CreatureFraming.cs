@@ -31,7 +31,9 @@ public sealed class CreatureFraming : Component
     private const int Steps = 4;
 
     private readonly List<Node> _seen = [];
-    private readonly List<(Node Model, Bounds Box)> _models = [];
+    // The models with a box, and their boxes: an array, as a list of this struct would be compiled afresh each run.
+    private readonly List<Node> _models = [];
+    private Bounds[] _boxes = new Bounds[4];
     private readonly List<MeshRenderer> _renderers = [];
 
     protected override void LateUpdate()
@@ -87,9 +89,10 @@ public sealed class CreatureFraming : Component
     private (float Left, float Right) Span()
     {
         var (left, right) = (float.MaxValue, float.MinValue);
-        foreach (var (model, box) in _models)
+        for (var i = 0; i < _models.Count; i++)
         {
-            var m = model.LocalToWorld;
+            var m = _models[i].LocalToWorld;
+            var box = _boxes[i];
             for (var k = 0; k < 8; k++)
             {
                 var corner = new Vector3(
@@ -125,7 +128,15 @@ public sealed class CreatureFraming : Component
                 _seen.Add(model);
                 if (Measure(model) is { } box)
                 {
-                    _models.Add((model, box));
+                    if (_models.Count == _boxes.Length)
+                    {
+                        var grown = new Bounds[_boxes.Length * 2];
+                        Array.Copy(_boxes, grown, _boxes.Length);
+                        _boxes = grown;
+                    }
+
+                    _boxes[_models.Count] = box;
+                    _models.Add(model);
                 }
             }
         }

@@ -19,6 +19,8 @@ public sealed class Camera : Component
     private float _fieldOfView = 60f;
     private float _near = 0.3f;
     private float _far = 1000f;
+    private Matrix4x4 _view;
+    private int _viewVersion = -1;
 
     /// <summary>The live camera on the node tagged "MainCamera" in the current world, or null (see <see cref="RenderRegistry.MainCamera"/>).</summary>
     public static Camera? Main => World.Current?.Rendering.MainCamera;
@@ -66,9 +68,23 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>From scene coordinates to camera space (x right, y up, z forward), ignoring the node's scale.</summary>
-    public Matrix4x4 ViewMatrix =>
-        PortableMath.Multiply(Matrix4x4.CreateTranslation(-Node.Position), Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Node.Rotation)));
+    /// <summary>From scene coordinates to camera space (x right, y up, z forward), ignoring the node's scale.
+    /// Worked out again only after the node or one of its parents has moved.</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            // Reading the world matrix brings the node's transform version up to date after any move above it.
+            _ = Node.LocalToWorld;
+            if (Node.TransformVersion != _viewVersion)
+            {
+                _view = PortableMath.Multiply(Matrix4x4.CreateTranslation(-Node.Position), Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Node.Rotation)));
+                _viewVersion = Node.TransformVersion;
+            }
+
+            return _view;
+        }
+    }
 
     /// <summary>From camera space to clip space for a view of width / height <paramref name="aspect"/>; w is the depth.</summary>
     public Matrix4x4 GetProjectionMatrix(float aspect)

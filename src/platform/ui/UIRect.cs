@@ -143,17 +143,6 @@ public sealed class UIRect : Component
 
     internal static Matrix3x2 ToScreen(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
 
-    internal static bool Contains(in RectangleF rect, in Matrix3x2 toScreen, Vector2 point)
-    {
-        if (!Matrix3x2.Invert(toScreen, out var inverse))
-        {
-            return false;
-        }
-
-        var p = PortableMath.TransformPoint(point, inverse);
-        return p.X >= rect.Left && p.X < rect.Right && p.Y >= rect.Top && p.Y < rect.Bottom;
-    }
-
     internal static RectangleF Bounds(in RectangleF rect, in Matrix3x2 toScreen)
     {
         var a = PortableMath.TransformPoint(new Vector2(rect.Left, rect.Top), toScreen);

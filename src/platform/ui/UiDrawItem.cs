@@ -49,11 +49,4 @@ public readonly struct UiDrawItem
 
     /// <summary>The product of the canvas-group alphas above the graphic, 0 to 1 (label outlines and colour tags use it).</summary>
     public float GroupAlpha { get; init; }
-
-    internal bool Interactable { get; init; }
-
-    internal bool BlocksRaycasts { get; init; }
-
-    // The node's own transform without pressed scales: what the pointer is tested against.
-    internal Matrix3x2 HitTransform { get; init; }
 }

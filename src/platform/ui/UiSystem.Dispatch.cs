@@ -1,10 +1,14 @@
 using System.Numerics;
 using ShadeRunner.Platform.SceneGraph;
+using RectangleF = System.Drawing.RectangleF;
 
 namespace ShadeRunner.Platform.UI;
 
 public sealed partial class UiSystem
 {
+    // An array rather than a list: a list of this struct would be compiled afresh in every run.
+    private HitTarget[] _targets = new HitTarget[64];
+    private int _targetCount;
     private Component? _hover;
     private Component? _pressedEnter;
     private Node? _pressHit;
@@ -26,24 +30,69 @@ public sealed partial class UiSystem
 
     /// <summary>
     /// The node of the topmost graphic at <paramref name="windowPoint"/> (window pixels) that the pointer may act
-    /// on, after building the draw list afresh; null when nothing is there, when the topmost catching graphic is
-    /// under a non-interactable group, or when only transparent groups and non-blocking graphics are there.
+    /// on, after laying out afresh; null when nothing is there, when the topmost catching graphic is under a
+    /// non-interactable group, or when only transparent groups and non-blocking graphics are there.
     /// </summary>
     public Node? Raycast(Vector2 windowPoint)
     {
-        BuildDrawList();
-        var i = HitIndex(windowPoint);
-        return i >= 0 && DrawList[i].Interactable ? DrawList[i].Node : null;
+        ListPointerTargets();
+        return RaycastListed(windowPoint);
     }
 
+    /// <summary>
+    /// Lays out every live root canvas for the current window size and lists what the pointer can hit there, for
+    /// <see cref="RaycastListed"/>. The frame's pointer dispatch and <see cref="Raycast"/> list them too. Allocates
+    /// nothing once the list has grown to the interface's size.
+    /// </summary>
+    public void ListPointerTargets()
+    {
+        Array.Clear(_targets, 0, _targetCount);
+        _targetCount = 0;
+        LayOut(forDrawing: false);
+    }
+
+    /// <summary>
+    /// What <see cref="Raycast"/> answers, against the pointer targets as last listed (by
+    /// <see cref="ListPointerTargets"/>, <see cref="Raycast"/> or the frame's pointer dispatch), without laying out
+    /// again: for testing many points while nothing changes. A graphic moved, hidden or shown since is still hit
+    /// where it was listed; list again after a change.
+    /// </summary>
+    public Node? RaycastListed(Vector2 windowPoint)
+    {
+        var i = HitIndex(windowPoint);
+        return i >= 0 && _targets[i].Interactable ? _targets[i].Node : null;
+    }
+
+    // One node that catches the pointer: its rectangle, and the way back from window pixels into it.
+    private readonly record struct HitTarget(Node Node, Canvas Canvas, RectangleF Rect, Matrix3x2 FromWindow, bool Interactable);
+
+    // A node with a catching graphic under a visible, blocking group lists once, however many graphics it has.
+    private void ListTarget(Node node, RectangleF local, in WalkState state)
+    {
+        // A node squashed flat catches nothing.
+        if (!Matrix3x2.Invert(UIRect.ToScreen(node.LocalToWorld), out var fromWindow))
+        {
+            return;
+        }
+
+        if (_targetCount == _targets.Length)
+        {
+            var grown = new HitTarget[_targets.Length * 2];
+            Array.Copy(_targets, grown, _targetCount);
+            _targets = grown;
+        }
+
+        _targets[_targetCount++] = new HitTarget(node, state.Canvas, local, fromWindow, state.Interactable);
+    }
+
+    // The last listed target containing the point: the one drawn on top.
     private int HitIndex(Vector2 point)
     {
-        var items = DrawList;
-        for (var i = items.Length - 1; i >= 0; i--)
+        for (var i = _targetCount - 1; i >= 0; i--)
         {
-            ref readonly var item = ref items[i];
-            if (item.Graphic.RaycastTarget && item.BlocksRaycasts && item.GroupAlpha > 0f
-                && UIRect.Contains(item.LocalRect, item.HitTransform, point))
+            ref readonly var target = ref _targets[i];
+            var p = PortableMath.TransformPoint(point, target.FromWindow);
+            if (p.X >= target.Rect.Left && p.X < target.Rect.Right && p.Y >= target.Rect.Top && p.Y < target.Rect.Bottom)
             {
                 return i;
             }
@@ -68,10 +117,10 @@ public sealed partial class UiSystem
 
         var input = World.Input;
         var position = input.PointerPosition;
-        BuildDrawList();
+        ListPointerTargets();
         var index = HitIndex(position);
-        var hit = index >= 0 && DrawList[index].Interactable ? DrawList[index].Node : null;
-        var scale = index >= 0 ? DrawList[index].Canvas.ScaleFactor : 1f;
+        var hit = index >= 0 && _targets[index].Interactable ? _targets[index].Node : null;
+        var scale = index >= 0 ? _targets[index].Canvas.ScaleFactor : 1f;
         PointerTarget = hit;
 
         var hover = FindHover(hit);

@@ -9,8 +9,9 @@ namespace ShadeRunner.Platform.UI;
 /// <summary>
 /// The user interface of one <see cref="World"/> (its <c>UI</c> property): the live canvases and world labels, the
 /// draw list that backends walk, and the pointer dispatch that runs at the start of every frame, right after input
-/// is sampled. Hit testing walks the draw list backwards, so the graphic drawn last (highest canvas sort order,
-/// then the later sibling, then the deeper node) is hit first.
+/// is sampled. Hit testing lays the canvases out as drawing does but lists only what catches the pointer, and tests
+/// that list backwards, so the graphic drawn last (highest canvas sort order, then the later sibling, then the
+/// deeper node) is hit first.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -31,8 +32,7 @@ public sealed partial class UiSystem
     /// <summary>The live world-space labels, in the order they became live.</summary>
     public IReadOnlyList<WorldLabel> WorldLabels => _worldLabels;
 
-    /// <summary>The draw list as last built (by the frame's pointer dispatch or <see cref="BuildDrawList"/>);
-    /// valid until the next build.</summary>
+    /// <summary>The draw list as last built by <see cref="BuildDrawList"/>; valid until the next build.</summary>
     public ReadOnlySpan<UiDrawItem> DrawList => CollectionsMarshal.AsSpan(_items);
 
     /// <summary>
@@ -44,6 +44,13 @@ public sealed partial class UiSystem
     public ReadOnlySpan<UiDrawItem> BuildDrawList()
     {
         _items.Clear();
+        LayOut(forDrawing: true);
+        return DrawList;
+    }
+
+    // Lays out the root canvases in draw order, listing either everything drawn or only what catches the pointer.
+    private void LayOut(bool forDrawing)
+    {
         _sorted.Clear();
         foreach (var canvas in _canvases)
         {
@@ -65,11 +72,9 @@ public sealed partial class UiSystem
             }
 
             canvas.ApplyTransform();
-            var state = new WalkState(canvas, 1f, true, true, Matrix3x2.Identity);
+            var state = new WalkState(canvas, 1f, true, true, Matrix3x2.Identity, forDrawing);
             Walk(canvas.Node, canvas.Size, Vector2.Zero, state);
         }
-
-        return DrawList;
     }
 
     internal long Register(Canvas canvas)
@@ -84,7 +89,8 @@ public sealed partial class UiSystem
 
     internal void Unregister(WorldLabel label) => _worldLabels.Remove(label);
 
-    private readonly record struct WalkState(Canvas Canvas, float Alpha, bool Interactable, bool Blocks, Matrix3x2 Pressed);
+    // ForDrawing: list every graphic with its colours and pressed scales; otherwise only what catches the pointer.
+    private readonly record struct WalkState(Canvas Canvas, float Alpha, bool Interactable, bool Blocks, Matrix3x2 Pressed, bool ForDrawing);
 
     private void Walk(Node node, Vector2 parentSize, Vector2 parentPivot, WalkState state)
     {
@@ -96,6 +102,7 @@ public sealed partial class UiSystem
         UIRect? rect = null;
         Button? button = null;
         GradientEffect? gradient = null;
+        var catches = false;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -112,11 +119,14 @@ public sealed partial class UiSystem
                         Blocks = state.Blocks && g.BlocksRaycasts,
                     };
                     break;
-                case Button { IsActiveAndEnabled: true } b when button is null:
+                case Button { IsActiveAndEnabled: true } b when button is null && state.ForDrawing:
                     button = b;
                     break;
-                case GradientEffect { IsActiveAndEnabled: true } e when gradient is null:
+                case GradientEffect { IsActiveAndEnabled: true } e when gradient is null && state.ForDrawing:
                     gradient = e;
+                    break;
+                case Graphic g when !state.ForDrawing && g.RaycastTarget && g.IsActiveAndEnabled:
+                    catches = true;
                     break;
             }
         }
@@ -136,21 +146,28 @@ public sealed partial class UiSystem
             (size, pivot) = (Vector2.Zero, Vector2.Zero);
         }
 
-        var world = UIRect.ToScreen(node.LocalToWorld);
-        var groupsAllow = state.Interactable && state.Alpha > 0f;
-        if (button is not null && button.PressedScale != 1f && button.IsPressedWhen(groupsAllow))
-        {
-            var centre = Vector2.Transform(world.Translation, state.Pressed);
-            state = state with { Pressed = state.Pressed * Matrix3x2.CreateScale(button.PressedScale, centre) };
-        }
-
         var local = new RectangleF(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-        for (var i = 0; i < components.Count; i++)
+        if (state.ForDrawing)
         {
-            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
+            var world = UIRect.ToScreen(node.LocalToWorld);
+            var groupsAllow = state.Interactable && state.Alpha > 0f;
+            if (button is not null && button.PressedScale != 1f && button.IsPressedWhen(groupsAllow))
             {
-                _items.Add(MakeItem(node, graphic, button, gradient, local, world, state));
+                var centre = Vector2.Transform(world.Translation, state.Pressed);
+                state = state with { Pressed = state.Pressed * Matrix3x2.CreateScale(button.PressedScale, centre) };
             }
+
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
+                {
+                    _items.Add(MakeItem(node, graphic, button, gradient, local, world, state));
+                }
+            }
+        }
+        else if (catches && state.Blocks && state.Alpha > 0f)
+        {
+            ListTarget(node, local, state);
         }
 
         for (var i = 0; i < node.ChildCount; i++)
@@ -187,9 +204,6 @@ public sealed partial class UiSystem
             PixelScale = MathF.Sqrt(MathF.Abs(draw.GetDeterminant())),
             Color = color with { A = color.A * state.Alpha },
             GroupAlpha = state.Alpha,
-            Interactable = state.Interactable,
-            BlocksRaycasts = state.Blocks,
-            HitTransform = world,
         };
     }
 }

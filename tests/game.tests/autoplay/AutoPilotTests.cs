@@ -190,6 +190,28 @@ public sealed class AutoPilotTests : IDisposable
     }
 
     [Fact]
+    public void Taps_the_start_control_once_what_covered_it_has_gone_and_not_before()
+    {
+        _g.Start();
+        Node cover;
+        using (_g.Game.Enter())
+        {
+            cover = new Node("Cover", _g.Game.Require("Canvas"));
+            cover.AddComponent(UIRect.Stretched());
+            cover.AddComponent(new Image());
+        }
+
+        _g.Game.RunFor(1.5f);
+        Assert.Equal(GameState.idle, _g.Live.gState);
+        using (_g.Game.Enter())
+        {
+            cover.SetActive(false);
+        }
+
+        Assert.True(_g.RunUntil(() => _g.Live.gState == GameState.playing, 3f));
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_input()
     {
         static List<InputSample> Play(int seed)

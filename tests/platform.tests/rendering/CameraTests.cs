@@ -70,6 +70,37 @@ public sealed class CameraTests : RenderFixture
     }
 
     [Fact]
+    public void The_view_follows_every_move_of_the_camera_and_of_the_nodes_above_it()
+    {
+        var rig = new Node("rig");
+        var camera = MakeCamera(new Vector3(0f, 0f, -10f));
+        camera.Node.SetParent(rig);
+        var target = new Vector3(0f, 0f, 10f);
+        Assert.Equal(540f, camera.WorldToScreen(target).X, 2);
+
+        // Each change comes after a read, so a view kept from before it would put the point elsewhere.
+        rig.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        AssertSeesLikeAFreshCamera(camera, target);
+        rig.LocalPosition = new Vector3(2f, 1f, 0f);
+        AssertSeesLikeAFreshCamera(camera, target);
+        camera.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f);
+        AssertSeesLikeAFreshCamera(camera, target);
+        camera.Node.SetParent(null);
+        AssertSeesLikeAFreshCamera(camera, target);
+    }
+
+    // A camera made on the spot where this one now stands sees the point at the same pixel.
+    private static void AssertSeesLikeAFreshCamera(Camera camera, Vector3 point)
+    {
+        var fresh = MakeCamera(camera.Node.Position, "Untagged");
+        fresh.Node.Rotation = camera.Node.Rotation;
+        var expected = fresh.WorldToScreen(point);
+        var seen = camera.WorldToScreen(point);
+        Assert.True(Vector3.Distance(expected, seen) < 1e-3f, $"expected {expected}, got {seen}");
+        fresh.Node.Destroy();
+    }
+
+    [Fact]
     public void Depth_maps_near_to_minus_one_and_far_to_one()
     {
         var camera = MakeCamera(Vector3.Zero);

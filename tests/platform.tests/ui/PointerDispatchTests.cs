@@ -27,6 +27,57 @@ public sealed class PointerDispatchTests
             "front:press", "front:release", "front:click"], log.Where(l => !l.EndsWith(":enter", StringComparison.Ordinal)));
     }
 
+    // "cover" lies over "box" at (50, 50); each change is made after the targets were listed.
+    [Theory]
+    [InlineData("move the cover away", "box")]
+    [InlineData("hide the cover", "box")]
+    [InlineData("hide both", null)]
+    [InlineData("make the cover's group non-interactable", null)]
+    [InlineData("show a badge on top", "badge")]
+    public void Listed_targets_answer_as_listed_and_a_new_listing_sees_the_change(string change, string? after)
+    {
+        using var ui = new UiFixture();
+        var box = UiFixture.Box("box", ui.Root, 0, 0, 100, 100);
+        var cover = UiFixture.Box("cover", ui.Root, 0, 0, 100, 100);
+        var group = cover.AddComponent<CanvasGroup>();
+        var badge = UiFixture.Box("badge", ui.Root, 40, 40, 20, 20);
+        badge.SetActive(false);
+        var point = new Vector2(50, 50);
+        ui.World.UI.ListPointerTargets();
+
+        switch (change)
+        {
+            case "move the cover away":
+                cover.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(300, 300);
+                break;
+            case "hide the cover":
+                cover.SetActive(false);
+                break;
+            case "hide both":
+                cover.SetActive(false);
+                box.GetComponent<Image>()!.Enabled = false;
+                break;
+            case "make the cover's group non-interactable":
+                group.Interactable = false;
+                break;
+            default:
+                badge.SetActive(true);
+                break;
+        }
+
+        Assert.Equal("cover", ui.World.UI.RaycastListed(point)?.Name);
+        Assert.Equal(after, ui.World.UI.Raycast(point)?.Name);
+        Assert.Equal(after, ui.World.UI.RaycastListed(point)?.Name);
+
+        // The frame's pointer dispatch lists afresh too.
+        badge.SetActive(false);
+        cover.SetActive(true);
+        group.Interactable = true;
+        cover.GetComponent<UIRect>()!.AnchoredPosition = Vector2.Zero;
+        ui.Frame();
+        Assert.Equal("cover", ui.World.UI.RaycastListed(point)?.Name);
+    }
+
     [Theory]
     [InlineData(1, "top")]
     [InlineData(-1, "bottom")]

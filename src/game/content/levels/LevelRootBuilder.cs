@@ -21,11 +21,19 @@ public static class LevelRootBuilder
 
     private const float StripeSpacing = 3f;
 
+    /// <summary>Distance between the bands across the road that show its speed, scene units.</summary>
+    public const float SpeedBandSpacing = 4f;
+
+    private const float SpeedBandDepth = 1.1f;
+
     // A level's static meshes are made once per level file and registry, then shared by every root built from it
     // (the game scene is rebuilt on every retry); nothing edits them.
     private static readonly ConditionalWeakTable<LevelFile, BuiltTrack> Built = new();
 
     private static readonly Color PadColor = Color.FromHex("#F7E9D7");
+    private static readonly Color SpeedBand = Color.FromHex("#C8BFB3");
+    private static readonly Color PadMat = Color.FromHex("#FFD9A8");
+    private static readonly Color PadArrow = Color.FromHex("#FF9A2E");
     private static readonly Color LineDark = Color.FromHex("#3B3B48");
     private static readonly Color[] Rainbow =
     [
@@ -92,7 +100,9 @@ public static class LevelRootBuilder
             }
 
             AddStartPad(builders[0], path, level);
-            AddFinaleStretch(builders, built, path, path.DistanceAtPercent(level.Data.splineEndPlayer));
+            var finaleFrom = path.DistanceAtPercent(level.Data.splineEndPlayer);
+            AddSpeedBands(builders, built, path, gaps, path.DistanceAtPercent(level.Data.splineStartPlayer), finaleFrom);
+            AddFinaleStretch(builders, built, path, finaleFrom);
         }
 
         var finale = new Node("Finale", root);
@@ -166,7 +176,9 @@ public static class LevelRootBuilder
         return built.Stretches.Count - 1;
     }
 
-    // A round platform where the creature stands before the run, just below the road, with a line where its walk begins.
+    // A round platform where the creature stands before the run, just below the road, with a chequered line where
+    // its walk begins and, on the road behind it (the lower part of the view before the run), a warm mat with three
+    // arrows pointing the way.
     private static void AddStartPad(MeshBuilder b, SplinePath path, LevelFile level)
     {
         var start = path.FrameAt(level.Data.splineStartPlayer);
@@ -175,7 +187,55 @@ public static class LevelRootBuilder
             * Matrix4x4.CreateFromQuaternion(start.Rotation)
             * Matrix4x4.CreateTranslation(start.Position);
         b.AddFrustum(radius - 0.5f, radius, TrackGeometry.SlabDepth, PadColor, place, 12);
-        AddBand(b, start, 0.6f, LineDark);
+        AddChequer(b, start, 0.5f);
+
+        var mat = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Surface(start, new Vector3(0f, -0.005f, -4.4f));
+        b.AddFlatShape(SpriteShape.RoundedRectangle, new Vector2(2 * TrackGeometry.RoadHalfWidth - 0.6f, 7.6f), PadMat, mat, cornerRadius: 0.12f, segments: 4);
+        for (var i = 0; i < 3; i++)
+        {
+            AddChevron(b, start, -1.9f - (i * 2.2f), PadArrow);
+        }
+    }
+
+    // Two rows of dark and white squares across the road, centred on the frame.
+    private static void AddChequer(MeshBuilder b, PathFrame frame, float square)
+    {
+        var count = (int)MathF.Round(2 * TrackGeometry.RoadHalfWidth / square);
+        var size = 2 * TrackGeometry.RoadHalfWidth / count;
+        for (var row = 0; row < 2; row++)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var colour = (i + row) % 2 == 0 ? LineDark : Color.White;
+                var x = -TrackGeometry.RoadHalfWidth + (i + 0.5f) * size;
+                b.AddQuad(new Vector2(size, size), colour, Surface(frame, new Vector3(x, 0f, (row - 0.5f) * size)));
+            }
+        }
+    }
+
+    // An arrow of two bars meeting at the middle of the road, pointing along the path, `along` units from the frame.
+    private static void AddChevron(MeshBuilder b, PathFrame frame, float along, Color colour)
+    {
+        const float arm = 2.2f;
+        const float turn = 0.62f;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var centre = new Vector3(side * MathF.Cos(turn) * arm * 0.45f, 0.005f, along - (MathF.Sin(turn) * arm * 0.45f));
+            b.AddQuad(new Vector2(arm, 0.55f), colour, Matrix4x4.CreateRotationY(side * turn) * Surface(frame, centre));
+        }
+    }
+
+    // Bands across the road at an even spacing for the whole walk (none over water), a shade darker than the road:
+    // they stream past under the creature and show how fast it runs.
+    private static void AddSpeedBands(MeshBuilder[] builders, BuiltTrack built, SplinePath path, List<(double From, double To)> gaps, double from, double to)
+    {
+        for (var d = from + SpeedBandSpacing; d < to - SpeedBandSpacing; d += SpeedBandSpacing)
+        {
+            if (!RoadGaps.InGap(d, gaps))
+            {
+                AddBand(builders[StretchAt(built, d)], path.FrameAtDistance(d), SpeedBandDepth, SpeedBand);
+            }
+        }
     }
 
     // Stripes of rainbow colours across the road from the end of the creature's walk to the path's end, after a

@@ -311,7 +311,10 @@ public sealed class RunFeedback : Component
             return;
         }
 
+        // Under the path point, where the creature stands aside from it: never under its model, whose children the
+        // transformation counts.
         var ring = ringFx.Instantiate(player.mover.Node);
+        ring.LocalPosition = new Vector3(player.playerVisual.LocalPosition.X, 0f, 0f);
         ring.LocalScale = new Vector3(scale);
         if (ring.GetComponentInChildren<SpriteRenderer>() is { } sprite)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using ShadeRunner.Game.Track;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Paths;
 using ShadeRunner.Platform.Rendering;
@@ -25,6 +26,9 @@ public static class LevelRootBuilder
     public const float SpeedBandSpacing = 4f;
 
     private const float SpeedBandDepth = 1.1f;
+
+    // Bands laid at once: from behind the camera to where the fog swallows the road.
+    private const int SpeedBandCount = 18;
 
     // A level's static meshes are made once per level file and registry, then shared by every root built from it
     // (the game scene is rebuilt on every retry); nothing edits them.
@@ -85,7 +89,7 @@ public static class LevelRootBuilder
         {
             var rings = TrackGeometry.RingDistances(path);
             RoadGaps.AddEdges(rings, gaps);
-            built = new BuiltTrack(kinds, rings, SplitStretches(rings));
+            built = new BuiltTrack(kinds, rings, SplitStretches(rings)) { Gaps = [.. gaps.SelectMany(g => new[] { g.From, g.To })] };
         }
 
         var stretches = built!.Stretches;
@@ -100,9 +104,7 @@ public static class LevelRootBuilder
             }
 
             AddStartPad(builders[0], path, level);
-            var finaleFrom = path.DistanceAtPercent(level.Data.splineEndPlayer);
-            AddSpeedBands(builders, built, path, gaps, path.DistanceAtPercent(level.Data.splineStartPlayer), finaleFrom);
-            AddFinaleStretch(builders, built, path, finaleFrom);
+            AddFinaleStretch(builders, built, path, path.DistanceAtPercent(level.Data.splineEndPlayer));
         }
 
         var finale = new Node("Finale", root);
@@ -137,6 +139,36 @@ public static class LevelRootBuilder
         {
             AttachRenderer(new Node($"Stretch {s}", track), built.Meshes[s], material);
         }
+
+        AddSpeedBands(new Node("SpeedBands", root), path, level, built.Gaps);
+        AddStartMat(root, path, level);
+    }
+
+    // The bands that stream past under the creature: a few sprites the track lays around it as it runs, rather than
+    // one band every few units along the whole level in the static meshes (the vertex budget is the road's).
+    private static void AddSpeedBands(Node holder, SplinePath path, LevelFile level, double[] gaps)
+    {
+        var bands = new SpriteRenderer[SpeedBandCount];
+        for (var i = 0; i < bands.Length; i++)
+        {
+            bands[i] = new Node("Band " + i, holder).AddComponent(new SpriteRenderer
+            {
+                Facing = SpriteFacing.Flat,
+                Size = new Vector2(2 * TrackGeometry.RoadHalfWidth, SpeedBandDepth),
+                Color = SpeedBand,
+                Visible = false,
+            });
+        }
+
+        holder.AddComponent(new SpeedBands
+        {
+            path = path,
+            bands = bands,
+            spacing = SpeedBandSpacing,
+            walkFrom = path.DistanceAtPercent(level.Data.splineStartPlayer) + 1,
+            walkTo = path.DistanceAtPercent(level.Data.splineEndPlayer) - 1,
+            gaps = gaps,
+        });
     }
 
     // Static geometry is drawn in vertex colours through one plain material shared by the level's stretches.
@@ -176,9 +208,7 @@ public static class LevelRootBuilder
         return built.Stretches.Count - 1;
     }
 
-    // A round platform where the creature stands before the run, just below the road, with a chequered line where
-    // its walk begins and, on the road behind it (the lower part of the view before the run), a warm mat with three
-    // arrows pointing the way.
+    // A round platform where the creature stands before the run, just below the road, with a line where its walk begins.
     private static void AddStartPad(MeshBuilder b, SplinePath path, LevelFile level)
     {
         var start = path.FrameAt(level.Data.splineStartPlayer);
@@ -187,54 +217,28 @@ public static class LevelRootBuilder
             * Matrix4x4.CreateFromQuaternion(start.Rotation)
             * Matrix4x4.CreateTranslation(start.Position);
         b.AddFrustum(radius - 0.5f, radius, TrackGeometry.SlabDepth, PadColor, place, 12);
-        AddChequer(b, start, 0.5f);
+        AddBand(b, start, 0.6f, LineDark);
+    }
 
-        var mat = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Surface(start, new Vector3(0f, -0.005f, -4.4f));
-        b.AddFlatShape(SpriteShape.RoundedRectangle, new Vector2(2 * TrackGeometry.RoadHalfWidth - 0.6f, 7.6f), PadMat, mat, cornerRadius: 0.12f, segments: 4);
+    // The lower part of the view before the run: on the road behind the start line, a warm mat with three arrows
+    // pointing the way. Flat sprites, so the road's static meshes keep their vertex budget.
+    private static void AddStartMat(Node root, SplinePath path, LevelFile level)
+    {
+        var start = path.FrameAt(level.Data.splineStartPlayer);
+        var mat = new Node("StartMat", root);
+        mat.SetPositionAndRotation(start.At(new Vector3(0f, 0.015f, -4.3f)), start.Rotation);
+        mat.AddComponent(new SpriteRenderer
+        {
+            Shape = SpriteShape.RoundedRectangle,
+            Facing = SpriteFacing.Flat,
+            Size = new Vector2(2 * TrackGeometry.RoadHalfWidth - 0.6f, 7.4f),
+            CornerRadius = 0.12f,
+            Color = PadMat,
+        });
         for (var i = 0; i < 3; i++)
         {
-            AddChevron(b, start, -1.9f - (i * 2.2f), PadArrow);
-        }
-    }
-
-    // Two rows of dark and white squares across the road, centred on the frame.
-    private static void AddChequer(MeshBuilder b, PathFrame frame, float square)
-    {
-        var count = (int)MathF.Round(2 * TrackGeometry.RoadHalfWidth / square);
-        var size = 2 * TrackGeometry.RoadHalfWidth / count;
-        for (var row = 0; row < 2; row++)
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var colour = (i + row) % 2 == 0 ? LineDark : Color.White;
-                var x = -TrackGeometry.RoadHalfWidth + (i + 0.5f) * size;
-                b.AddQuad(new Vector2(size, size), colour, Surface(frame, new Vector3(x, 0f, (row - 0.5f) * size)));
-            }
-        }
-    }
-
-    // An arrow of two bars meeting at the middle of the road, pointing along the path, `along` units from the frame.
-    private static void AddChevron(MeshBuilder b, PathFrame frame, float along, Color colour)
-    {
-        const float arm = 2.2f;
-        const float turn = 0.62f;
-        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-        {
-            var centre = new Vector3(side * MathF.Cos(turn) * arm * 0.45f, 0.005f, along - (MathF.Sin(turn) * arm * 0.45f));
-            b.AddQuad(new Vector2(arm, 0.55f), colour, Matrix4x4.CreateRotationY(side * turn) * Surface(frame, centre));
-        }
-    }
-
-    // Bands across the road at an even spacing for the whole walk (none over water), a shade darker than the road:
-    // they stream past under the creature and show how fast it runs.
-    private static void AddSpeedBands(MeshBuilder[] builders, BuiltTrack built, SplinePath path, List<(double From, double To)> gaps, double from, double to)
-    {
-        for (var d = from + SpeedBandSpacing; d < to - SpeedBandSpacing; d += SpeedBandSpacing)
-        {
-            if (!RoadGaps.InGap(d, gaps))
-            {
-                AddBand(builders[StretchAt(built, d)], path.FrameAtDistance(d), SpeedBandDepth, SpeedBand);
-            }
+            var arrow = new Node("Arrow " + i, mat) { LocalPosition = new Vector3(0f, 0.01f, 2.1f - (i * 2.3f)) };
+            arrow.AddComponent(new SpriteRenderer { Shape = SpriteShape.Triangle, Facing = SpriteFacing.Flat, Size = new Vector2(2.6f, 1.5f), Color = PadArrow, SortingOrder = 1 });
         }
     }
 
@@ -281,5 +285,8 @@ public static class LevelRootBuilder
         public List<(int From, int Count)> Stretches { get; } = stretches;
 
         public Mesh[] Meshes { get; set; } = [];
+
+        /// <summary>Where the road is taken away, as pairs of distances along the path.</summary>
+        public double[] Gaps { get; init; } = [];
     }
 }

@@ -37,7 +37,7 @@ public static class LevelRootBuilder
     private static readonly Color PadColor = Color.FromHex("#F7E9D7");
     private static readonly Color SpeedBand = Color.FromHex("#C8BFB3");
     private static readonly Color PadMat = Color.FromHex("#FFD9A8");
-    private static readonly Color PadArrow = Color.FromHex("#FF9A2E");
+    private static readonly Color PadArrow = Color.FromHex("#FFB35C");
     private static readonly Color LineDark = Color.FromHex("#3B3B48");
     private static readonly Color[] Rainbow =
     [
@@ -238,7 +238,7 @@ public static class LevelRootBuilder
         for (var i = 0; i < 3; i++)
         {
             var arrow = new Node("Arrow " + i, mat) { LocalPosition = new Vector3(0f, 0.01f, 2.1f - (i * 2.3f)) };
-            arrow.AddComponent(new SpriteRenderer { Shape = SpriteShape.Triangle, Facing = SpriteFacing.Flat, Size = new Vector2(2.6f, 1.5f), Color = PadArrow, SortingOrder = 1 });
+            arrow.AddComponent(new SpriteRenderer { Shape = SpriteShape.Triangle, Facing = SpriteFacing.Flat, Size = new Vector2(1.8f, 1.1f), Color = PadArrow, SortingOrder = 1 });
         }
     }
 

@@ -1,4 +1,5 @@
 using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Screens;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Paths;
 using ShadeRunner.Platform.Rendering;
@@ -16,6 +17,11 @@ public sealed partial class Player
         if (didEat)
         {
             anim?.Play("eat");
+        }
+
+        if (amount < 0 && live.gState == GameState.playing)
+        {
+            RunFeedback.live?.Lost(-amount);
         }
 
         pLevel = Math.Clamp(pLevel + amount, 0, 100);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Menus;
+using ShadeRunner.Game.Screens;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.Tweens;
@@ -55,6 +56,11 @@ public sealed partial class Player
         if (myStage == stage)
         {
             return;
+        }
+
+        if (stage > myStage)
+        {
+            RunFeedback.live?.Evolved();
         }
 
         myStage = stage;

@@ -24,6 +24,8 @@ public sealed class SoundManager : Component
     public AudioSource[] negative = [];
     public AudioSource[] uiClick = [];
     public AudioSource[] evolves = [];
+    public AudioSource[] streaks = [];
+    public AudioSource[] gatePasses = [];
     public Image? soundImg;
     public Image? sfxImg;
     public Color activeColor = Color.White;
@@ -108,6 +110,10 @@ public sealed class SoundManager : Component
     public void Evolve() => PlayFrom(evolves);
 
     public void UIClick() => PlayFrom(uiClick);
+
+    public void Streak() => PlayFrom(streaks);
+
+    public void GatePass() => PlayFrom(gatePasses);
 
     // The first free source plays; when all are busy the sound is dropped.
     private static void PlayFrom(AudioSource[] pool)

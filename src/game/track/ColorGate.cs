@@ -1,4 +1,5 @@
 using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Screens;
 using ShadeRunner.Platform.Physics;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
@@ -8,7 +9,9 @@ namespace ShadeRunner.Game.Track;
 
 /// <summary>
 /// A gate of one shade across the track. The first time the creature walks through it with another shade it gives
-/// the creature the gate's shade, then stays inert. Its panel's colour follows the current palette.
+/// the creature the gate's shade, its panel bursts (<see cref="burst"/>, built inactive, flashes and throws shards
+/// of the shade) and a ring of the shade spreads from the creature; then it stays inert. Its panel's colour follows
+/// the current palette.
 /// </summary>
 public sealed class ColorGate : Component, IPaletteGate
 {
@@ -18,6 +21,8 @@ public sealed class ColorGate : Component, IPaletteGate
     public ColorDex myColorDex;
     public SpriteRenderer sprite = null!;
     public bool interactable = true;
+    public Node? burst;
+    public ParticleBurst[] shards = [];
 
     private TweenHandle _recolor;
 
@@ -51,6 +56,22 @@ public sealed class ColorGate : Component, IPaletteGate
         {
             interactable = false;
             live.PlayerRetoned(myColorDex);
+            Burst(live.GetColorByDex(myColorDex, live.playerPalette));
         }
+    }
+
+    private void Burst(Color shade)
+    {
+        foreach (var shard in shards)
+        {
+            var colours = shard.Colors;
+            for (var i = 0; i < colours.Length - 1; i++)
+            {
+                colours[i] = shade;
+            }
+        }
+
+        burst?.SetActive(true);
+        RunFeedback.live?.GatePassed(shade);
     }
 }

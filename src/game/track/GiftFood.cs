@@ -13,7 +13,8 @@ namespace ShadeRunner.Game.Track;
 /// </summary>
 public sealed class GiftFood : Component, IGiftFood
 {
-    private const float PulseScale = 200f;
+    /// <summary>The scale the treat pulses up to from its content scale.</summary>
+    public const float PulseScale = 312f;
 
     public GiftFoodName myName;
     public bool eaten;

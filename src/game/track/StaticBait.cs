@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Screens;
 using ShadeRunner.Platform.Physics;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
@@ -44,6 +45,11 @@ public sealed class StaticBait : Component, IPaletteBait
         var live = GameManager.live;
         var match = myColorDex == live.playerColorDex;
         live.PlayerGrow(match, eatable);
+        if (match)
+        {
+            RunFeedback.live?.RightBait();
+        }
+
         var fx = match ? live.baitEatenPositiveFx : live.baitEatenNegativeFx;
         fx?.Instantiate(Node.Position, Quaternion.Identity);
         Node.Destroy();

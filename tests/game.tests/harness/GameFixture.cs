@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Creature;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Menus;
@@ -33,6 +34,9 @@ public sealed class GameFixture
     public float FasterSpeed { get; set; } = 8f;
 
     public bool WithSounds { get; set; }
+
+    /// <summary>The game's own eating and loss effects and the run's feedback canvas, in place of bare stand-ins.</summary>
+    public bool WithRunFeedback { get; set; }
 
     public Func<List<PlayerMonster>> Monsters { get; set; } = FixtureModels.Families;
 
@@ -93,6 +97,14 @@ public sealed class GameFixture
             spitAttack = Effect("Spit"),
             unselectedColor = Color.Gray,
         });
+        if (WithRunFeedback)
+        {
+            manager.baitEatenPositiveFx = GameEffects.BaitEatenPositive;
+            manager.baitEatenNegativeFx = GameEffects.BaitEatenNegative;
+            GameEffects.PrewarmPools();
+            FeedbackScreenBuilder.Build();
+        }
+
         BuildLevels(manager);
         manager.EndGameRoot = new Node("EndGame");
         manager.EndGameRoot.SetActive(false);
@@ -246,6 +258,8 @@ public sealed class GameFixture
             negative = Pool("negative"),
             uiClick = Pool("click"),
             evolves = Pool("evolve"),
+            streaks = Pool("streak"),
+            gatePasses = Pool("gatePass"),
             soundImg = new Node("SoundSwitch", node).AddComponent(new Image()),
             sfxImg = new Node("SfxSwitch", node).AddComponent(new Image()),
             activeColor = Color.Green,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Tests.Harness;
 using ShadeRunner.Game.Track;
@@ -38,8 +39,8 @@ public sealed class GiftFoodTests : IDisposable
         }
 
         Assert.Equal(360f, MathF.Abs(turned), 0);
-        Assert.InRange(scale.Min(), 159.9f, 162f);
-        Assert.InRange(scale.Max(), 198f, 200.01f);
+        Assert.InRange(scale.Min(), GiftBuilder.ModelScale - 0.1f, GiftBuilder.ModelScale + 3f);
+        Assert.InRange(scale.Max(), GiftFood.PulseScale - 3f, GiftFood.PulseScale + 0.01f);
     }
 
     [Fact]

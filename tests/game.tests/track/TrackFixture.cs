@@ -42,9 +42,9 @@ internal sealed class TrackFixture : IDisposable
     public SoundManager Sounds { get; private set; } = null!;
 
     // Builds and starts the game scene; track objects are built white so their start-up recolour shows.
-    public TrackFixture Start()
+    public TrackFixture Start(bool runFeedback = false)
     {
-        var fixture = new GameFixture { WithSounds = true };
+        var fixture = new GameFixture { WithSounds = true, WithRunFeedback = runFeedback };
         fixture.DecorateLevel = (i, root) =>
         {
             if (i != 0)
@@ -75,9 +75,10 @@ internal sealed class TrackFixture : IDisposable
         return this;
     }
 
-    // Moves the probe into the object's trigger for one frame, then parks it again for one frame.
-    public void Touch(Component target, StandInCreature? probe = null) =>
-        (probe ?? _probe).Touch(Game, target.Node.Position + new Vector3(0f, 1f, 0f));
+    // Moves the probe into the object's trigger for some frames (one by default), then parks it again for one frame.
+    // A frame of 1/60 s holds no fixed step now and then, so touches in a row hold the probe for two.
+    public void Touch(Component target, StandInCreature? probe = null, int frames = 1) =>
+        (probe ?? _probe).Touch(Game, target.Node.Position + new Vector3(0f, 1f, 0f), frames);
 
     public Color TintOf(StaticBait bait) => bait.Node.GetComponentInChildren<MeshRenderer>()!.Material.MainColor;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using ShadeRunner.Game.Track;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Paths;
 using ShadeRunner.Platform.Rendering;
@@ -21,11 +22,22 @@ public static class LevelRootBuilder
 
     private const float StripeSpacing = 3f;
 
+    /// <summary>Distance between the bands across the road that show its speed, scene units.</summary>
+    public const float SpeedBandSpacing = 4f;
+
+    private const float SpeedBandDepth = 1.1f;
+
+    // Bands laid at once: from behind the camera to where the fog swallows the road.
+    private const int SpeedBandCount = 18;
+
     // A level's static meshes are made once per level file and registry, then shared by every root built from it
     // (the game scene is rebuilt on every retry); nothing edits them.
     private static readonly ConditionalWeakTable<LevelFile, BuiltTrack> Built = new();
 
     private static readonly Color PadColor = Color.FromHex("#F7E9D7");
+    private static readonly Color SpeedBand = Color.FromHex("#C8BFB3");
+    private static readonly Color PadMat = Color.FromHex("#FFD9A8");
+    private static readonly Color PadArrow = Color.FromHex("#FFB35C");
     private static readonly Color LineDark = Color.FromHex("#3B3B48");
     private static readonly Color[] Rainbow =
     [
@@ -77,7 +89,7 @@ public static class LevelRootBuilder
         {
             var rings = TrackGeometry.RingDistances(path);
             RoadGaps.AddEdges(rings, gaps);
-            built = new BuiltTrack(kinds, rings, SplitStretches(rings));
+            built = new BuiltTrack(kinds, rings, SplitStretches(rings)) { Gaps = [.. gaps.SelectMany(g => new[] { g.From, g.To })] };
         }
 
         var stretches = built!.Stretches;
@@ -127,6 +139,36 @@ public static class LevelRootBuilder
         {
             AttachRenderer(new Node($"Stretch {s}", track), built.Meshes[s], material);
         }
+
+        AddSpeedBands(new Node("SpeedBands", root), path, level, built.Gaps);
+        AddStartMat(root, path, level);
+    }
+
+    // The bands that stream past under the creature: a few sprites the track lays around it as it runs, rather than
+    // one band every few units along the whole level in the static meshes (the vertex budget is the road's).
+    private static void AddSpeedBands(Node holder, SplinePath path, LevelFile level, double[] gaps)
+    {
+        var bands = new SpriteRenderer[SpeedBandCount];
+        for (var i = 0; i < bands.Length; i++)
+        {
+            bands[i] = new Node("Band " + i, holder).AddComponent(new SpriteRenderer
+            {
+                Facing = SpriteFacing.Flat,
+                Size = new Vector2(2 * TrackGeometry.RoadHalfWidth, SpeedBandDepth),
+                Color = SpeedBand,
+                Visible = false,
+            });
+        }
+
+        holder.AddComponent(new SpeedBands
+        {
+            path = path,
+            bands = bands,
+            spacing = SpeedBandSpacing,
+            walkFrom = path.DistanceAtPercent(level.Data.splineStartPlayer) + 1,
+            walkTo = path.DistanceAtPercent(level.Data.splineEndPlayer) - 1,
+            gaps = gaps,
+        });
     }
 
     // Static geometry is drawn in vertex colours through one plain material shared by the level's stretches.
@@ -178,6 +220,28 @@ public static class LevelRootBuilder
         AddBand(b, start, 0.6f, LineDark);
     }
 
+    // The lower part of the view before the run: on the road behind the start line, a warm mat with three arrows
+    // pointing the way. Flat sprites, so the road's static meshes keep their vertex budget.
+    private static void AddStartMat(Node root, SplinePath path, LevelFile level)
+    {
+        var start = path.FrameAt(level.Data.splineStartPlayer);
+        var mat = new Node("StartMat", root);
+        mat.SetPositionAndRotation(start.At(new Vector3(0f, 0.015f, -4.3f)), start.Rotation);
+        mat.AddComponent(new SpriteRenderer
+        {
+            Shape = SpriteShape.RoundedRectangle,
+            Facing = SpriteFacing.Flat,
+            Size = new Vector2(2 * TrackGeometry.RoadHalfWidth - 0.6f, 7.4f),
+            CornerRadius = 0.12f,
+            Color = PadMat,
+        });
+        for (var i = 0; i < 3; i++)
+        {
+            var arrow = new Node("Arrow " + i, mat) { LocalPosition = new Vector3(0f, 0.01f, 2.1f - (i * 2.3f)) };
+            arrow.AddComponent(new SpriteRenderer { Shape = SpriteShape.Triangle, Facing = SpriteFacing.Flat, Size = new Vector2(1.8f, 1.1f), Color = PadArrow, SortingOrder = 1 });
+        }
+    }
+
     // Stripes of rainbow colours across the road from the end of the creature's walk to the path's end, after a
     // chequered finish line.
     private static void AddFinaleStretch(MeshBuilder[] builders, BuiltTrack built, SplinePath path, double from)
@@ -221,5 +285,8 @@ public static class LevelRootBuilder
         public List<(int From, int Count)> Stretches { get; } = stretches;
 
         public Mesh[] Meshes { get; set; } = [];
+
+        /// <summary>Where the road is taken away, as pairs of distances along the path.</summary>
+        public double[] Gaps { get; init; } = [];
     }
 }

@@ -22,6 +22,8 @@ public static class BootSceneBuilder
     public const int NegativePool = 4;
     public const int ClickPool = 3;
     public const int EvolvePool = 2;
+    public const int StreakPool = 2;
+    public const int GatePassPool = 2;
 
     // The mascot walks in from beyond the left edge of the portrait view to the middle, under the loading text.
     private static readonly Vector3 MascotStart = new(-3.4f, 0f, 0.8f);
@@ -81,6 +83,8 @@ public static class BootSceneBuilder
             negative = Pool(sfx, "negative", sounds.Negative, NegativePool),
             uiClick = Pool(sfx, "uiClick", sounds.Click, ClickPool),
             evolves = Pool(sfx, "evolve", sounds.Evolve, EvolvePool),
+            streaks = Pool(sfx, "streak", sounds.Streak, StreakPool),
+            gatePasses = Pool(sfx, "gatePass", sounds.GatePass, GatePassPool),
             soundImg = switches.musicImage,
             sfxImg = switches.sfxImage,
             activeColor = Color.White,

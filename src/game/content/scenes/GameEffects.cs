@@ -8,9 +8,9 @@ using ShadeRunner.Platform.UI;
 namespace ShadeRunner.Game.Content;
 
 /// <summary>
-/// The effect templates the manager hands out. Every copy removes itself: the bursts when their last piece is gone,
-/// the glow when it has faded. All are pooled, so a run of baits or stage changes allocates nothing once warm; their
-/// parts reset themselves on reuse.
+/// The effect templates the manager and the run's feedback hand out. Every copy removes itself: the bursts when their
+/// last piece is gone, the rings and the glow when they have faded. All are pooled, so a run of baits or stage changes
+/// allocates nothing once warm; their parts reset themselves on reuse.
 /// </summary>
 internal static class GameEffects
 {
@@ -26,8 +26,23 @@ internal static class GameEffects
         Color.FromHex("#4CC94C"), Color.FromHex("#3D9BFF"), Color.FromHex("#A25CFF"),
     ];
 
+    private static readonly Color[] Hurt =
+        [Color.FromHex("#FF4F45"), Color.FromHex("#8A1414"), Color.FromHex("#FFD0CC")];
+
+    /// <summary>The "+1" of a right bait: a bright green that reads on the pale road under its dark outline.</summary>
+    public static readonly Color GainColor = Color.FromHex("#8DFF4F");
+
+    /// <summary>The "-1" of a loss.</summary>
+    public static readonly Color LossColor = Color.FromHex("#FF4F45");
+
     // Copies of the eating bursts a world keeps for reuse: a few are in flight at once on a dense row of baits.
     private const int BurstPool = 8;
+
+    // Rings in flight at once: a gate's and an evolution's may overlap.
+    private const int RingPool = 3;
+
+    // The size of the floating amounts, scene units.
+    private const float AmountSize = 0.8f;
 
     // The glow's sprite height over the model, and how long the transformation keeps it.
     private const float GlowHeight = 0.9f;
@@ -35,15 +50,45 @@ internal static class GameEffects
 
     public static Prefab BaitEatenPositive { get; } = new Prefab("baitEatenPositiveFx", () =>
     {
-        var root = Burst("BaitEatenPositive", Bright, 18, "+1", Color.White);
+        var root = Burst("BaitEatenPositive", Bright, 24, 0.2f, "+1", GainColor);
         root.AddComponent(new ShadeBurst { burst = root.GetComponent<ParticleBurst>()! });
+        AddFlash(root, new Color(1f, 0.97f, 0.85f), 1.8f);
         return root;
     }).UsePool(BurstPool);
 
+    // The "-1" of a wrong bait rises over the creature with every other loss (the loss amount), not over the bait.
     public static Prefab BaitEatenNegative { get; } =
-        new Prefab("baitEatenNegativeFx", () => Burst("BaitEatenNegative", Dull, 12, "-1", Color.FromHex("#FF4F45"))).UsePool(BurstPool);
+        new Prefab("baitEatenNegativeFx", () => Burst("BaitEatenNegative", Dull, 14, 0.16f, null, Color.White)).UsePool(BurstPool);
 
-    public static Prefab Food { get; } = new Prefab("foodFx", () => Burst("FoodEaten", Party, 28, null, Color.White)).UsePool(BurstPool);
+    public static Prefab Food { get; } = new Prefab("foodFx", () =>
+    {
+        var root = Burst("FoodEaten", Party, 40, 0.2f, null, Color.White);
+        AddFlash(root, new Color(1f, 0.9f, 0.55f), 3.2f);
+        return root;
+    }).UsePool(BurstPool);
+
+    /// <summary>A red "-1" (its text set by whoever shows it) over a few red shards: any loss of levels, shown at
+    /// the creature.</summary>
+    public static Prefab LossAmount { get; } = new Prefab("lossAmountFx", () =>
+        Burst("LossAmount", Hurt, 10, 0.14f, "-1", LossColor, riseSeconds: 0.8f)).UsePool(BurstPool);
+
+    /// <summary>A flat ring spreading over the road from the creature (a gate's shade, an evolution); tinted by whoever
+    /// shows it.</summary>
+    public static Prefab Ring { get; } = new Prefab("ringFx", () =>
+    {
+        var root = new Node("RingFx");
+        var ringNode = new Node("Ring", root) { LocalPosition = new Vector3(0f, 0.08f, 0f) };
+        var ring = ringNode.AddComponent(new SpriteRenderer
+        {
+            Shape = SpriteShape.Ring,
+            Thickness = 0.22f,
+            Facing = SpriteFacing.Flat,
+            Size = new Vector2(1f),
+            Color = Color.White,
+        });
+        root.AddComponent(new PulseFade { sprite = ring, fromScale = 0.8f, toScale = 6f, seconds = 0.5f, alpha = 0.95f, removeWhenDone = true });
+        return root;
+    }).UsePool(RingPool);
 
     // A transformation at most every 2 s, each glow gone after 1.6 s: one copy is enough, a second is spare.
     public static Prefab GrowGlow { get; } = new Prefab("growGlowFx", Glow).UsePool(2);
@@ -57,27 +102,46 @@ internal static class GameEffects
         BaitEatenNegative.Prewarm(2);
         Food.Prewarm(1);
         GrowGlow.Prewarm(1);
+        LossAmount.Prewarm(3);
+        Ring.Prewarm(RingPool);
     }
 
-    private static Node Burst(string name, Color[] colours, int count, string? text, Color textColour)
+    private static Node Burst(string name, Color[] colours, int count, float size, string? text, Color textColour, float riseSeconds = 0.65f)
     {
         var root = new Node(name);
-        root.AddComponent(new ParticleBurst { Count = count, Colors = [.. colours], Speed = 3.6f, Lifetime = 0.65f, Size = 0.13f });
+        var lifetime = MathF.Max(0.65f, riseSeconds);
+        root.AddComponent(new ParticleBurst { Count = count, Colors = [.. colours], Speed = 4.4f, Lifetime = lifetime, Size = size });
         if (text is not null)
         {
             var labelNode = new Node("Amount", root) { LocalPosition = new Vector3(0f, 0.9f, 0f) };
             var label = labelNode.AddComponent(new WorldLabel
             {
                 Text = text,
-                Size = 0.55f,
+                Size = AmountSize,
                 Color = textColour,
                 OutlineColor = UiParts.Ink,
                 DepthLead = GameSceneBuilder.BodyLabelLead,
             });
-            labelNode.AddComponent(new FloatUp { label = label, seconds = 0.65f });
+            labelNode.AddComponent(new FloatUp { label = label, seconds = riseSeconds });
         }
 
         return root;
+    }
+
+    // A soft bright flash that swells and fades in a fifth of a second where the burst starts.
+    private static void AddFlash(Node root, Color colour, float size)
+    {
+        var flashNode = new Node("Flash", root) { LocalPosition = new Vector3(0f, 0.4f, 0f) };
+        var flash = flashNode.AddComponent(new SpriteRenderer
+        {
+            Shape = SpriteShape.Circle,
+            Softness = 1f,
+            Additive = true,
+            Facing = SpriteFacing.Camera,
+            Color = colour,
+            Size = new Vector2(size),
+        });
+        root.AddComponent(new PulseFade { sprite = flash, fromScale = 0.4f, toScale = 1.2f, seconds = 0.22f, alpha = 0.85f });
     }
 
     // The transformation places the glow at the new model and removes it 1.6 s later; the follower then keeps the

@@ -52,6 +52,12 @@ public sealed class GameSounds
     /// <summary>A stage transformation: a rising arpeggio with a shimmer.</summary>
     public AudioClip Evolve { get; }
 
+    /// <summary>A streak call-out: three quick rising bell notes, a major triad.</summary>
+    public AudioClip Streak { get; private init; } = null!;
+
+    /// <summary>A gate taking hold: an airy upward whoosh under a soft two-note chime.</summary>
+    public AudioClip GatePass { get; private init; } = null!;
+
     /// <summary>The start-up jingle: two seconds of bright melody.</summary>
     public AudioClip Jingle { get; }
 
@@ -61,7 +67,11 @@ public sealed class GameSounds
 
     /// <summary>Synthesises a fresh set.</summary>
     public static GameSounds Make() => new(
-        MakeEat(), MakeEatLiving(), MakeNegative(), MakeClick(), MakeEvolve(), MakeJingle(), MakeMusic());
+        MakeEat(), MakeEatLiving(), MakeNegative(), MakeClick(), MakeEvolve(), MakeJingle(), MakeMusic())
+    {
+        Streak = MakeStreak(),
+        GatePass = MakeGatePass(),
+    };
 
     private static AudioClip MakeEat()
     {
@@ -112,6 +122,32 @@ public sealed class GameSounds
         }
 
         return new AudioClip("evolve", buffer, EffectRate);
+    }
+
+    // Kept at the level of the eating pluck, so a call-out rides over the music as the eating does.
+    private static AudioClip MakeStreak()
+    {
+        float[] notes = [1046.5f, 1318.5f, 1568f];
+        var buffer = new float[(int)(0.42f * EffectRate)];
+        for (var i = 0; i < notes.Length; i++)
+        {
+            Write(buffer, EffectRate, i * 0.06f, notes[i], 0.3f, Waveform.Sine, 0.32f, Envelope.Fade(0.002f, 0.26f));
+            Write(buffer, EffectRate, i * 0.06f, notes[i] * 2f, 0.16f, Waveform.Triangle, 0.08f, Envelope.Fade(0.002f, 0.14f));
+        }
+
+        return new AudioClip("streak", buffer, EffectRate);
+    }
+
+    private static AudioClip MakeGatePass()
+    {
+        var whoosh = Synth.Noise("whoosh", 0.3f, 0.16f, new Envelope(0.12f, 0.05f, 0.7f, 0.12f), seed: 19, sampleRate: EffectRate);
+        var rise = Synth.Sweep("rise", 330f, 990f, 0.3f, Waveform.Triangle, 0.18f, new Envelope(0.08f, 0.05f, 0.8f, 0.15f), EffectRate);
+        var chime = Synth.Concat("gateChime",
+            Synth.Silence("gap", 0.14f, EffectRate),
+            Synth.Mix("pair",
+                Synth.Tone("e6", 1318.5f, 0.3f, Waveform.Sine, 0.3f, Envelope.Fade(0.003f, 0.26f), EffectRate),
+                Synth.Tone("b6", 1975.5f, 0.3f, Waveform.Sine, 0.14f, Envelope.Fade(0.003f, 0.24f), EffectRate)));
+        return Synth.Mix("gatePass", whoosh, rise, chime);
     }
 
     private static AudioClip MakeJingle()

@@ -12,8 +12,10 @@ namespace ShadeRunner.Game.Content;
 /// Builds the gift food: a node with a <see cref="PathFollower"/> on the level's path (following off; the run's
 /// start switches it on), a trigger sphere and <see cref="GiftFood"/>, holding one small low-poly treat per
 /// <see cref="GiftFoodName"/> in that order, all inactive, hovering <see cref="Height"/> over the road at the offset.
-/// The treats are modelled at 1/200 of their size and stand at scale <see cref="ModelScale"/>, so the pulse to 200
-/// swells them by a quarter.
+/// The treats are modelled at 1/200 of their size and stand at scale <see cref="ModelScale"/> (a unit across, twice
+/// a bait), and the pulse to <see cref="GiftFood.PulseScale"/> swells them by a quarter.
+/// Each treat carries a soft golden glow and sparkles that rise from it (<see cref="GiftSparkle"/>): a prize worth
+/// steering for.
 /// </summary>
 public static class GiftBuilder
 {
@@ -21,7 +23,10 @@ public static class GiftBuilder
     public const float Height = 1f;
 
     /// <summary>The treats' content scale; they pulse between it and 200.</summary>
-    public const float ModelScale = 160f;
+    public const float ModelScale = 250f;
+
+    // The glow's width, scene units: the treat's own size and half again.
+    private const float GlowSize = 2.6f;
 
     /// <summary>Radius of the trigger sphere, scene units.</summary>
     public const float TriggerRadius = 0.8f;
@@ -50,6 +55,7 @@ public static class GiftBuilder
                 LocalScale = new Vector3(ModelScale),
             };
             model.AddComponent(new MeshRenderer { Mesh = Treats[(int)name], SharedMaterial = material });
+            AddSparkle(model);
             model.SetActive(false);
         }
 
@@ -62,6 +68,38 @@ public static class GiftBuilder
         node.AddComponent(new SphereCollider { Center = new Vector3(offset, Height, 0f), Radius = TriggerRadius });
         node.AddComponent(new GiftFood { myName = food });
         return node;
+    }
+
+    // The glow and the sparkles hang under the scaled treat, so they are sized in its units and pulse with it.
+    private static void AddSparkle(Node model)
+    {
+        var glowNode = new Node("Glow", model);
+        var glow = glowNode.AddComponent(new SpriteRenderer
+        {
+            Shape = SpriteShape.Circle,
+            Softness = 1f,
+            Additive = true,
+            Facing = SpriteFacing.Camera,
+            Color = new Color(1f, 0.86f, 0.4f, 0.75f),
+            Size = new Vector2(GlowSize / ModelScale),
+        });
+        var sparkles = new ParticleBurst[2];
+        for (var i = 0; i < sparkles.Length; i++)
+        {
+            sparkles[i] = new Node("Sparkles " + i, model).AddComponent(new ParticleBurst
+            {
+                Count = 7,
+                Colors = [Color.White, Color.FromHex("#FFE14D"), Color.FromHex("#FFF6C2")],
+                Speed = 1.8f,
+                Lifetime = 0.6f,
+                Size = 0.11f,
+                Gravity = -1.5f,
+                UpwardBias = 0.8f,
+                DestroyNodeWhenDone = false,
+            });
+        }
+
+        model.AddComponent(new GiftSparkle { sparkles = sparkles, glow = glow });
     }
 
     // Each treat is about 0.8 units across at full size and built at 1/200 of it.

@@ -72,7 +72,7 @@ public static class RoadGaps
         }
     }
 
-    private static bool InGap(double distance, List<(double From, double To)> gaps)
+    internal static bool InGap(double distance, List<(double From, double To)> gaps)
     {
         foreach (var (from, to) in gaps)
         {

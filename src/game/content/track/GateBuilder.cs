@@ -63,10 +63,46 @@ public static class GateBuilder
             Color = color.WithAlpha(TrackLook.PanelAlpha),
         });
 
-        node.AddComponent(new ColorGate { myColorDex = dex, sprite = sprite });
+        var (burst, shards) = BuildBurst(node);
+        node.AddComponent(new ColorGate { myColorDex = dex, sprite = sprite, burst = burst, shards = shards });
         node.AddComponent(new CameraNearFade { renderers = [.. fading], sprites = [sprite], fadeFrom = FadeFrom, clearAt = ClearAt });
         node.AddComponent(new BoxCollider { Center = new Vector3(0f, Height * 0.5f, 0f), Size = new Vector3(Width, Height, 0.6f) });
         return node;
+    }
+
+    // The panel bursting as the creature takes its shade: a bright copy of the panel swelling away and shards thrown
+    // from three points across it, all inactive until the gate switches them on.
+    private static (Node Burst, ParticleBurst[] Shards) BuildBurst(Node gate)
+    {
+        var burst = new Node("Burst", gate) { LocalPosition = new Vector3(0f, Height * 0.5f, 0f) };
+        var flashNode = new Node("Flash", burst);
+        var flash = flashNode.AddComponent(new SpriteRenderer
+        {
+            Shape = SpriteShape.RoundedRectangle,
+            Size = new Vector2(Width, Height),
+            CornerRadius = 0.08f,
+            Additive = true,
+            Color = new Color(1f, 1f, 1f, 0.8f),
+        });
+        burst.AddComponent(new PulseFade { sprite = flash, fromScale = 1f, toScale = 1.3f, seconds = 0.35f, alpha = 0.8f });
+        var shards = new ParticleBurst[3];
+        for (var i = 0; i < shards.Length; i++)
+        {
+            var at = new Node("Shards " + i, burst) { LocalPosition = new Vector3((i - 1) * Width / 3f, 0f, 0f) };
+            shards[i] = at.AddComponent(new ParticleBurst
+            {
+                Count = 14,
+                Colors = [Color.White, Color.White, Color.White],
+                Speed = 5f,
+                Lifetime = 0.8f,
+                Size = 0.26f,
+                UpwardBias = 0.3f,
+                DestroyNodeWhenDone = false,
+            });
+        }
+
+        burst.SetActive(false);
+        return (burst, shards);
     }
 
     private static Mesh MakePosts()

@@ -2,6 +2,7 @@ using System.Numerics;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Game.Tests.Harness;
+using ShadeRunner.Game.Track;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
@@ -11,7 +12,7 @@ namespace ShadeRunner.Game.Tests.Content.Scenes;
 
 public class EffectTests
 {
-    public static TheoryData<string> SelfRemoving => ["baitEatenPositiveFx", "baitEatenNegativeFx", "foodFx", "growGlowFx"];
+    public static TheoryData<string> SelfRemoving => ["baitEatenPositiveFx", "baitEatenNegativeFx", "foodFx", "growGlowFx", "lossAmountFx", "ringFx"];
 
     [Theory]
     [MemberData(nameof(SelfRemoving))]
@@ -24,7 +25,7 @@ public class EffectTests
         var copy = prefab.Instantiate(new Vector3(1f, 0f, 5f), Quaternion.Identity);
         HeadlessHost.StepFrames(world, 2);
         Assert.False(copy.IsDestroyed);
-        Assert.True(copy.GetComponentInChildren<ParticleBurst>()!.IsPlaying);
+        Assert.True(copy.GetComponentInChildren<ParticleBurst>()?.IsPlaying ?? copy.GetComponent<PulseFade>()!.Playing);
 
         HeadlessHost.RunFor(world, 2f);
         Assert.False(copy.ActiveInHierarchy);
@@ -36,6 +37,7 @@ public class EffectTests
     [InlineData("baitEatenPositiveFx")]
     [InlineData("baitEatenNegativeFx")]
     [InlineData("foodFx")]
+    [InlineData("lossAmountFx")]
     public void An_eating_burst_is_reused_and_plays_again_from_the_start(string name)
     {
         using var world = new World();
@@ -63,13 +65,14 @@ public class EffectTests
     }
 
     [Fact]
-    public void Eating_effects_float_their_amount_and_the_glow_is_an_additive_soft_sprite()
+    public void Eating_effects_float_their_amount_a_loss_floats_it_over_the_creature_and_the_glow_is_an_additive_soft_sprite()
     {
         using var world = new World();
         using var scope = world.Enter();
 
         Assert.Equal("+1", GameEffects.BaitEatenPositive.Instantiate().GetComponentInChildren<WorldLabel>()!.Text);
-        Assert.Equal("-1", GameEffects.BaitEatenNegative.Instantiate().GetComponentInChildren<WorldLabel>()!.Text);
+        Assert.Null(GameEffects.BaitEatenNegative.Instantiate().GetComponentInChildren<WorldLabel>());
+        Assert.Equal("-1", GameEffects.LossAmount.Instantiate().GetComponentInChildren<WorldLabel>()!.Text);
         var glow = GameEffects.GrowGlow.Instantiate().GetComponentInChildren<SpriteRenderer>()!;
         Assert.True(glow.Additive);
         Assert.Equal(SpriteShape.Circle, glow.Shape);
@@ -129,6 +132,8 @@ public class EffectTests
         "baitEatenPositiveFx" => GameEffects.BaitEatenPositive,
         "baitEatenNegativeFx" => GameEffects.BaitEatenNegative,
         "foodFx" => GameEffects.Food,
+        "lossAmountFx" => GameEffects.LossAmount,
+        "ringFx" => GameEffects.Ring,
         _ => GameEffects.GrowGlow,
     };
 }

@@ -11,7 +11,7 @@ namespace ShadeRunner.Game.Content;
 /// Builds a colour bait: a wrapped candy about 0.45 units across that hovers half a unit over the track, bobbing and
 /// turning, over a blob shadow, with a trigger sphere around it. Its node holds <see cref="StaticBait"/>; the candy
 /// ("Visual/Candy") is the first renderer under it, the one that takes the shade's colour. Its shade mark
-/// ("Visual/ShadeMark", shown by <see cref="ShadeMark"/>) floats over the candy and faces the camera.
+/// ("ShadeMark", shown by <see cref="ShadeMark"/>) floats over the candy, facing the camera.
 /// </summary>
 public static class BaitBuilder
 {
@@ -26,8 +26,9 @@ public static class BaitBuilder
     /// <summary>Size of the shade mark over the candy, scene units.</summary>
     public const float MarkSize = 0.3f;
 
-    // Over the candy's top, so the candy never hides it; the mark bobs with the candy but does not turn with it.
-    private static readonly Vector3 MarkAt = new(0f, Radius + 0.24f, 0f);
+    // Over the candy's top, clear of its bob, so the candy never hides it. It stands still rather than turn with the
+    // candy, so its face stays on the camera's side of its rim.
+    private static readonly Vector3 MarkAt = new(0f, Height + Radius + 0.3f, 0f);
 
     // Its face a hair towards the play camera, which looks down the road from above.
     private static readonly Vector3 MarkLift = new(0f, 0.004f, -0.01f);
@@ -48,7 +49,7 @@ public static class BaitBuilder
         var material = new Material("Bait", color);
         material.SetColor(ShaderProperty.MatCapColor, TrackLook.Gloss);
         new Node("Candy", visual).AddComponent(new MeshRenderer { Mesh = CandyMesh, Material = material, OutlineWidth = TrackLook.BaitOutline });
-        var mark = ShadeMarkBuilder.Build(visual, dex, MarkSize, SpriteFacing.Camera, MarkAt, MarkLift);
+        var mark = ShadeMarkBuilder.Build(node, dex, MarkSize, SpriteFacing.Camera, MarkAt, MarkLift);
         node.AddComponent(new ShadeMark { marks = [mark] });
         return node;
     }

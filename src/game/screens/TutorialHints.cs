@@ -100,7 +100,10 @@ public sealed class TutorialHints : Component
 
         _left = MathF.Max(0f, _left - Time.DeltaTime);
         var step = FadePerSecond * Time.DeltaTime;
-        group.Alpha = _left > 0f ? MathF.Min(1f, group.Alpha + step) : MathF.Max(0f, group.Alpha - step);
+        // While the game stands paused its pause window's title stands where a lesson does: the lesson steps aside
+        // and fades back in, its time left unspent, once the game goes on.
+        group.Alpha = Time.TimeScale <= 0f ? 0f
+            : _left > 0f ? MathF.Min(1f, group.Alpha + step) : MathF.Max(0f, group.Alpha - step);
     }
 
     // The nearest bait, gate and hazard ahead of the creature, for each lesson still to show.

@@ -42,7 +42,7 @@ internal sealed class ControlScan(World world)
         world.Scenes.FindComponents(_all);
         foreach (var button in _all)
         {
-            // The pilot never pauses: a paused window stops stepping the world, and with it the pilot.
+            // The pilot never pauses: a paused game holds still, and the pilot with it.
             if (button.Node.Name == GameScreens.PauseName)
             {
                 continue;

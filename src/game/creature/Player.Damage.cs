@@ -83,10 +83,12 @@ public sealed partial class Player
 
         StartToMove();
         var renderer = playerVisual.GetChild(0).GetComponentInChildren<MeshRenderer>();
-        Tweening.To(new Flash(renderer), static f => f.matCap, static (f, c) => f.Write(c), Color.Black, 0.2f)
+        // Reduced motion: one soft glow fading over the same second instead of five blinks.
+        var calm = PlayerSettings.ReducedMotion;
+        Tweening.To(new Flash(renderer), static f => f.matCap, static (f, c) => f.Write(c), Color.Black, calm ? 1f : 0.2f)
             .SetLink(Node)
-            .From(Color.White)
-            .SetLoops(5, LoopMode.Yoyo)
+            .From(calm ? CalmRevivalGlow : Color.White)
+            .SetLoops(calm ? 1 : 5, LoopMode.Yoyo)
             .OnComplete(EnableTouch);
     }
 
@@ -160,6 +162,9 @@ public sealed partial class Player
             player.BodyAnimator?.Play("move");
         }
     }
+
+    // Where the revival's glow starts with reduced motion: half the flash's white.
+    private static readonly Color CalmRevivalGlow = new(0.5f, 0.5f, 0.5f);
 
     /// <summary>The highlight of a revival flash.</summary>
     private sealed class Flash(MeshRenderer? renderer)

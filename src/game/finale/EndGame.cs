@@ -211,9 +211,12 @@ public sealed partial class EndGame : Component
         {
             var (visual, camera) = (_visual!, _camera!);
             _cameraOffset = camera.Position - visual.Position;
-            camera.ShakeRotation(0.1f, 1f, 1, 10f, true, ShakeRandomness.Full)
-                .SetLoops(-1, LoopMode.Restart)
-                .SetId(GameNames.TweenIds.CameraShake);
+            if (!PlayerSettings.ReducedMotion)
+            {
+                camera.ShakeRotation(0.1f, 1f, 1, 10f, true, ShakeRandomness.Full)
+                    .SetLoops(-1, LoopMode.Restart)
+                    .SetId(GameNames.TweenIds.CameraShake);
+            }
 
             var distance = Math.Clamp(Player.p.pLevel, 1, MaxFlight);
             visual.MoveTo(visual.Position + (visual.Forward * distance), FlightSpeed)

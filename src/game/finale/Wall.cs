@@ -75,11 +75,18 @@ public sealed class Wall : Component
 
     public bool isSolid() => regularWall.ActiveSelf;
 
-    /// <summary>The label rises half a unit and flashes green 15 times, ending on its own colour.</summary>
+    /// <summary>The label rises half a unit and flashes green 15 times, ending on its own colour; with reduced motion
+    /// it glows green once over the same 1.5 s instead of flickering.</summary>
     public void CashPrize()
     {
         var label = xfactor.Node;
         label.MoveY(label.Position.Y + 0.5f, 0.5f);
+        if (PlayerSettings.ReducedMotion)
+        {
+            xfactor.ColorTo(PrizeGreen, 0.75f).SetLoops(2, LoopMode.Yoyo);
+            return;
+        }
+
         xfactor.ColorTo(PrizeGreen, 0.05f).SetLoops(30, LoopMode.Yoyo);
     }
 

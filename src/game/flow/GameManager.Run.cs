@@ -63,8 +63,9 @@ public sealed partial class GameManager
     protected override void Update()
     {
         // Pausing belongs to a run: the start, loss and win screens have nothing to hold (the loss screen's offer
-        // must be seen running out), so the host's pause key and a lost focus do nothing there.
-        Application.PauseAllowed = gState is GameState.playing or GameState.endGame;
+        // must be seen running out), so the host's pause key and a lost focus do nothing there. While the game's own
+        // pause window holds the clock, Escape is the window's: it closes it.
+        Application.PauseAllowed = (gState is GameState.playing or GameState.endGame) && Time.TimeScale > 0f;
         if (gState != GameState.playing || player.GetPercent() != 1f)
         {
             return;
@@ -122,15 +123,6 @@ public sealed partial class GameManager
 
         loseUI.FindChild("retry")!.GetComponent<CanvasGroup>()!.FadeTo(1f, 0.5f).SetDelay(3f);
         PublisherKit.GameFinished(false, 0);
-    }
-
-    /// <summary>The in-run pause control: asks the host to pause; only a run under way pauses.</summary>
-    public void PauseGame()
-    {
-        if (gState == GameState.playing)
-        {
-            Application.RequestPause();
-        }
     }
 
     public void RestartLevel(bool withAd)

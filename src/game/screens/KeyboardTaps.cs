@@ -7,8 +7,8 @@ namespace ShadeRunner.Game.Screens;
 
 /// <summary>
 /// Play without a mouse: Space or Enter taps the main control of whatever screen is up, as a finger would (the
-/// character selection's OK, NEXT or the way on from the win screen, RETRY, the start screen's tap area), and Escape
-/// closes the character selection. A control counts only while it is shown (active, at least 90 % opaque) and
+/// pause window's RESUME, the character selection's OK, NEXT or the way on from the win screen, RETRY, the start
+/// screen's tap area), and Escape closes the pause window or the character selection. A control counts only while it is shown (active, at least 90 % opaque) and
 /// interactable, so a key does nothing a tap could not do; while the advertisement overlay is up the keys are its own.
 /// </summary>
 public sealed class KeyboardTaps : Component
@@ -16,8 +16,8 @@ public sealed class KeyboardTaps : Component
     /// <summary>The controls in the order they are tried; the first one shown is tapped.</summary>
     public Button[] controls = [];
 
-    /// <summary>The window that Escape closes (its OK is among <see cref="controls"/>).</summary>
-    public Button? escapeCloses;
+    /// <summary>The close controls of the windows Escape closes; the first one shown is tapped.</summary>
+    public Button[] escapeCloses = [];
 
     private const float ShownAlpha = 0.9f;
 
@@ -33,9 +33,13 @@ public sealed class KeyboardTaps : Component
 
         if (escape)
         {
-            if (escapeCloses is { } close && IsShown(close))
+            foreach (var close in escapeCloses)
             {
-                close.Click();
+                if (IsShown(close))
+                {
+                    close.Click();
+                    return;
+                }
             }
 
             return;

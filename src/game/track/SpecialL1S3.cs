@@ -104,7 +104,10 @@ public sealed class SpecialL1S3 : Component
             box.Enabled = false;
         }
 
-        GameManager.kam?.ShakeRotation(0.15f, 20f, 8, 90f, true, ShakeRandomness.Full);
+        if (!PlayerSettings.ReducedMotion)
+        {
+            GameManager.kam?.ShakeRotation(0.15f, 20f, 8, 90f, true, ShakeRandomness.Full);
+        }
         if (_model is not { } model || model.Parent != Node)
         {
             return;

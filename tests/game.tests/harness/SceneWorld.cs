@@ -4,6 +4,7 @@ using ShadeRunner.Platform.Input;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Publisher;
 using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.Storage;
 using ShadeRunner.Platform.UI;
 
 namespace ShadeRunner.Game.Tests.Harness;
@@ -18,9 +19,11 @@ internal sealed class SceneWorld : IDisposable
 
     private readonly WorldScope _scope;
 
-    public SceneWorld(int scene, int width = 540, int height = 960)
+    /// <summary>A world on <paramref name="store"/> when given (a restart with the same saved data), else on a
+    /// store of its own.</summary>
+    public SceneWorld(int scene, int width = 540, int height = 960, IPreferenceStore? store = null)
     {
-        World = new World(new WorldOptions { InputSource = Input }) { Screen = new ScreenSize(width, height) };
+        World = new World(new WorldOptions { InputSource = Input, Preferences = store }) { Screen = new ScreenSize(width, height) };
         _scope = World.Enter();
         World.Publisher = Kit;
         GameScenes.Register(World, Content);
@@ -71,6 +74,13 @@ internal sealed class SceneWorld : IDisposable
         var all = new List<Button>();
         World.Scenes.FindComponents(all, includeInactive: true);
         return all.Single(b => b.Node.Name == name && !b.Node.IsDestroyed);
+    }
+
+    /// <summary>Taps the middle of the control named <paramref name="name"/> where it is on screen now.</summary>
+    public void TapButton(string name)
+    {
+        var rect = Button(name).Node.GetComponent<UIRect>()!.ScreenRect;
+        Tap(new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f)));
     }
 
     public Node Root(string name) =>

@@ -1,13 +1,16 @@
 using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Screens;
 using ShadeRunner.Game.Tests.Harness;
 using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.Storage;
 using ShadeRunner.Platform.UI;
 
 namespace ShadeRunner.Game.Tests.Screens;
 
-// Level 2 on the shipped content with a player who does not steer: its first hammer knocks the creature back again
-// and again; the second knock-back in a row brings "SWIPE TO DODGE!", and steering sends it away.
+// Level 2 on the shipped content with a player who does not steer and has had the dodge lesson: its first hammer
+// knocks the creature back again and again; the second knock-back in a row brings "SWIPE TO DODGE!", and steering
+// sends it away.
 public sealed class DodgeHintTests
 {
     [Fact]
@@ -15,6 +18,8 @@ public sealed class DodgeHintTests
     {
         using var w = new SceneWorld(GameScenes.Game);
         MData.Save(kword.level, 1);
+        // A player who has had the first levels' lesson: the hint comes from the knock-backs alone.
+        Prefs.SetInt(TutorialHints.DodgeKey, 1);
         w.World.Scenes.LoadNow(GameScenes.Game);
         w.Step();
         var gm = GameManager.live;

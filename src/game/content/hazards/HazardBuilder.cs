@@ -21,6 +21,12 @@ public static class HazardBuilder
     /// <summary>Width of a three-strip floor, scene units: the road's.</summary>
     public const float FloorWidth = 8f;
 
+    /// <summary>Size of a floor strip's shade marks, scene units.</summary>
+    public const float FloorMarkSize = 0.8f;
+
+    /// <summary>Length of strip that carries one shade mark, scene units: a long floor shows a row of them.</summary>
+    public const float FloorMarkSpacing = 4f;
+
     /// <summary>A hammer's trigger box is this share of its bar's length square: the turning bar's sweep, less its
     /// corners, where the bar is seldom.</summary>
     public const float SweepShare = 0.8f;
@@ -91,9 +97,12 @@ public static class HazardBuilder
         ArgumentNullException.ThrowIfNull(colorOf);
         var node = new Node("Strip floor") { Tag = reversed ? GameNames.Tags.Reverse : Node.Untagged };
         var strip = FloorWidth / 3f;
+        var marksAlong = Math.Max(1, (int)(length / FloorMarkSpacing));
+        var marks = new List<Node>();
         for (var i = 0; i < 3; i++)
         {
             var edge = new Node($"Strip {i}", node) { LocalPosition = new Vector3((-FloorWidth * 0.5f) + (i * strip), 0f, 0f) };
+            var shade = (ColorDex)(reversed ? 2 - i : i);
             var sprite = new Node("Sprite", edge) { LocalPosition = new Vector3(strip * 0.5f, 0.03f, 0f) };
             sprite.AddComponent(new SpriteRenderer
             {
@@ -101,9 +110,18 @@ public static class HazardBuilder
                 Facing = SpriteFacing.Flat,
                 Size = new Vector2(strip - 0.12f, length - 0.12f),
                 CornerRadius = 0.12f,
-                Color = colorOf((ColorDex)(reversed ? 2 - i : i)),
+                Color = colorOf(shade),
             });
+
+            // After the strip's sprite: the strip's first child stays its sprite.
+            for (var k = 0; k < marksAlong; k++)
+            {
+                var z = (-length * 0.5f) + (length * (k + 0.5f) / marksAlong);
+                marks.Add(ShadeMarkBuilder.Build(edge, shade, FloorMarkSize, SpriteFacing.Flat, new Vector3(strip * 0.5f, 0.05f, z), new Vector3(0f, 0.01f, 0f)));
+            }
         }
+
+        node.AddComponent(new ShadeMark { marks = [.. marks] });
 
         new Node("Frame", node).AddComponent(new MeshRenderer
         {

@@ -104,8 +104,8 @@ public static class GameSceneBuilder
         screens.Root.AddComponent(new SteeringInput { player = player, area = screens.Steering });
         screens.Root.AddComponent(new KeyboardTaps
         {
-            controls = [screens.CloseSelectButton, screens.NextButton, screens.NoThanksButton, screens.RetryButton, screens.StartButton],
-            escapeCloses = screens.CloseSelectButton,
+            controls = [screens.ResumeButton, screens.CloseSelectButton, screens.NextButton, screens.NoThanksButton, screens.RetryButton, screens.StartButton],
+            escapeCloses = [screens.ResumeButton, screens.CloseSelectButton],
         });
         return manager;
     }
@@ -116,7 +116,12 @@ public static class GameSceneBuilder
     private static void Bind(GameScreens screens, GameManager manager)
     {
         screens.StartButton.Clicked += manager.StartLevel;
-        screens.PauseButton.Clicked += manager.PauseGame;
+        screens.PauseButton.Clicked += screens.PauseWindow.Open;
+        screens.ResumeButton.Clicked += screens.PauseWindow.Close;
+        screens.MusicRow.Clicked += screens.PauseWindow.ToggleMusic;
+        screens.SfxRow.Clicked += screens.PauseWindow.ToggleSfx;
+        screens.ShadeMarksRow.Clicked += screens.PauseWindow.ToggleShadeMarks;
+        screens.ReducedMotionRow.Clicked += screens.PauseWindow.ToggleReducedMotion;
         screens.SettingsButton.Clicked += manager.SettingsMenu;
         screens.RecolorButton.Clicked += manager.RecolorIt;
         screens.LevelUpButton.Clicked += manager.LevelUp;

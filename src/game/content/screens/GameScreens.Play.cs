@@ -9,8 +9,11 @@ namespace ShadeRunner.Game.Content;
 public sealed partial class GameScreens
 {
     /// <summary>The in-run display (hidden until the run starts): the level label, the path progress bar, the pause
-    /// control and the dodge hint that a player who does not steer gets.</summary>
+    /// control, the dodge hint that a player who does not steer gets and the first levels' lessons.</summary>
     public Node levelUI { get; private set; } = null!;
+
+    /// <summary>The first levels' lessons, on the in-run display.</summary>
+    public TutorialHints Tutorial { get; private set; } = null!;
 
     /// <summary>Name of the in-run display's pause control.</summary>
     public const string PauseName = "Pause";
@@ -76,7 +79,9 @@ public sealed partial class GameScreens
 
         PauseButton = UiParts.CircleButton(levelUI, PauseName, UiParts.Violet, new Vector2(1f, 0f), new Vector2(-120f, 130f), 150f);
         UiIcons.Pause(PauseButton.Node, Vector2.Zero, 80f, Color.White);
-        HintBuilder.Dodge(levelUI, new Vector2(0.5f, 0.8f));
+        var dodge = HintBuilder.Dodge(levelUI, new Vector2(0.5f, 0.8f));
+        // Over the far track, well above the creature at 70 % of the height.
+        Tutorial = HintBuilder.Tutorial(levelUI, new Vector2(0.5f, 0.25f), dodge);
     }
 
     private void BuildStartUi()

@@ -7,8 +7,8 @@ namespace ShadeRunner.Game.Content;
 
 /// <summary>
 /// The game scene's screens on one canvas, in drawing order: the full-screen steering area at the bottom, then the
-/// in-run display, the start screen, the loss and win screens. The character selection is a modal window on a second
-/// canvas above every screen and the kept sound switches. Building binds nothing: the scene builder connects the
+/// in-run display, the start screen, the loss and win screens. The character selection and the pause window are modal
+/// windows on a second canvas above every screen and the kept sound switches. Building binds nothing: the scene builder connects the
 /// controls to the game's operations. Positions are canvas units of the 1080 x 1920 reference (y down).
 /// </summary>
 public sealed partial class GameScreens
@@ -59,6 +59,7 @@ public sealed partial class GameScreens
         screens.BuildLoseUi();
         screens.BuildWinUi();
         screens.BuildSelectUi();
+        screens.BuildPauseUi();
         return screens;
     }
 

@@ -6,7 +6,10 @@ using ShadeRunner.Platform.UI;
 
 namespace ShadeRunner.Game.Content;
 
-/// <summary>Builds the steering hints: the start screen's swinging hand and the in-run "SWIPE TO DODGE!".</summary>
+/// <summary>
+/// Builds the hints: the start screen's swinging hand, the in-run "SWIPE TO DODGE!" and the first levels' lessons.
+/// In-run hints read as big white outlined text on a soft dark panel; none of them catches the pointer.
+/// </summary>
 internal static class HintBuilder
 {
     /// <summary>Radius of the hand's dotted arc, canvas units.</summary>
@@ -37,8 +40,26 @@ internal static class HintBuilder
         var group = root.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
         var hand = Drag(root, new Vector2(0.5f, 0.38f));
         hand.Node.LocalScale = new Vector3(0.75f);
-        var text = UiParts.Text(root, "Text", "SWIPE TO DODGE!", 96f, new Vector2(0.5f, 0.85f), Vector2.Zero, new Vector2(900f, 130f));
-        text.Color = Color.FromHex("#FFD84A");
+        Caption(root, "SWIPE TO DODGE!", new Vector2(0.5f, 0.85f), new Vector2(860f, 150f));
         return root.AddComponent(new DodgeHint { group = group });
+    }
+
+    /// <summary>Builds the lessons' text (transparent) centred at <paramref name="anchor"/> of
+    /// <paramref name="parent"/>; the dodge lesson is <paramref name="dodge"/> shown for a while.</summary>
+    public static TutorialHints Tutorial(Node parent, Vector2 anchor, DodgeHint dodge)
+    {
+        var root = UiParts.Rect("TutorialHint", parent, anchor, Vector2.Zero, new Vector2(960f, 260f));
+        var group = root.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
+        var text = Caption(root, TutorialHints.EatYourColourText, new Vector2(0.5f), new Vector2(960f, 250f));
+        var panel = root.FindChild("Panel")!.GetComponent<UIRect>()!;
+        return root.AddComponent(new TutorialHints { group = group, caption = text, panel = panel, dodge = dodge });
+    }
+
+    // The in-run hint look: a soft rounded panel with big white outlined text over it.
+    private static Label Caption(Node parent, string text, Vector2 anchor, Vector2 size)
+    {
+        var panel = UiParts.Shape(parent, "Panel", ImageShape.RoundedRectangle, UiParts.Ink.WithAlpha(0.42f), anchor, Vector2.Zero, size);
+        panel.CornerRadius = MathF.Min(60f, size.Y / 2f);
+        return UiParts.Text(parent, "Text", text, 92f, anchor, Vector2.Zero, size);
     }
 }

@@ -10,7 +10,8 @@ namespace ShadeRunner.Game.Content;
 /// <summary>
 /// Builds a colour bait: a wrapped candy about 0.45 units across that hovers half a unit over the track, bobbing and
 /// turning, over a blob shadow, with a trigger sphere around it. Its node holds <see cref="StaticBait"/>; the candy
-/// ("Visual/Candy") is the first renderer under it, the one that takes the shade's colour.
+/// ("Visual/Candy") is the first renderer under it, the one that takes the shade's colour. Its shade mark
+/// ("ShadeMark", shown by <see cref="ShadeMark"/>) floats over the candy, facing the camera.
 /// </summary>
 public static class BaitBuilder
 {
@@ -21,6 +22,16 @@ public static class BaitBuilder
     public const float TriggerRadius = 0.4f;
 
     private const float Radius = 0.22f;
+
+    /// <summary>Size of the shade mark over the candy, scene units.</summary>
+    public const float MarkSize = 0.3f;
+
+    // Over the candy's top, clear of its bob, so the candy never hides it. It stands still rather than turn with the
+    // candy, so its face stays on the camera's side of its rim.
+    private static readonly Vector3 MarkAt = new(0f, Height + Radius + 0.3f, 0f);
+
+    // Its face a hair towards the play camera, which looks down the road from above.
+    private static readonly Vector3 MarkLift = new(0f, 0.004f, -0.01f);
 
     // A round candy with its twisted wrapper ends sticking out left and right, so its slow turn shows.
     private static readonly Mesh CandyMesh = MakeCandy();
@@ -38,6 +49,8 @@ public static class BaitBuilder
         var material = new Material("Bait", color);
         material.SetColor(ShaderProperty.MatCapColor, TrackLook.Gloss);
         new Node("Candy", visual).AddComponent(new MeshRenderer { Mesh = CandyMesh, Material = material, OutlineWidth = TrackLook.BaitOutline });
+        var mark = ShadeMarkBuilder.Build(node, dex, MarkSize, SpriteFacing.Camera, MarkAt, MarkLift);
+        node.AddComponent(new ShadeMark { marks = [mark] });
         return node;
     }
 

@@ -13,7 +13,8 @@ namespace ShadeRunner.Game.Content;
 /// shade markers in shade order, all inactive (the gate switches on its own at start-up): a dot for light, a ring for
 /// mid, a bar for dark, white on the badge, so a gate's shade reads by shape as well as by colour. The top, the
 /// markers and the panel fade out as the camera comes through (<see cref="CameraNearFade"/>): from behind, once the
-/// creature has passed, they would fill the middle of the window and hide it.
+/// creature has passed, they would fill the middle of the window and hide it. The last child, "ShadeMark", is the
+/// large colour-blind mark on the panel (shown by <see cref="ShadeMark"/>), fading with the panel.
 /// </summary>
 public static class GateBuilder
 {
@@ -32,6 +33,13 @@ public static class GateBuilder
 
     /// <summary>Depth at which they are gone: the creature is a step through, before the panel can tint it.</summary>
     public const float ClearAt = CameraRig.Lag + CameraRig.Back - 0.5f;
+
+    /// <summary>Size of the shade mark on the panel, scene units.</summary>
+    public const float MarkSize = 1.1f;
+
+    // On the panel's upper half, above a first-stage creature walking through; its face a hair towards the road.
+    private static readonly Vector3 MarkAt = new(0f, Height * 0.66f, -0.06f);
+    private static readonly Vector3 MarkLift = new(0f, 0f, -0.02f);
 
     private static readonly Mesh PostsMesh = MakePosts();
     private static readonly Mesh TopMesh = MakeTop();
@@ -63,9 +71,12 @@ public static class GateBuilder
             Color = color.WithAlpha(TrackLook.PanelAlpha),
         });
 
+        var mark = ShadeMarkBuilder.Build(node, dex, MarkSize, SpriteFacing.Node, MarkAt, MarkLift);
+        node.AddComponent(new ShadeMark { marks = [mark] });
+
         var (burst, shards) = BuildBurst(node);
         node.AddComponent(new ColorGate { myColorDex = dex, sprite = sprite, burst = burst, shards = shards });
-        node.AddComponent(new CameraNearFade { renderers = [.. fading], sprites = [sprite], fadeFrom = FadeFrom, clearAt = ClearAt });
+        node.AddComponent(new CameraNearFade { renderers = [.. fading], sprites = [sprite, .. ShadeMarkBuilder.Sprites(mark)], fadeFrom = FadeFrom, clearAt = ClearAt });
         node.AddComponent(new BoxCollider { Center = new Vector3(0f, Height * 0.5f, 0f), Size = new Vector3(Width, Height, 0.6f) });
         return node;
     }

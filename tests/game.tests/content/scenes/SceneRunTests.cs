@@ -121,35 +121,6 @@ public class SceneRunTests
     }
 
     [Fact]
-    public void Pausing_belongs_to_the_run_and_the_pause_control_in_its_corner_asks_the_host()
-    {
-        using var w = new SceneWorld(GameScenes.Game);
-        var asked = 0;
-        w.World.PauseRequested += () => asked++;
-        w.Step();
-        var manager = GameManager.live;
-        Assert.False(w.World.PauseAllowed);
-
-        w.Button("Tap").Click();
-        HeadlessHost.RunFor(w.World, 1f);
-        Assert.True(w.World.PauseAllowed);
-        var pause = w.Button(GameScreens.PauseName);
-        var corner = pause.Node.GetComponent<UIRect>()!.ScreenRect;
-        Assert.True(corner.Right > w.World.Screen.Width * 0.8f && corner.Bottom < w.World.Screen.Height * 0.15f, $"top right corner, got {corner}");
-        w.Tap(new Vector2(corner.X + corner.Width / 2f, corner.Y + corner.Height / 2f));
-        Assert.Equal(1, asked);
-        // The tap reached the control, not the steering beneath it: the run goes on as it was.
-        Assert.Equal(GameState.playing, manager.gState);
-
-        manager.player.LevelUp(-100, false);
-        w.Step();
-        Assert.Equal(GameState.lost, manager.gState);
-        Assert.False(w.World.PauseAllowed);
-        manager.PauseGame();
-        Assert.Equal(1, asked);
-    }
-
-    [Fact]
     public void A_double_tap_on_the_selection_ok_closes_it_without_starting_the_run_beneath()
     {
         using var w = new SceneWorld(GameScenes.Game);

@@ -36,6 +36,7 @@ public sealed class Wall : Component
         xfactor.Node.ScaleTo(0f, 0.01f);
         regularWall.SetActive(false);
         brokenWall.SetActive(true);
+        Node.Parent?.GetComponent<WallCheer>()?.Smashed();
         for (var k = 0; k < brokenWall.ChildCount; k++)
         {
             ShrinkAndDestroy(brokenWall.GetChild(k), 0.5f + (0.05f * k));
@@ -50,6 +51,7 @@ public sealed class Wall : Component
         var label = xfactor.Node;
         label.MoveY(label.Position.Y + 0.5f, 0.5f);
         xfactor.ColorTo(PrizeGreen, 0.05f).SetLoops(30, LoopMode.Yoyo);
+        Node.Parent?.GetComponent<WallCheer>()?.PrizeWon(this);
     }
 
     private static void ShrinkAndDestroy(Node piece, float delay)

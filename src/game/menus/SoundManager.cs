@@ -24,6 +24,13 @@ public sealed class SoundManager : Component
     public AudioSource[] negative = [];
     public AudioSource[] uiClick = [];
     public AudioSource[] evolves = [];
+    public AudioSource[] wallSmash = [];
+    public AudioSource[] prizeFanfare = [];
+    public AudioSource[] winFanfare = [];
+    public AudioSource[] loseSting = [];
+    public AudioSource[] prizeTick = [];
+    public AudioSource[] prizeDing = [];
+    public AudioSource[] leap = [];
     public Image? soundImg;
     public Image? sfxImg;
     public Color activeColor = Color.White;
@@ -108,6 +115,20 @@ public sealed class SoundManager : Component
     public void Evolve() => PlayFrom(evolves);
 
     public void UIClick() => PlayFrom(uiClick);
+
+    public void WallSmash() => PlayFrom(wallSmash);
+
+    public void PrizeFanfare() => PlayFrom(prizeFanfare);
+
+    public void WinFanfare() => PlayFrom(winFanfare);
+
+    public void LoseSting() => PlayFrom(loseSting);
+
+    public void PrizeTick() => PlayFrom(prizeTick);
+
+    public void PrizeDing() => PlayFrom(prizeDing);
+
+    public void Leap() => PlayFrom(leap);
 
     // The first free source plays; when all are busy the sound is dropped.
     private static void PlayFrom(AudioSource[] pool)

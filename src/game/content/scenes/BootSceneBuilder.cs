@@ -23,6 +23,10 @@ public static class BootSceneBuilder
     public const int ClickPool = 3;
     public const int EvolvePool = 2;
 
+    /// <summary>Copies of the finale's and result screens' sounds: walls break 0.6 s apart, shorter than a smash.</summary>
+    public const int SmashPool = 2;
+    public const int TickPool = 3;
+
     // The mascot walks in from beyond the left edge of the portrait view to the middle, under the loading text.
     private static readonly Vector3 MascotStart = new(-3.4f, 0f, 0.8f);
     private static readonly Vector3 MascotTarget = new(0f, 0f, 0.8f);
@@ -81,6 +85,13 @@ public static class BootSceneBuilder
             negative = Pool(sfx, "negative", sounds.Negative, NegativePool),
             uiClick = Pool(sfx, "uiClick", sounds.Click, ClickPool),
             evolves = Pool(sfx, "evolve", sounds.Evolve, EvolvePool),
+            wallSmash = Pool(sfx, "wallSmash", sounds.WallSmash, SmashPool),
+            prizeFanfare = Pool(sfx, "prizeFanfare", sounds.PrizeFanfare, 1),
+            winFanfare = Pool(sfx, "winFanfare", sounds.WinFanfare, 1),
+            loseSting = Pool(sfx, "loseSting", sounds.LoseSting, 1),
+            prizeTick = Pool(sfx, "prizeTick", sounds.PrizeTick, TickPool),
+            prizeDing = Pool(sfx, "prizeDing", sounds.PrizeDing, 1),
+            leap = Pool(sfx, "leap", sounds.Leap, 1),
             soundImg = switches.musicImage,
             sfxImg = switches.sfxImage,
             activeColor = Color.White,

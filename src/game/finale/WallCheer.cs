@@ -28,11 +28,14 @@ public sealed class WallCheer : Component
     private const float PopSeconds = 0.35f;
     private const float PopScale = 0.1f;
 
-    /// <summary>The prize wall's rim at the peak of a flash.</summary>
-    public static readonly Color FlashColor = new(0.55f, 1f, 0.45f, 1f);
+    /// <summary>The highlight added over the prize wall at the peak of a flash.</summary>
+    public static readonly Color FlashColor = new(0.3f, 0.85f, 0.25f, 1f);
 
-    /// <summary>The rim the prize wall keeps once its flashes are over.</summary>
-    public static readonly Color GlowColor = new(0.12f, 0.45f, 0.1f, 1f);
+    /// <summary>The highlight the prize wall keeps once its flashes are over: a soft green sheen.</summary>
+    public static readonly Color GlowColor = new(0.1f, 0.32f, 0.08f, 1f);
+
+    // A flash also takes red and blue out of the wall's own colour, so that any rainbow wall reads green, not paler.
+    private static readonly Color FlashTint = new(0.35f, 1f, 0.35f, 1f);
 
     private readonly MaterialPropertyBlock _block = new();
     private Node? _camera;
@@ -65,7 +68,7 @@ public sealed class WallCheer : Component
         _prizeSlab = wall.regularWall;
         _prize = _prizeSlab.GetComponent<MeshRenderer>();
         _prizeAge = PlayerSettings.ReducedMotion ? FlashSeconds : 0f;
-        Glow(_prizeAge >= FlashSeconds ? GlowColor : FlashColor);
+        Glow(_prizeAge >= FlashSeconds ? 0f : 1f);
     }
 
     // The jolt of the frame before comes off before anything moves the camera, so it never drifts.
@@ -100,14 +103,14 @@ public sealed class WallCheer : Component
         Pop(_prizeAge);
         if (_prizeAge >= FlashSeconds)
         {
-            Glow(GlowColor);
+            Glow(0f);
             _prizeAge = -1f;
             return;
         }
 
         // Each flash rises and falls; between them the wall shows its glow.
         var wave = MathF.Abs(MathF.Sin(MathF.PI * Flashes * _prizeAge / FlashSeconds));
-        Glow(Color.Lerp(GlowColor, FlashColor, wave));
+        Glow(wave);
     }
 
     private void Pop(float age)
@@ -120,14 +123,16 @@ public sealed class WallCheer : Component
         _prizeSlab.LocalScale = age >= PopSeconds ? Vector3.One : new Vector3(1f + (PopScale * MathF.Sin(MathF.PI * age / PopSeconds)));
     }
 
-    private void Glow(Color rim)
+    // 1 is the peak of a flash, 0 the glow that stays.
+    private void Glow(float flash)
     {
         if (_prize is null)
         {
             return;
         }
 
-        _block.SetColor(ShaderProperty.MatCapColor, rim);
+        _block.SetColor(ShaderProperty.MatCapColor, Color.Lerp(GlowColor, FlashColor, flash));
+        _block.SetColor(ShaderProperty.MainColor, Color.Lerp(Color.White, FlashTint, flash));
         _prize.SetPropertyBlock(_block);
     }
 }

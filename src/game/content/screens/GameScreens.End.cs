@@ -17,7 +17,7 @@ public sealed partial class GameScreens
     /// <summary>Name of the loss screen's question; its canvas group fades with the revival offer.</summary>
     public const string LoseTitleName = "Title";
 
-    private const int ConfettiPieces = 64;
+    private const int ConfettiPieces = 96;
 
     private static readonly Color Backdrop = new(0.06f, 0.04f, 0.14f);
 
@@ -114,8 +114,8 @@ public sealed partial class GameScreens
         for (var i = 0; i < ConfettiPieces; i++)
         {
             var round = i % 4 == 0;
-            var width = 18f + (i * 7 % 9);
-            var size = round ? new Vector2(width) : new Vector2(width, 30f + (i * 11 % 15));
+            var width = 22f + (i * 7 % 11);
+            var size = round ? new Vector2(width) : new Vector2(width, 36f + (i * 11 % 19));
             var bit = UiParts.Shape(parent, "Bit", round ? ImageShape.Ellipse : ImageShape.Rectangle, colours[i % colours.Length],
                 Vector2.Zero, Vector2.Zero, size);
             bit.Node.SetActive(false);

@@ -154,7 +154,7 @@ public sealed class GameSounds
         ];
         foreach (var (at, from, to, len) in notes)
         {
-            Glide(buffer, at, from, to, len, 0.3f, 5.5f, Envelope.Fade(0.03f, 0.12f));
+            Glide(buffer, at, from, to, len, 0.42f, 5.5f, Envelope.Fade(0.03f, 0.12f));
         }
 
         return Clipped("loseSting", buffer);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShadeRunner.Game.Creature;
 using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Menus;
 using ShadeRunner.Platform.Animation;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Rendering;
@@ -64,6 +65,7 @@ public sealed partial class EndGame : Component
     protected override void OnEnable()
     {
         FlyTowards();
+        SoundManager.sounds?.Leap();
 
         _livingBaits.Clear();
         Scenes.FindComponents(_livingBaits);

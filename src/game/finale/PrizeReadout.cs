@@ -1,3 +1,4 @@
+using ShadeRunner.Game.Screens;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
 
@@ -15,7 +16,7 @@ public sealed class PrizeReadout : Component
     {
         if (EndGame.PrizeWall() is { } wall)
         {
-            label.Text = "<size=60>PRIZE</size>\n" + wall.xfactor.Text;
+            label.Text = PrizeCount.Heading + wall.xfactor.Text;
         }
     }
 }

@@ -45,6 +45,7 @@ public sealed class Wall : Component
         xfactor.Node.ScaleTo(0f, 0.01f);
         regularWall.SetActive(false);
         brokenWall.SetActive(true);
+        Node.Parent?.GetComponent<WallCheer>()?.Smashed();
         var count = Math.Min(brokenWall.ChildCount, _pieces.Length);
         for (var k = 0; k < count; k++)
         {
@@ -81,6 +82,7 @@ public sealed class Wall : Component
     {
         var label = xfactor.Node;
         label.MoveY(label.Position.Y + 0.5f, 0.5f);
+        Node.Parent?.GetComponent<WallCheer>()?.PrizeWon(this);
         if (PlayerSettings.ReducedMotion)
         {
             xfactor.ColorTo(PrizeGreen, 0.75f).SetLoops(2, LoopMode.Yoyo);

@@ -26,6 +26,13 @@ public sealed class SoundManager : Component
     public AudioSource[] evolves = [];
     public AudioSource[] streaks = [];
     public AudioSource[] gatePasses = [];
+    public AudioSource[] wallSmash = [];
+    public AudioSource[] prizeFanfare = [];
+    public AudioSource[] winFanfare = [];
+    public AudioSource[] loseSting = [];
+    public AudioSource[] prizeTick = [];
+    public AudioSource[] prizeDing = [];
+    public AudioSource[] leap = [];
     public Image? soundImg;
     public Image? sfxImg;
     public Color activeColor = Color.White;
@@ -114,6 +121,19 @@ public sealed class SoundManager : Component
     public void Streak() => PlayFrom(streaks);
 
     public void GatePass() => PlayFrom(gatePasses);
+    public void WallSmash() => PlayFrom(wallSmash);
+
+    public void PrizeFanfare() => PlayFrom(prizeFanfare);
+
+    public void WinFanfare() => PlayFrom(winFanfare);
+
+    public void LoseSting() => PlayFrom(loseSting);
+
+    public void PrizeTick() => PlayFrom(prizeTick);
+
+    public void PrizeDing() => PlayFrom(prizeDing);
+
+    public void Leap() => PlayFrom(leap);
 
     // The first free source plays; when all are busy the sound is dropped.
     private static void PlayFrom(AudioSource[] pool)

@@ -53,6 +53,7 @@ public static class WallRow
         }
 
         row.AddComponent(new PrizeLabelOver());
+        row.AddComponent(new WallCheer());
         return row;
     }
 

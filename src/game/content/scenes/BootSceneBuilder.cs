@@ -25,6 +25,10 @@ public static class BootSceneBuilder
     public const int StreakPool = 2;
     public const int GatePassPool = 2;
 
+    /// <summary>Copies of the finale's and result screens' sounds: walls break 0.6 s apart, shorter than a smash.</summary>
+    public const int SmashPool = 2;
+    public const int TickPool = 3;
+
     // The mascot walks in from beyond the left edge of the portrait view to the middle, under the loading text.
     private static readonly Vector3 MascotStart = new(-3.4f, 0f, 0.8f);
     private static readonly Vector3 MascotTarget = new(0f, 0f, 0.8f);
@@ -85,6 +89,13 @@ public static class BootSceneBuilder
             evolves = Pool(sfx, "evolve", sounds.Evolve, EvolvePool),
             streaks = Pool(sfx, "streak", sounds.Streak, StreakPool),
             gatePasses = Pool(sfx, "gatePass", sounds.GatePass, GatePassPool),
+            wallSmash = Pool(sfx, "wallSmash", sounds.WallSmash, SmashPool),
+            prizeFanfare = Pool(sfx, "prizeFanfare", sounds.PrizeFanfare, 1),
+            winFanfare = Pool(sfx, "winFanfare", sounds.WinFanfare, 1),
+            loseSting = Pool(sfx, "loseSting", sounds.LoseSting, 1),
+            prizeTick = Pool(sfx, "prizeTick", sounds.PrizeTick, TickPool),
+            prizeDing = Pool(sfx, "prizeDing", sounds.PrizeDing, 1),
+            leap = Pool(sfx, "leap", sounds.Leap, 1),
             soundImg = switches.musicImage,
             sfxImg = switches.sfxImage,
             activeColor = Color.White,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShadeRunner.Game.Screens;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
 using ShadeRunner.Platform.UI;
@@ -15,6 +16,8 @@ public sealed partial class GameScreens
 
     /// <summary>Name of the loss screen's question; its canvas group fades with the revival offer.</summary>
     public const string LoseTitleName = "Title";
+
+    private const int ConfettiPieces = 96;
 
     private static readonly Color Backdrop = new(0.06f, 0.04f, 0.14f);
 
@@ -47,10 +50,12 @@ public sealed partial class GameScreens
         loseUI = Panel("loseUI", Backdrop, out _);
         var question = UiParts.Text(loseUI, LoseTitleName, "REVIVE?", 150f, new Vector2(0.5f, 0.26f), Vector2.Zero, new Vector2(1000f, 200f));
         question.Node.AddComponent(new CanvasGroup());
+        loseUI.AddComponent(new ResultSound { won = false, delay = 0.2f });
 
         var saveme = UiParts.Rect(SaveMeName, loseUI, new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(440f));
         var track = saveme.AddComponent(new Image { Shape = ImageShape.Ellipse, Color = new Color(1f, 1f, 1f, 0.18f) });
         SaveMeButton = saveme.AddComponent(new Button { TargetImage = track });
+        saveme.AddComponent(new ClickSound());
         saveme.AddComponent(new CanvasGroup { Alpha = 0f });
 
         var countdownNode = UiParts.Stretch("Countdown", saveme);
@@ -70,6 +75,7 @@ public sealed partial class GameScreens
         var retry = UiParts.Stretch(RetryName, loseUI);
         retry.AddComponent(new CanvasGroup { Alpha = 0f });
         RetryButton = UiParts.RoundButton(retry, "RetryButton", UiParts.Warm, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(520f, 170f));
+        RetryButton.Node.AddComponent(new ClickSound());
         UiIcons.Refresh(RetryButton.Node, new Vector2(-160f, 0f), 96f, Color.White);
         UiParts.Text(RetryButton.Node, "Caption", "RETRY", 90f, new Vector2(0.5f), new Vector2(50f, 0f), new Vector2(360f, 140f));
     }
@@ -77,31 +83,44 @@ public sealed partial class GameScreens
     private void BuildWinUi()
     {
         winUI = Panel("winUI", new Color(0.16f, 0.06f, 0.3f), out _);
-        Confetti(UiParts.Stretch("Confetti", winUI));
+        var confetti = Confetti(UiParts.Stretch("Confetti", winUI));
         var title = UiParts.Text(winUI, "Title", "LEVEL\nCOMPLETE!", 140f, new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(1000f, 360f));
         title.Color = Color.FromHex("#FFD84A");
-        PrizeLabel = UiParts.Text(winUI, "Prize", "<size=60>PRIZE</size>\n1x", 170f, new Vector2(0.5f, 0.43f), Vector2.Zero, new Vector2(800f, 320f));
+        PrizeLabel = UiParts.Text(winUI, "Prize", PrizeCount.Heading + "1x", 170f, new Vector2(0.5f, 0.43f), Vector2.Zero, new Vector2(800f, 320f));
+        PrizeLabel.Node.AddComponent(new PrizeCount { label = PrizeLabel });
         NextButton = UiParts.RoundButton(winUI, "Next", UiParts.Play, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(520f, 170f));
         UiIcons.PlayTriangle(NextButton.Node, new Vector2(150f, 0f), 80f, Color.White);
         UiParts.Text(NextButton.Node, "Caption", "NEXT", 96f, new Vector2(0.5f), new Vector2(-40f, 0f), new Vector2(360f, 140f));
         BuildNewFamilyPanel(winUI, NextButton);
+        NextButton.Node.AddComponent(new Pulse { scale = 1.06f, seconds = 0.55f });
+        foreach (var button in (ReadOnlySpan<Button>)[NextButton, KeepButton, NoThanksButton])
+        {
+            button.Node.AddComponent(new ClickSound());
+        }
+
+        // The fanfare comes with the first throw of confetti.
+        winUI.AddComponent(new ResultSound { won = true, delay = confetti.startDelay });
     }
 
-    // Scattered paper bits in the palette colours, placed by a fixed pattern (no random numbers from the game).
-    private static void Confetti(Node parent)
+    // Paper bits in the palette colours, hidden until the win screen throws them (ConfettiFall).
+    private static ConfettiFall Confetti(Node parent)
     {
         Color[] colours =
         [
             Color.FromHex("#FF4F45"), Color.FromHex("#FF9A2E"), Color.FromHex("#FFD84A"),
             Color.FromHex("#4CC94C"), Color.FromHex("#3D9BFF"), Color.FromHex("#E6CCFF"),
+            Color.FromHex("#FF7FC8"), Color.White,
         ];
-        for (var i = 0; i < 36; i++)
+        for (var i = 0; i < ConfettiPieces; i++)
         {
-            var x = ((i * 0.618034f) % 1f * 0.9f) + 0.05f;
-            var y = ((i * 0.381966f * 1.7f) % 1f * 0.34f) + 0.03f;
-            var bit = UiParts.Shape(parent, "Bit", i % 3 == 0 ? ImageShape.Ellipse : ImageShape.Rectangle, colours[i % colours.Length],
-                new Vector2(x, y), Vector2.Zero, new Vector2(22f, i % 3 == 0 ? 22f : 36f));
-            bit.Node.LocalEulerAngles = new Vector3(0f, 0f, i * 47f % 180f);
+            var round = i % 4 == 0;
+            var width = 22f + (i * 7 % 11);
+            var size = round ? new Vector2(width) : new Vector2(width, 36f + (i * 11 % 19));
+            var bit = UiParts.Shape(parent, "Bit", round ? ImageShape.Ellipse : ImageShape.Rectangle, colours[i % colours.Length],
+                Vector2.Zero, Vector2.Zero, size);
+            bit.Node.SetActive(false);
         }
+
+        return parent.AddComponent(new ConfettiFall());
     }
 }

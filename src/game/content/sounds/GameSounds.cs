@@ -65,13 +65,170 @@ public sealed class GameSounds
     /// without a seam (tails that run past the end wrap to the start).</summary>
     public AudioClip Music { get; }
 
+    /// <summary>A finale wall breaking: a crunch of noise over a falling thud, with loose bits rattling after it.</summary>
+    public AudioClip WallSmash { get; private init; } = null!;
+
+    /// <summary>The prize wall lighting up: a short bright "ta-da" of two notes and a held chord.</summary>
+    public AudioClip PrizeFanfare { get; private init; } = null!;
+
+    /// <summary>The win screen arriving: a rising brassy run into a held major chord, with sparkles on top.</summary>
+    public AudioClip WinFanfare { get; private init; } = null!;
+
+    /// <summary>The loss screen arriving: three falling notes and a last one that sags, wavering.</summary>
+    public AudioClip LoseSting { get; private init; } = null!;
+
+    /// <summary>One step of the win screen's prize counting up: a tiny high blip.</summary>
+    public AudioClip PrizeTick { get; private init; } = null!;
+
+    /// <summary>The prize count landing on its value: a bell.</summary>
+    public AudioClip PrizeDing { get; private init; } = null!;
+
+    /// <summary>The finale's leap: a rising whoosh.</summary>
+    public AudioClip Leap { get; private init; } = null!;
+
     /// <summary>Synthesises a fresh set.</summary>
     public static GameSounds Make() => new(
         MakeEat(), MakeEatLiving(), MakeNegative(), MakeClick(), MakeEvolve(), MakeJingle(), MakeMusic())
     {
         Streak = MakeStreak(),
         GatePass = MakeGatePass(),
+        WallSmash = MakeWallSmash(),
+        PrizeFanfare = MakePrizeFanfare(),
+        WinFanfare = MakeWinFanfare(),
+        LoseSting = MakeLoseSting(),
+        PrizeTick = MakePrizeTick(),
+        PrizeDing = MakePrizeDing(),
+        Leap = MakeLeap(),
     };
+
+    private static AudioClip MakeWallSmash()
+    {
+        var seconds = 0.5f;
+        var buffer = new float[(int)(seconds * EffectRate)];
+        Mix(buffer, Synth.Noise("crunch", 0.22f, 0.5f, new Envelope(0.001f, 0.05f, 0.45f, 0.15f), seed: 21, sampleRate: EffectRate), 0f);
+        Mix(buffer, Synth.Sweep("slam", 130f, 42f, 0.3f, Waveform.Sine, 0.7f, new Envelope(0.002f, 0.06f, 0.5f, 0.2f), EffectRate), 0f);
+        Mix(buffer, Synth.Sweep("crack", 520f, 180f, 0.06f, Waveform.Square, 0.14f, Envelope.Fade(0.001f, 0.05f), EffectRate), 0f);
+        // Bits landing after the break, each a short knock a little quieter than the one before.
+        for (var i = 0; i < 5; i++)
+        {
+            var knock = Synth.Noise("bit", 0.03f, 0.22f - (i * 0.03f), Envelope.Fade(0.001f, 0.028f), seed: 40 + i, sampleRate: EffectRate);
+            Mix(buffer, knock, 0.16f + (i * 0.055f) + (i % 2 * 0.02f));
+        }
+
+        return Clipped("wallSmash", buffer);
+    }
+
+    private static AudioClip MakePrizeFanfare()
+    {
+        var buffer = new float[(int)(0.95f * EffectRate)];
+        var brass = Envelope.Fade(0.008f, 0.05f);
+        Brass(buffer, 0f, 783.99f, 0.11f, 0.3f, brass);
+        Brass(buffer, 0.13f, 1046.5f, 0.8f, 0.3f, Envelope.Fade(0.008f, 0.45f));
+        Write(buffer, EffectRate, 0.13f, 659.25f, 0.8f, Waveform.Triangle, 0.16f, Envelope.Fade(0.01f, 0.45f));
+        Write(buffer, EffectRate, 0.13f, 783.99f, 0.8f, Waveform.Triangle, 0.14f, Envelope.Fade(0.01f, 0.45f));
+        return Clipped("prizeFanfare", buffer);
+    }
+
+    private static AudioClip MakeWinFanfare()
+    {
+        var buffer = new float[(int)(2f * EffectRate)];
+        // C major: a quick run up to the top C, a beat's rest, then the held chord and a sparkle.
+        (float At, float Hz, float Len)[] run = [(0f, 523.25f, 0.12f), (0.13f, 659.25f, 0.12f), (0.26f, 783.99f, 0.12f), (0.39f, 1046.5f, 0.3f)];
+        foreach (var (at, hz, len) in run)
+        {
+            Brass(buffer, at, hz, len, 0.26f, Envelope.Fade(0.006f, 0.06f));
+        }
+
+        var hold = Envelope.Fade(0.015f, 0.7f);
+        Brass(buffer, 0.78f, 1046.5f, 1.15f, 0.24f, hold);
+        Write(buffer, EffectRate, 0.78f, 659.25f, 1.15f, Waveform.Triangle, 0.14f, hold);
+        Write(buffer, EffectRate, 0.78f, 783.99f, 1.15f, Waveform.Triangle, 0.13f, hold);
+        Write(buffer, EffectRate, 0.78f, 261.63f, 1.15f, Waveform.Triangle, 0.18f, hold);
+        for (var i = 0; i < 6; i++)
+        {
+            Write(buffer, EffectRate, 0.9f + (i * 0.09f), i % 2 == 0 ? 2093f : 2637f, 0.14f, Waveform.Sine, 0.07f, Envelope.Fade(0.002f, 0.12f));
+        }
+
+        return Clipped("winFanfare", buffer);
+    }
+
+    private static AudioClip MakeLoseSting()
+    {
+        var buffer = new float[(int)(1.5f * EffectRate)];
+        // G, F sharp, F, then E sagging a whole tone, wavering: the cartoon "wah wah wah wahhh".
+        (float At, float From, float To, float Len)[] notes =
+        [
+            (0f, 392f, 392f, 0.26f), (0.3f, 369.99f, 369.99f, 0.26f), (0.6f, 349.23f, 349.23f, 0.26f), (0.9f, 329.63f, 293.66f, 0.6f),
+        ];
+        foreach (var (at, from, to, len) in notes)
+        {
+            Glide(buffer, at, from, to, len, 0.42f, 5.5f, Envelope.Fade(0.03f, 0.12f));
+        }
+
+        return Clipped("loseSting", buffer);
+    }
+
+    private static AudioClip MakePrizeTick() =>
+        Synth.Tone("prizeTick", 1760f, 0.035f, Waveform.Triangle, 0.22f, Envelope.Fade(0.001f, 0.03f), EffectRate);
+
+    private static AudioClip MakePrizeDing()
+    {
+        // A bell: a bright fundamental with the inharmonic partial a struck bar gives, both dying away.
+        var ring = new Envelope(0.002f, 0.5f, 0f, 0f);
+        return Synth.Mix("prizeDing",
+            Synth.Tone("bell", 1318.5f, 0.55f, Waveform.Sine, 0.3f, ring, EffectRate),
+            Synth.Tone("partial", 1318.5f * 2.76f, 0.3f, Waveform.Sine, 0.1f, new Envelope(0.002f, 0.25f, 0f, 0f), EffectRate));
+    }
+
+    private static AudioClip MakeLeap() =>
+        Synth.Mix("leap",
+            Synth.Noise("air", 0.55f, 0.22f, new Envelope(0.3f, 0f, 1f, 0.25f), seed: 9, sampleRate: EffectRate),
+            Synth.Sweep("rise", 220f, 880f, 0.5f, Waveform.Triangle, 0.14f, new Envelope(0.05f, 0f, 1f, 0.3f), EffectRate));
+
+    // A brassy note: a soft square with a triangle an octave below to round it.
+    private static void Brass(float[] buffer, float at, float hz, float seconds, float volume, Envelope shape)
+    {
+        Write(buffer, EffectRate, at, hz, seconds, Waveform.Square, volume * 0.35f, shape);
+        Write(buffer, EffectRate, at, hz / 2f, seconds, Waveform.Triangle, volume * 0.65f, shape);
+    }
+
+    // Adds one triangle note that glides from one pitch to another, wavering by a quarter tone at vibratoHz.
+    private static void Glide(float[] buffer, float at, float fromHz, float toHz, float seconds, float volume, float vibratoHz, Envelope shape)
+    {
+        var start = (int)MathF.Round(at * EffectRate);
+        var count = Math.Min((int)MathF.Round(seconds * EffectRate), buffer.Length - start);
+        var phase = 0.0;
+        for (var i = 0; i < count; i++)
+        {
+            var t = (float)i / EffectRate;
+            var hz = fromHz * MathF.Pow(toHz / fromHz, (float)i / count) * (1f + (0.015f * MathF.Sin(2f * MathF.PI * vibratoHz * t)));
+            var value = 1f - (4f * MathF.Abs((float)phase - 0.5f));
+            buffer[start + i] += volume * shape.GainAt(t, seconds) * value;
+            phase += hz / EffectRate;
+            phase -= Math.Floor(phase);
+        }
+    }
+
+    // Adds a clip into the buffer from `at` seconds; what runs past the end is cut.
+    private static void Mix(float[] buffer, AudioClip clip, float at)
+    {
+        var start = (int)MathF.Round(at * EffectRate);
+        var samples = clip.Samples;
+        for (var i = 0; i < samples.Length && start + i < buffer.Length; i++)
+        {
+            buffer[start + i] += samples[i];
+        }
+    }
+
+    private static AudioClip Clipped(string name, float[] buffer)
+    {
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            buffer[i] = Math.Clamp(buffer[i], -1f, 1f);
+        }
+
+        return new AudioClip(name, buffer, EffectRate);
+    }
 
     private static AudioClip MakeEat()
     {

@@ -65,6 +65,7 @@ public static class GameSceneBuilder
         FoodTurnBuilder.Build(endGame, player.kamera.Node.FindChild(CameraRig.AimName + "/" + CameraRig.CameraName)!);
 
         var screens = GameScreens.Build();
+        screens.ShowFamilies(content.Models);
         GameEffects.PrewarmPools();
         SpitBuilder.Prewarm();
         var manager = managerNode.AddComponent(new GameManager

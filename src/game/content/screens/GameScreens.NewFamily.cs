@@ -38,6 +38,8 @@ public sealed partial class GameScreens
             RaycastTarget = false,
         });
         var text = UiParts.Text(panelNode, "Percent", "% 0", 60f, new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(700f, 70f));
+        // The family to win stands above its bar: a silhouette until the bar is full.
+        var view = UiParts.Rect("Picture", panelNode, new Vector2(0.5f, 0f), new Vector2(0f, -90f), new Vector2(230f, 230f)).AddComponent(new ModelView { Silhouette = true });
         UiParts.Text(panelNode, "Caption", "NEW FAMILY", 46f, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(700f, 60f));
 
         var continueNode = UiParts.Stretch("Continue", win);
@@ -65,6 +67,7 @@ public sealed partial class GameScreens
             keepBtn = keepGroup,
             loseGroup = loseGroup,
             newFamilyGroup = panel,
+            familyView = view,
         });
     }
 }

@@ -3,10 +3,18 @@ using ShadeRunner.Platform.Loop;
 namespace ShadeRunner.Desktop.Drawing;
 
 /// <summary>Draws one frame of a world: the 3D scene, the labels floating in it, then the user interface.</summary>
-internal sealed class FrameDrawer(UiFont font) : IDisposable
+internal sealed class FrameDrawer : IDisposable
 {
-    private readonly UiRenderer _ui = new(font);
-    private readonly WorldLabelRenderer _labels = new(font);
+    private readonly UiRenderer _ui;
+    private readonly ModelViewRenderer _models;
+    private readonly WorldLabelRenderer _labels;
+
+    public FrameDrawer(UiFont font)
+    {
+        _models = new ModelViewRenderer(Scene);
+        _ui = new UiRenderer(font, _models);
+        _labels = new WorldLabelRenderer(font);
+    }
 
     public SceneRenderer Scene { get; } = new();
 
@@ -17,5 +25,9 @@ internal sealed class FrameDrawer(UiFont font) : IDisposable
         _ui.Draw(world);
     }
 
-    public void Dispose() => Scene.Dispose();
+    public void Dispose()
+    {
+        _models.Dispose();
+        Scene.Dispose();
+    }
 }

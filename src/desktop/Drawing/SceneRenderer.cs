@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Rendering;
+using ShadeRunner.Platform.SceneGraph;
 using Camera = ShadeRunner.Platform.Rendering.Camera;
 using Material = Raylib_cs.Material;
 using PlatformColor = ShadeRunner.Platform.Rendering.Color;
@@ -100,6 +101,69 @@ internal sealed class SceneRenderer : IDisposable
             CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(rlCamera);
+    }
+
+    /// <summary>
+    /// Draws the renderers of <paramref name="root"/> (live or not) into the bound target, <paramref name="pixelHeight"/>
+    /// pixels tall, seen by a camera at <paramref name="eye"/> looking at <paramref name="target"/>: lit by a light of
+    /// its own without fog and outlined, or flat in <paramref name="silhouette"/> when one is given.
+    /// <paramref name="renderers"/> is a reused list.
+    /// </summary>
+    public void DrawModel(Node root, List<MeshRenderer> renderers, Vector3 eye, Vector3 target, float fieldOfView, int pixelHeight, PlatformColor? silhouette)
+    {
+        renderers.Clear();
+        root.GetComponentsInChildren(renderers, includeInactive: true);
+        var camera = new Camera3D(SceneSpace.Point(eye), SceneSpace.Point(target), Vector3.UnitY, fieldOfView, CameraProjection.Perspective);
+        var distance = Vector3.Distance(eye, target);
+        Rlgl.SetClipPlanes(MathF.Max(0.05f, distance * 0.2f), distance * 4f);
+        Raylib.BeginMode3D(camera);
+        var noFog = new Vector2(1e9f, 2e9f);
+        var light = silhouette is null ? ColorBytes.Rgb(SurfaceShading.DefaultLightColor) : Vector3.Zero;
+        // From over the viewer's shoulder, as the game's light comes from behind its camera.
+        var lightDirection = Vector3.Normalize(Vector3.Normalize(target - eye) + new Vector3(0.3f, -1f, 0f));
+        _lit.SetFrame(SceneSpace.Point(lightDirection), light, SceneSpace.Point(eye), Vector3.Zero, noFog);
+        _outline.SetFrame(SceneSpace.Point(eye), Vector3.Zero, noFog, 2f * MathF.Tan(fieldOfView * (MathF.PI / 360f)) / Math.Max(1, pixelHeight));
+        var ambient = silhouette is null ? ColorBytes.Rgb(SurfaceShading.DefaultAmbient) : Vector3.Zero;
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Mesh is not { } mesh || !_meshes.TryGet(renderer, mesh, out var gpu))
+            {
+                continue;
+            }
+
+            // A silhouette is the highlight alone: nothing lit, the flat colour added on top.
+            var colors = renderer.GetSurfaceColors();
+            if (silhouette is { } flat)
+            {
+                _lit.SetObject(PlatformColor.Black, PlatformColor.Black, flat, ambient);
+            }
+            else
+            {
+                _lit.SetObject(colors.Main, colors.Body, colors.Highlight, ambient);
+            }
+
+            Raylib.DrawMesh(gpu, _lit.Material, SceneSpace.Model(renderer.Node.LocalToWorld));
+        }
+
+        if (silhouette is null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(CullFront);
+            foreach (var renderer in renderers)
+            {
+                if (renderer.OutlineWidth > 0f && renderer.Mesh is { } mesh && _meshes.TryGet(renderer, mesh, out var gpu))
+                {
+                    _outline.SetObject(renderer.GetSurfaceColors().Ink, renderer.OutlineWidth);
+                    Raylib.DrawMesh(gpu, _outline.Material, SceneSpace.Model(renderer.Node.LocalToWorld));
+                }
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(CullBack);
+        }
+
+        Raylib.EndMode3D();
+        renderers.Clear();
     }
 
     private static void DrawBackground(RenderSettings settings, Camera? camera, ScreenSize screen)

@@ -11,9 +11,10 @@ namespace ShadeRunner.Desktop.Drawing;
 /// Draws the world's user interface from its draw list, in order: each graphic in its node's local units under
 /// its transform to window pixels (so turned and pressed nodes draw turned and pressed), images as rectangles,
 /// rounded rectangles, ellipses, rings and triangles with their fills, labels as rich text with the interface
-/// font, group alpha already in the item colours, gradients as bands multiplied in.
+/// font, model views through <see cref="ModelViewRenderer"/>, group alpha already in the item colours, gradients
+/// as bands multiplied in.
 /// </summary>
-internal sealed class UiRenderer(UiFont font)
+internal sealed class UiRenderer(UiFont font, ModelViewRenderer models)
 {
     private const int CurveSegments = 40;
     private const int GradientBands = 24;
@@ -30,6 +31,13 @@ internal sealed class UiRenderer(UiFont font)
         {
             if (item.GroupAlpha <= 0f || (item.Color.A <= 0f && item.Image is not null))
             {
+                continue;
+            }
+
+            if (item.Graphic is ModelView view)
+            {
+                // Drawn in window pixels: it renders into its own target first.
+                models.Draw(in item, view);
                 continue;
             }
 

@@ -25,9 +25,13 @@ public sealed class NewMonsterManager : Component
     public CanvasGroup loseGroup = null!;
     public CanvasGroup newFamilyGroup = null!;
 
+    /// <summary>The second family's model above the bar: a silhouette until the bar is full, then in colour.</summary>
+    public ModelView familyView = null!;
+
     protected override void OnEnable()
     {
         var n = GameManager.live.levelno;
+        familyView.Silhouette = true;
         if (n < LevelsToUnlock)
         {
             newFamFillBar.FillAmount = n * 0.2f;
@@ -82,6 +86,7 @@ public sealed class NewMonsterManager : Component
     private void ShowOffer(float loseDelay)
     {
         newFamFillText.Text = Announcement;
+        familyView.Silhouette = false;
         OpenContinueGroups(true);
         keepBtn.Interactable = true;
         keepBtn.FadeTo(1f, 0.5f);

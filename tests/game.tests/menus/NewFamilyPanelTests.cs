@@ -42,6 +42,7 @@ public class NewFamilyPanelTests
                 keepBtn = keep,
                 loseGroup = Group("Lose", active: false),
                 newFamilyGroup = node.AddComponent(new CanvasGroup { Alpha = 0f }),
+                familyView = new Node("Picture", node).AddComponent(new ModelView()),
             });
             button.AddComponent(new Button()).Clicked += panel.KeepTheFamily;
             return (h, panel);
@@ -99,6 +100,8 @@ public class NewFamilyPanelTests
             var (h, panel) = Panel(levelno, kept: false);
             using var _ = h;
             Show(h, panel);
+            // The family to win shows as a silhouette until its bar is full.
+            Assert.Equal(levelno < 5, panel.familyView.Silhouette);
             if (levelno >= 5)
             {
                 Assert.Equal(1f, panel.newFamFillBar.FillAmount);
@@ -107,6 +110,7 @@ public class NewFamilyPanelTests
             }
 
             h.RunFor(fadeStarts - Frame);
+            Assert.False(panel.familyView.Silhouette);
             Assert.Equal(0f, panel.loseGroup.Alpha);
             h.RunFor(0.5f - Frame);
             Assert.False(panel.loseGroup.Interactable);

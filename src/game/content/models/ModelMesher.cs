@@ -19,18 +19,19 @@ internal static class ModelMesher
         builder.Clear();
         foreach (var s in part.Shapes)
         {
-            Add(builder, s, s.Position, s.Rotation, model.BodyColor);
+            Add(builder, s, s.Position, s.Rotation, model.BodyColor, flip: false);
             if (s.Mirror)
             {
                 // Reflection across YZ: x moves to the other side, turns about Y and Z change direction.
-                Add(builder, s, s.Position * new Vector3(-1, 1, 1), s.Rotation * new Vector3(1, -1, -1), model.BodyColor);
+                Add(builder, s, s.Position * new Vector3(-1, 1, 1), s.Rotation * new Vector3(1, -1, -1), model.BodyColor, flip: true);
             }
         }
 
         return builder.Build($"{model.Name}/{part.Name}");
     }
 
-    private static void Add(MeshBuilder b, ModelShape s, Vector3 position, Vector3 rotation, Color bodyColor)
+    // The mirrored copy of a shape that is not symmetric across its own YZ plane (a wing) is built reflected too.
+    private static void Add(MeshBuilder b, ModelShape s, Vector3 position, Vector3 rotation, Color bodyColor, bool flip)
     {
         b.Mask = s.Body ? 1f : 0f;
         var colour = s.Body ? bodyColor : s.Color;
@@ -66,6 +67,12 @@ internal static class ModelMesher
                 var minor = 0.5f * size.Y;
                 b.AddTorus(0.5f * size.X - minor, minor, colour, MeshBuilder.Place(position, rotation, new Vector3(1, 1, size.Z / size.X)),
                     s.Segments > 0 ? s.Segments : 12, s.Rings > 0 ? s.Rings : 6);
+                break;
+            case ShapeKind.wing:
+                b.AddMesh(ShapeMeshes.Wing(size, colour, b.Mask, flip), place);
+                break;
+            case ShapeKind.curl:
+                b.AddMesh(ShapeMeshes.Curl(size, s.Top, s.Segments > 0 ? s.Segments : 6, colour, b.Mask), place);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(s), s.Kind, "Unknown shape kind.");

@@ -183,7 +183,8 @@ internal static partial class ModelReader
             Segments = f.Integer("segments", 3, 24, 0),
             Rings = f.Integer("rings", 2, 16, 0),
             Radius = (float)f.Number("radius", 0, double.PositiveInfinity, 0),
-            Top = (float)f.Number("top", 0, 1, 0.5),
+            // A curl ends in a point unless told otherwise; a frustum is half as wide on top.
+            Top = (float)f.Number("top", 0, 1, kind == ShapeKind.curl ? 0 : 0.5),
             Mirror = f.Bool("mirror", false),
         };
         f.Done();
@@ -209,7 +210,8 @@ internal static partial class ModelReader
         return (true, Color.White);
     }
 
-    // Shapes the builder cannot make: a capsule shorter than it is wide, a ring thicker than wide or of two rings.
+    // Shapes that cannot be made: a capsule shorter than it is wide, a ring thicker than wide or of two rings, a curl
+    // bending tighter than it is thick.
     private static void CheckProportions(ModelShape s, FieldReader f)
     {
         if (s.Kind == ShapeKind.capsule && s.Size.Y < s.Size.X)
@@ -220,6 +222,12 @@ internal static partial class ModelReader
         if (s.Kind == ShapeKind.torus && s.Size.Y >= s.Size.X)
         {
             f.Fail("size", "a torus wider (x) than its tube is thick (y)");
+        }
+
+        // A curl bending tighter than its own thickness would turn inside out.
+        if (s.Kind == ShapeKind.curl && (s.Size.Y < s.Size.X || s.Size.Z < s.Size.X))
+        {
+            f.Fail("size", "a curl at least as tall (y) and as deep (z) as it is wide (x)");
         }
 
         // Two rings would flatten the tube into a ribbon; the mesh builder refuses it.

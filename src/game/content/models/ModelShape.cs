@@ -32,7 +32,7 @@ public sealed record ModelShape
     /// <summary>Corner radius of a rounded box, in part units; 0 takes a quarter of the smallest edge.</summary>
     public float Radius { get; init; }
 
-    /// <summary>Top width of a frustum as a share of its bottom (0 to 1).</summary>
+    /// <summary>Top width of a frustum, or end width of a curl, as a share of its bottom (0 to 1).</summary>
     public float Top { get; init; } = 0.5f;
 
     /// <summary>Also adds the copy mirrored across the part's YZ plane (left and right eyes, horns, legs).</summary>

@@ -11,4 +11,10 @@ public enum ShapeKind
     cone,
     frustum,
     torus,
+
+    /// <summary>A tapered wing membrane, root along -x, scalloped trailing edge.</summary>
+    wing,
+
+    /// <summary>A tapered tube bending through a quarter turn: a curled tail, a swept horn, a claw.</summary>
+    curl,
 }

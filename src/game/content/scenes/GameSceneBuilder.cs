@@ -66,6 +66,7 @@ public static class GameSceneBuilder
 
         var screens = GameScreens.Build();
         FeedbackScreenBuilder.Build();
+        screens.ShowFamilies(content.Models);
         GameEffects.PrewarmPools();
         SpitBuilder.Prewarm();
         var manager = managerNode.AddComponent(new GameManager

@@ -17,6 +17,9 @@ public sealed partial class GameScreens
     /// <summary>Moves on without the new family (in the group that fades in beside the keep button).</summary>
     public Button NoThanksButton { get; private set; } = null!;
 
+    // The bar and its texts sit right of the family's picture.
+    private static readonly Vector2 BarOffset = new(100f, 0f);
+
     // The panel and its three groups, as direct children of the win screen. The continue group holds the NEXT
     // button; it and the keep button start transparent and switched off from the pointer, the keep and lose groups
     // also hidden: the panel decides which of them to show.
@@ -26,9 +29,9 @@ public sealed partial class GameScreens
         var panel = panelNode.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
         UiParts.Shape(panelNode, "Back", ImageShape.RoundedRectangle, new Color(1f, 1f, 1f, 0.14f), new Vector2(0.5f), Vector2.Zero, new Vector2(820f, 170f))
             .CornerRadius = 40f;
-        UiParts.Shape(panelNode, "Track", ImageShape.RoundedRectangle, new Color(0f, 0f, 0f, 0.35f), new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(700f, 56f))
+        UiParts.Shape(panelNode, "Track", ImageShape.RoundedRectangle, new Color(0f, 0f, 0f, 0.35f), new Vector2(0.5f, 0.68f), BarOffset, new Vector2(560f, 56f))
             .CornerRadius = 28f;
-        var fill = UiParts.Rect("Fill", panelNode, new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(700f, 56f)).AddComponent(new Image
+        var fill = UiParts.Rect("Fill", panelNode, new Vector2(0.5f, 0.68f), BarOffset, new Vector2(560f, 56f)).AddComponent(new Image
         {
             Shape = ImageShape.RoundedRectangle,
             CornerRadius = 28f,
@@ -37,8 +40,10 @@ public sealed partial class GameScreens
             FillAmount = 0f,
             RaycastTarget = false,
         });
-        var text = UiParts.Text(panelNode, "Percent", "% 0", 60f, new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(700f, 70f));
-        UiParts.Text(panelNode, "Caption", "NEW FAMILY", 46f, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(700f, 60f));
+        var text = UiParts.Text(panelNode, "Percent", "% 0", 60f, new Vector2(0.5f, 0.68f), BarOffset, new Vector2(560f, 70f));
+        UiParts.Text(panelNode, "Caption", "NEW FAMILY", 46f, new Vector2(0.5f, 0.2f), BarOffset, new Vector2(560f, 60f));
+        // The family to win stands at the bar's left, standing a little out of the panel: a silhouette until the bar is full.
+        var view = UiParts.Rect("Picture", panelNode, new Vector2(0f, 0.5f), new Vector2(120f, -14f), new Vector2(210f, 210f)).AddComponent(new ModelView { Silhouette = true });
 
         var continueNode = UiParts.Stretch("Continue", win);
         var continueGroup = continueNode.AddComponent(new CanvasGroup { Alpha = 0f, Interactable = false });
@@ -65,6 +70,7 @@ public sealed partial class GameScreens
             keepBtn = keepGroup,
             loseGroup = loseGroup,
             newFamilyGroup = panel,
+            familyView = view,
         });
     }
 }

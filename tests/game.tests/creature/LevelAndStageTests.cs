@@ -87,8 +87,10 @@ public class LevelAndStageTests
         Assert.False(player.mover.Follow || player.kamera.Follow);
         Assert.Equal(1, h.Kit.CountCalls("GameFinished"));
         Assert.False(player.changing);
+        var diedAt = player.mover.Percent;
         h.RunFor(2f);
         Assert.False(player.mover.Follow || player.kamera.Follow);
+        Assert.Equal(diedAt, player.mover.Percent); // the knock-back does not carry a dead creature on
     }
 
     // While playing, level 0 is death and nothing more in that call; level 1 is still a first-stage level.

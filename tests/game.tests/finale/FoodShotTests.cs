@@ -55,6 +55,23 @@ public class FoodShotTests
         Assert.InRange(top - head, gained == 1 ? -0.5f : 0.8f, gained == 1 ? 0.4f : 2f);
     }
 
+    [Theory]
+    [InlineData(0.3f, "2X")]
+    [InlineData(0.5f, "3X")]
+    [InlineData(0.7f, "4X")]
+    [InlineData(0.9f, "5X")]
+    public void The_bar_reads_out_the_levels_a_shot_of_its_charge_gives(float power, string readout)
+    {
+        using var f = StartShot(out _);
+        using (f.Game.Enter())
+        {
+            f.EndGame.tapPower = power;
+        }
+
+        f.Step();
+        Assert.Equal(readout, f.EndGame.tapPowerText.Text);
+    }
+
     [Fact]
     public void One_shot_runs_on_the_clock_of_the_bar_the_food_leaves_the_shelf_and_the_hand_flicks_and_goes()
     {

@@ -319,9 +319,11 @@ public class RunFlowTests
         using var h = Playing();
         h.Kit.QueueRewarded(false);
         Die(h);
+        h.RunFor(1f); // the offer has faded in and takes the tap
         h.PressButton("saveme");
         h.Step(2);
 
+        Assert.Equal(1, h.Kit.CountCalls("ShowRewarded"));
         Assert.Equal(GameState.lost, h.Manager.gState);
         Assert.True(h.Manager.loseUI.ActiveSelf);
         Assert.Equal(0, h.Player.pLevel);

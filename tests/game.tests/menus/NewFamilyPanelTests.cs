@@ -157,8 +157,10 @@ public class NewFamilyPanelTests
         Assert.Same(panel.Node, h.Require("NewFamily"));
         Assert.True(panel.keepBtn.Interactable);
 
+        var interstitials = h.Kit.CountCalls("ShowInterstitial");
         h.PressButton("KeepButton");
         h.Step(3);
+        Assert.Equal(interstitials, h.Kit.CountCalls("ShowInterstitial")); // the rewarded ad was enough
         Assert.Equal(1, h.Store.GetInt("unlockDataOf2"));
         Assert.Equal(1, h.Store.GetInt("selectedStarter"));
         Assert.Null(h.Find("NewFamily"));

@@ -1,6 +1,6 @@
 using System.Numerics;
 using ShadeRunner.Game.Flow;
-using ShadeRunner.Game.Tests.Living;
+using ShadeRunner.Game.Tests.Harness;
 using ShadeRunner.Platform.Storage;
 
 namespace ShadeRunner.Game.Tests.Flow;

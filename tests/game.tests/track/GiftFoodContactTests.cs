@@ -1,5 +1,5 @@
 using ShadeRunner.Game.Flow;
-using ShadeRunner.Game.Tests.Special;
+using ShadeRunner.Game.Tests.Harness;
 
 namespace ShadeRunner.Game.Tests.Track;
 

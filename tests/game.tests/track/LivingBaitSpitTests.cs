@@ -1,5 +1,5 @@
 using ShadeRunner.Game.Flow;
-using ShadeRunner.Game.Tests.Living;
+using ShadeRunner.Game.Tests.Harness;
 using ShadeRunner.Platform.UI;
 
 namespace ShadeRunner.Game.Tests.Track;

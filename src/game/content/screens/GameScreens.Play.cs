@@ -81,7 +81,7 @@ public sealed partial class GameScreens
         UiIcons.Pause(PauseButton.Node, Vector2.Zero, 80f, Color.White);
         var dodge = HintBuilder.Dodge(levelUI, new Vector2(0.5f, 0.8f));
         // Over the far track, well above the creature at 70 % of the height.
-        Tutorial = HintBuilder.Tutorial(levelUI, new Vector2(0.5f, 0.25f), dodge);
+        Tutorial = HintBuilder.Tutorial(levelUI, new Vector2(0.5f, 0.32f), dodge);
     }
 
     private void BuildStartUi()

@@ -66,13 +66,13 @@ public class SavedProgressTests
         using var dir = new TempDir();
         var report = Path.Combine(dir.Path, "report.json");
         using var program = DesktopProgram.Start(["--headless", "--level", "3", "--data-dir", dir.Path, "--report", report], NoDisplay);
-        var owner = Path.Combine(dir.Path, "instance.owner");
-        for (var i = 0; i < 600 && !File.Exists(owner); i++)
+        // The first frame saves the starting level as it ends, so once the file is there the run is under way.
+        var prefs = Path.Combine(dir.Path, "prefs.json");
+        for (var i = 0; i < 600 && !File.Exists(prefs); i++)
         {
             Thread.Sleep(50);
         }
 
-        Thread.Sleep(500);
         using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", program.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
         {
             kill.WaitForExit();

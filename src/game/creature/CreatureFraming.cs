@@ -32,7 +32,8 @@ public sealed class CreatureFraming : Component
 
     private readonly List<Node> _seen = [];
     private readonly List<(Node Model, Bounds Box)> _models = [];
-    private readonly List<MeshRenderer> _renderers = [];
+    // Sized past the largest model's parts, so measuring a new stage allocates nothing.
+    private readonly List<MeshRenderer> _renderers = new(64);
 
     protected override void LateUpdate()
     {

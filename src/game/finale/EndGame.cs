@@ -34,13 +34,14 @@ public sealed partial class EndGame : Component
     public Color colorSelected;
     public Color colorBad;
     public Writable[] writables = [];
-    public List<Writable> wrotten = [];
-    public List<int> inputTaken = [];
+    // Sized past a finale's turns and a wheel's keys, so that taking them allocates nothing.
+    public List<Writable> wrotten = new(32);
+    public List<int> inputTaken = new(32);
     public Writable? currentWritable;
     public bool canWrite;
     public float tapPower;
 
-    private readonly List<ILivingBait> _livingBaits = [];
+    private readonly List<ILivingBait> _livingBaits = new(64);
     private readonly Flight _flight;
 
     public EndGame()

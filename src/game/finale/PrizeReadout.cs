@@ -15,7 +15,15 @@ public sealed class PrizeReadout : Component
     {
         if (EndGame.PrizeWall() is { } wall)
         {
-            label.Text = "<size=60>PRIZE</size>\n" + wall.xfactor.Text;
+            label.Text = wall.PrizeText;
         }
+    }
+
+    /// <summary>The prize text for a wall's multiplier text, parsed once now so that showing it allocates nothing.</summary>
+    internal static string TextFor(string multiplier)
+    {
+        var text = "<size=60>PRIZE</size>\n" + multiplier;
+        new RichText().Set(text);
+        return text;
     }
 }

@@ -76,6 +76,7 @@ public static class GameSceneBuilder
         GameEffects.PrewarmPools();
         SpitBuilder.Prewarm();
         Tweening.Reserve(TweensReady, SequencesReady);
+        UiTweenExtensions.Ready();
         var manager = managerNode.AddComponent(new GameManager
         {
             player = player,

@@ -29,6 +29,10 @@ public sealed partial class EndGame
     private readonly Action _handAway;
     private float _handWeight;
 
+    // Made with the finale, not at its first shot.
+    private readonly Func<EndGame, float> _handWeightOf = static g => g._handWeight;
+    private readonly Action<EndGame, float> _setHandWeight = static (g, w) => g.SetHandWeight(w);
+
     // The shot in flight: the food, its strength, and where the hand swings back to.
     private Node? _thrown;
     private int _thrownStrength;
@@ -121,7 +125,7 @@ public sealed partial class EndGame
         var swing = new Vector3((target.X + home.X + left.X) / 2f, target.Y * 1.25f, (target.Z + home.Z + left.Z) / 2f);
         hand.MoveTo(swing, 0.25f).SetEase(Ease.InCubic).OnComplete(_handHome);
 
-        Tweening.To(this, static g => g._handWeight, static (g, w) => g.SetHandWeight(w), 100f, 0.25f)
+        Tweening.To(this, _handWeightOf, _setHandWeight, 100f, 0.25f)
             .From(0f)
             .OnComplete(_handWeightBack);
     }
@@ -129,7 +133,7 @@ public sealed partial class EndGame
     private void HandHome() => Hand.MoveTo(_handRest, 0.15f);
 
     private void HandWeightBack() =>
-        Tweening.To(this, static g => g._handWeight, static (g, w) => g.SetHandWeight(w), 0f, 0.25f).OnComplete(_handAway);
+        Tweening.To(this, _handWeightOf, _setHandWeight, 0f, 0.25f).OnComplete(_handAway);
 
     private void HandAway()
     {

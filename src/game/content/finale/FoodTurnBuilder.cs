@@ -185,7 +185,8 @@ public static class FoodTurnBuilder
         var hand = new Node("Hand", point) { LocalScale = Vector3.Zero };
         var glove = new Material("Glove");
         glove.SetColor(ShaderProperty.MatCapColor, TrackLook.Gloss);
-        hand.AddComponent(new SkinnedMeshRenderer { Mesh = HandMesh.Build(), SharedMaterial = glove });
+        // The flick's weight set now, so that the renderer's weights are sized with the scene, not at the first shot.
+        hand.AddComponent(new SkinnedMeshRenderer { Mesh = HandMesh.Build(), SharedMaterial = glove }).SetBlendShapeWeight(0, 0f);
 
         var shelf = new Node("FoodParent", hand) { Tag = GameNames.Tags.FoodParent, LocalPosition = HandMesh.Palm };
         var foods = Enum.GetValues<GiftFoodName>().Select(FoodTemplate).ToArray();

@@ -51,6 +51,8 @@ public sealed partial class Player : Component
     {
         _label = new CreatureLabel(this);
         _transformation = new Transformation(this);
+        // Resolved now, so that the first stage change makes no lookup in play.
+        PrepareInvoke(nameof(TurnOffChange));
     }
 
     protected override void Awake() => _models = new StageModels(Node);

@@ -157,6 +157,8 @@ public sealed partial class EndGame : Component
         private readonly Action _land;
         private readonly Action _lookAtModel;
         private readonly Action _showPrize = ShowPrize;
+        private readonly Func<Camera, float> _fieldOfView = static c => c.FieldOfView;
+        private readonly Action<Camera, float> _setFieldOfView = static (c, v) => c.FieldOfView = v;
         private Vector3 _cameraOffset;
         private Node? _visual;
         private Node? _model;
@@ -193,7 +195,7 @@ public sealed partial class EndGame : Component
             camera.Detach();
             if (camera.GetComponent<Camera>() is { } lens)
             {
-                Tweening.To(lens, static c => c.FieldOfView, static (c, v) => c.FieldOfView = v, FlightFieldOfView, 0.25f);
+                Tweening.To(lens, _fieldOfView, _setFieldOfView, FlightFieldOfView, 0.25f);
             }
 
             model.RotateLocalTo(new Vector3(90f, 0f, 0f), 0.25f);

@@ -20,6 +20,9 @@ public sealed partial class EndGame
     // "1X" to "6X" by shot strength, so the per-frame readout allocates nothing.
     private static readonly string[] PowerTexts = ["0X", "1X", "2X", "3X", "4X", "5X", "6X"];
 
+    // Taken when the finale is built, which makes the table then rather than at the finale's first frame.
+    private readonly string[] _powerTexts = PowerTexts;
+
     private readonly Action _showFoodAndBar;
     private readonly Action _throwLeaves;
     private readonly Action _foodEaten;
@@ -52,7 +55,7 @@ public sealed partial class EndGame
         }
 
         tapBar.FillAmount = tapPower;
-        tapPowerText.Text = PowerTexts[Math.Clamp(ShotStrength(tapPower), 1, 6)];
+        tapPowerText.Text = _powerTexts[Math.Clamp(ShotStrength(tapPower), 1, 6)];
         tapPower += World.Input.PointerPressed ? tapPowerMultiplier : -PowerDrainPerSecond * Time.DeltaTime;
         tapPower = Math.Clamp(tapPower, 0f, 1f);
     }

@@ -19,7 +19,8 @@ public sealed partial class AutoPilot
     // Window heights per second the finger travels while spelling.
     private const float SpellSpeed = 1.6f;
 
-    private readonly List<Vector2> _spellPath = [];
+    // Sized past a word's keys and the middle between them, so that planning a word allocates nothing.
+    private readonly List<Vector2> _spellPath = new(32);
     private Writable? _spelled;
     private int _spellAt;
     private float _spellWait;

@@ -154,9 +154,10 @@ internal sealed class ControlScan(World world)
 
     private static bool NameHas(Node node, IReadOnlyList<string> names)
     {
-        foreach (var name in names)
+        // By index: enumerating the list through its interface would allocate an enumerator at every glance.
+        for (var i = 0; i < names.Count; i++)
         {
-            if (node.Name.Contains(name, StringComparison.OrdinalIgnoreCase))
+            if (node.Name.Contains(names[i], StringComparison.OrdinalIgnoreCase))
             {
                 return true;
             }

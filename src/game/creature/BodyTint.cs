@@ -7,13 +7,15 @@ namespace ShadeRunner.Game.Creature;
 /// living baits.</summary>
 internal static class BodyTint
 {
+    private static readonly Func<MeshRenderer, Color> Tint = static r => r.Material.GetColor(ShaderProperty.MaskedColor);
+    private static readonly Action<MeshRenderer, Color> SetTint = static (r, c) => r.Material.SetColor(ShaderProperty.MaskedColor, c);
+
+    /// <summary>Makes the tween's accessors now (the creature does it when made), so that the first tint in play,
+    /// at the first gate, allocates nothing.</summary>
+    public static void Ready() => GC.KeepAlive(Tint);
+
     /// <summary>Tweens the body colour of <paramref name="renderer"/> to <paramref name="target"/> over
     /// <paramref name="seconds"/>, with the default ease and no id.</summary>
     public static void TweenTo(MeshRenderer renderer, Color target, float seconds) =>
-        Tweening.To(
-            renderer,
-            static r => r.Material.GetColor(ShaderProperty.MaskedColor),
-            static (r, c) => r.Material.SetColor(ShaderProperty.MaskedColor, c),
-            target,
-            seconds);
+        Tweening.To(renderer, Tint, SetTint, target, seconds);
 }

@@ -34,7 +34,8 @@ public sealed class CreatureFraming : Component
     // The models with a box, and their boxes: an array, as a list of this struct would be compiled afresh each run.
     private readonly List<Node> _models = [];
     private Bounds[] _boxes = new Bounds[4];
-    private readonly List<MeshRenderer> _renderers = [];
+    // Sized past the largest model's parts, so measuring a new stage allocates nothing.
+    private readonly List<MeshRenderer> _renderers = new(64);
 
     protected override void LateUpdate()
     {

@@ -24,6 +24,10 @@ internal sealed class CreatureLabel(Player player)
     private Action? _toWhite;
     private Action? _fadeBack;
 
+    // Made with the creature, so that its first change of height makes no delegate.
+    private readonly Func<Player, float> _height = static c => c.levelTextLocalPos.Y;
+    private readonly Action<Player, float> _setHeight = static (c, y) => c.levelTextLocalPos.Y = y;
+
     /// <summary>The label's text for <paramref name="level"/>: "N &lt;size=20&gt;level".</summary>
     public static string TextOf(int level) => level is < LowestCachedLevel or > HighestCachedLevel
         ? FormatText(level)
@@ -86,8 +90,7 @@ internal sealed class CreatureLabel(Player player)
     public void Hide() => player.levelText.Node.LocalScale = Vector3.Zero;
 
     // Linked to the creature, so a reload never leaves it running.
-    private void TweenHeight(float height) => Tweening.To(
-        player, static c => c.levelTextLocalPos.Y, static (c, y) => c.levelTextLocalPos.Y = y, height, 0.5f);
+    private void TweenHeight(float height) => Tweening.To(player, _height, _setHeight, height, 0.5f);
 
     private static void StopFlash()
     {

@@ -89,6 +89,12 @@ public sealed partial class Player
         private Color _newMonsterMatCap;
         private TweenHandle _step;
 
+        // Made with the creature, so that its first change makes no delegate.
+        private readonly Func<Transformation, Color> _oldColor = static t => t._oldMonsterMatCap;
+        private readonly Action<Transformation, Color> _writeOld = static (t, c) => t.WriteOld(c);
+        private readonly Func<Transformation, Color> _newColor = static t => t._newMonsterMatCap;
+        private readonly Action<Transformation, Color> _writeNew = static (t, c) => t.WriteNew(c);
+
         public Transformation(Player player)
         {
             _player = player;
@@ -113,7 +119,7 @@ public sealed partial class Player
             _r = _oldMonster.GetComponentInChildren<MeshRenderer>();
             _oldMonsterMatCap = Color.Black;
             _player._label.MoveOver(stage);
-            _step = Tweening.To(this, static t => t._oldMonsterMatCap, static (t, c) => t.WriteOld(c), Color.White, 0.5f)
+            _step = Tweening.To(this, _oldColor, _writeOld, Color.White, 0.5f)
                 .SetLink(_player.Node)
                 .OnComplete(_oldFlashed)
                 .Handle;
@@ -162,7 +168,7 @@ public sealed partial class Player
             }
 
             _r2?.Material.SetColor(ShaderProperty.MaskedColor, live.GetColorByDex(live.playerColorDex, live.playerPalette));
-            _step = Tweening.To(this, static t => t._newMonsterMatCap, static (t, c) => t.WriteNew(c), Color.Black, 0.5f)
+            _step = Tweening.To(this, _newColor, _writeNew, Color.Black, 0.5f)
                 .SetLink(_player.Node)
                 .OnComplete(_settled)
                 .Handle;

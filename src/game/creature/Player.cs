@@ -51,6 +51,9 @@ public sealed partial class Player : Component
     {
         _label = new CreatureLabel(this);
         _transformation = new Transformation(this);
+        // Resolved now, so that the first stage change makes no lookup in play.
+        PrepareInvoke(nameof(TurnOffChange));
+        BodyTint.Ready();
     }
 
     protected override void Awake() => _models = new StageModels(Node);

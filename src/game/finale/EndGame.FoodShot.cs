@@ -20,6 +20,9 @@ public sealed partial class EndGame
     // "1X" to "6X" by shot strength, so the per-frame readout allocates nothing.
     private static readonly string[] PowerTexts = ["0X", "1X", "2X", "3X", "4X", "5X", "6X"];
 
+    // Taken when the finale is built, which makes the table then rather than at the finale's first frame.
+    private readonly string[] _powerTexts = PowerTexts;
+
     private readonly Action _showFoodAndBar;
     private readonly Action _throwLeaves;
     private readonly Action _foodEaten;
@@ -28,6 +31,10 @@ public sealed partial class EndGame
     private readonly Action _handWeightBack;
     private readonly Action _handAway;
     private float _handWeight;
+
+    // Made with the finale, not at its first shot.
+    private readonly Func<EndGame, float> _handWeightOf = static g => g._handWeight;
+    private readonly Action<EndGame, float> _setHandWeight = static (g, w) => g.SetHandWeight(w);
 
     // The shot in flight: the food, its strength, and where the hand swings back to.
     private Node? _thrown;
@@ -48,7 +55,7 @@ public sealed partial class EndGame
         }
 
         tapBar.FillAmount = tapPower;
-        tapPowerText.Text = PowerTexts[Math.Clamp(ShotStrength(tapPower), 1, 6)];
+        tapPowerText.Text = _powerTexts[Math.Clamp(ShotStrength(tapPower), 1, 6)];
         tapPower += World.Input.PointerPressed ? tapPowerMultiplier : -PowerDrainPerSecond * Time.DeltaTime;
         tapPower = Math.Clamp(tapPower, 0f, 1f);
     }
@@ -121,7 +128,7 @@ public sealed partial class EndGame
         var swing = new Vector3((target.X + home.X + left.X) / 2f, target.Y * 1.25f, (target.Z + home.Z + left.Z) / 2f);
         hand.MoveTo(swing, 0.25f).SetEase(Ease.InCubic).OnComplete(_handHome);
 
-        Tweening.To(this, static g => g._handWeight, static (g, w) => g.SetHandWeight(w), 100f, 0.25f)
+        Tweening.To(this, _handWeightOf, _setHandWeight, 100f, 0.25f)
             .From(0f)
             .OnComplete(_handWeightBack);
     }
@@ -129,7 +136,7 @@ public sealed partial class EndGame
     private void HandHome() => Hand.MoveTo(_handRest, 0.15f);
 
     private void HandWeightBack() =>
-        Tweening.To(this, static g => g._handWeight, static (g, w) => g.SetHandWeight(w), 0f, 0.25f).OnComplete(_handAway);
+        Tweening.To(this, _handWeightOf, _setHandWeight, 0f, 0.25f).OnComplete(_handAway);
 
     private void HandAway()
     {

@@ -35,13 +35,14 @@ public sealed partial class EndGame : Component
     public Color colorSelected;
     public Color colorBad;
     public Writable[] writables = [];
-    public List<Writable> wrotten = [];
-    public List<int> inputTaken = [];
+    // Sized past a finale's turns and a wheel's keys, so that taking them allocates nothing.
+    public List<Writable> wrotten = new(32);
+    public List<int> inputTaken = new(32);
     public Writable? currentWritable;
     public bool canWrite;
     public float tapPower;
 
-    private readonly List<ILivingBait> _livingBaits = [];
+    private readonly List<ILivingBait> _livingBaits = new(64);
     private readonly Flight _flight;
 
     public EndGame()
@@ -158,6 +159,8 @@ public sealed partial class EndGame : Component
         private readonly Action _land;
         private readonly Action _lookAtModel;
         private readonly Action _showPrize = ShowPrize;
+        private readonly Func<Camera, float> _fieldOfView = static c => c.FieldOfView;
+        private readonly Action<Camera, float> _setFieldOfView = static (c, v) => c.FieldOfView = v;
         private Vector3 _cameraOffset;
         private Node? _visual;
         private Node? _model;
@@ -194,7 +197,7 @@ public sealed partial class EndGame : Component
             camera.Detach();
             if (camera.GetComponent<Camera>() is { } lens)
             {
-                Tweening.To(lens, static c => c.FieldOfView, static (c, v) => c.FieldOfView = v, FlightFieldOfView, 0.25f);
+                Tweening.To(lens, _fieldOfView, _setFieldOfView, FlightFieldOfView, 0.25f);
             }
 
             model.RotateLocalTo(new Vector3(90f, 0f, 0f), 0.25f);

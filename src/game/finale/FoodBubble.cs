@@ -7,7 +7,8 @@ namespace ShadeRunner.Game.Finale;
 /// The bubble beside the creature's head while a word is played: the word in capitals, each letter typed so far in
 /// <see cref="rightColor"/> where it matches and <see cref="wrongColor"/> where it does not, the rest in
 /// <see cref="restColor"/>; and a ring that drains with the time the typing has left. The texts of every word typed
-/// right so far are made when the finale starts, and a text made once is kept, so typing allocates nothing.
+/// right so far are made and parsed with the scene (<see cref="MakeTexts"/>), and a text made once is kept, so
+/// neither the finale's start nor typing allocates.
 /// </summary>
 public sealed class FoodBubble : Component
 {
@@ -24,16 +25,24 @@ public sealed class FoodBubble : Component
     private Writable? _shownWord;
     private int _shownTaken = -1;
 
-    protected override void Start()
+    /// <summary>Makes the bubble's text for every word of the finale typed right so far, and has the word label
+    /// parse each once (which keeps their visible texts and grows its runs), leaving it as it was. Called by the
+    /// scene's builder, once <see cref="endGame"/> holds its words.</summary>
+    public void MakeTexts()
     {
+        var shown = word.Text;
         foreach (var writable in endGame.writables)
         {
             for (var taken = 0; taken <= writable.word.Length; taken++)
             {
                 Spell(writable, taken, typedRight: true);
-                _texts.Add(new string(_buffer, 0, _length));
+                var text = new string(_buffer, 0, _length);
+                _texts.Add(text);
+                word.Text = text;
             }
         }
+
+        word.Text = shown;
     }
 
     protected override void LateUpdate()

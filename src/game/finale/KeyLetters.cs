@@ -11,6 +11,21 @@ public sealed class KeyLetters : Component
 
     private Writable? _shown;
 
+    /// <summary>Has each key's label parse a letter once and go blank again, so that the first word shown
+    /// allocates nothing. Called by the scene's builder once the keys are made.</summary>
+    public void ReadyLabels()
+    {
+        for (var i = 0; i < Node.ChildCount; i++)
+        {
+            if (Node.GetChild(i).GetComponentInChildren<Label>(includeInactive: true) is { } label)
+            {
+                var shown = label.Text;
+                label.Text = "A";
+                label.Text = shown;
+            }
+        }
+    }
+
     protected override void LateUpdate()
     {
         var writable = endGame.currentWritable;

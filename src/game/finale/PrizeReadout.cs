@@ -16,7 +16,15 @@ public sealed class PrizeReadout : Component
     {
         if (EndGame.PrizeWall() is { } wall)
         {
-            label.Text = PrizeCount.Heading + wall.xfactor.Text;
+            label.Text = wall.PrizeText;
         }
+    }
+
+    /// <summary>The prize text for a wall's multiplier text, parsed once now so that showing it allocates nothing.</summary>
+    internal static string TextFor(string multiplier)
+    {
+        var text = PrizeCount.Heading + multiplier;
+        new RichText().Set(text);
+        return text;
     }
 }

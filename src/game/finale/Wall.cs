@@ -23,6 +23,9 @@ public sealed class Wall : Component
     public WorldLabel xfactor = null!;
     public float xAmount;
 
+    /// <summary>What the win screen's prize label shows when this wall earns the prize; made when the wall starts.</summary>
+    public string PrizeText { get; private set; } = "";
+
     // The broken pieces wait for their time here rather than in a delayed destroy each, which would make a callback
     // per piece in the middle of the flight.
     private Node[] _pieces = [];
@@ -32,6 +35,7 @@ public sealed class Wall : Component
     protected override void Start()
     {
         xfactor.Text = xAmount.ToString(CultureInfo.InvariantCulture) + "x";
+        PrizeText = PrizeReadout.TextFor(xfactor.Text);
         _pieces = new Node[brokenWall.ChildCount];
     }
 

@@ -125,6 +125,9 @@ public sealed partial class GameManager
         PublisherKit.GameFinished(false, 0);
     }
 
+    // Made with the manager's other statics when the scene sets it up, not at the first tap on NEXT.
+    private static readonly Action LoadGameScene = static () => Scenes.Load(Loading.GameScene);
+
     public void RestartLevel(bool withAd)
     {
         if (!withAd)
@@ -133,7 +136,7 @@ public sealed partial class GameManager
             return;
         }
 
-        PublisherKit.ShowInterstitial(static () => Scenes.Load(Loading.GameScene), -1f, false);
+        PublisherKit.ShowInterstitial(LoadGameScene, -1f, false);
     }
 
     public bool IsPlaying() => gState == GameState.playing;

@@ -28,6 +28,21 @@ public sealed class NewMonsterManager : Component
     /// <summary>The second family's model above the bar: a silhouette until the bar is full, then in colour.</summary>
     public ModelView familyView = null!;
 
+    // The panel opens once the level is won: its texts and the fill's callbacks are made with the scene instead.
+    private readonly string[] _percentTexts = PercentTexts;
+    private readonly Action _writePercent;
+    private readonly Action _showOfferSoon;
+    private readonly Action _showContinue;
+    private readonly Action _loseGroupTaps;
+
+    public NewMonsterManager()
+    {
+        _writePercent = WritePercent;
+        _showOfferSoon = ShowOfferSoon;
+        _showContinue = ShowContinue;
+        _loseGroupTaps = () => loseGroup.Interactable = true;
+    }
+
     protected override void OnEnable()
     {
         var n = GameManager.live.levelno;
@@ -40,8 +55,8 @@ public sealed class NewMonsterManager : Component
             var full = n == LevelsToUnlock - 1;
             newFamFillBar.FillTo((n + 1) * 0.2f, 2f)
                 .SetDelay(2f)
-                .OnUpdate(WritePercent)
-                .OnComplete(full ? ShowOfferSoon : ShowContinue);
+                .OnUpdate(_writePercent)
+                .OnComplete(full ? _showOfferSoon : _showContinue);
         }
         else if (MData.Load(kword.unlockDataOf2) != 0)
         {
@@ -90,10 +105,10 @@ public sealed class NewMonsterManager : Component
         OpenContinueGroups(true);
         keepBtn.Interactable = true;
         keepBtn.FadeTo(1f, 0.5f);
-        loseGroup.FadeTo(1f, 0.5f).SetDelay(loseDelay).OnComplete(() => loseGroup.Interactable = true);
+        loseGroup.FadeTo(1f, 0.5f).SetDelay(loseDelay).OnComplete(_loseGroupTaps);
     }
 
     // The fill's float steps (0.2 x 3 and the like) land a hair under a whole percent; the nudge keeps the floor on it.
     private void WritePercent() =>
-        newFamFillText.Text = PercentTexts[Math.Clamp((int)MathF.Floor((newFamFillBar.FillAmount * 100f) + 1e-3f), 0, 100)];
+        newFamFillText.Text = _percentTexts[Math.Clamp((int)MathF.Floor((newFamFillBar.FillAmount * 100f) + 1e-3f), 0, 100)];
 }

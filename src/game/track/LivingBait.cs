@@ -22,6 +22,10 @@ public sealed class LivingBait : Component, ILivingBait
     // Resolved with the level, so the first delayed call in play allocates nothing.
     public LivingBait() => PrepareInvoke(nameof(InvokePlayerSpitAttack));
 
+    // Made with the bait, so that its first change of indicator makes no delegate.
+    private readonly Func<SpriteRenderer, Color> _indicator = static s => s.Color;
+    private readonly Action<SpriteRenderer, Color> _setIndicator = static (s, c) => s.Color = c;
+
     /// <summary>The creature's model tint and the indicator's colour tween take this long, seconds.</summary>
     public const float TweenSeconds = 0.5f;
 
@@ -104,7 +108,7 @@ public sealed class LivingBait : Component, ILivingBait
     public void PlayersLevelChanged()
     {
         Tweening.Kill(GameNames.TweenIds.LivingLevelColor);
-        Tweening.To(levelColor, static s => s.Color, static (s, c) => s.Color = c, IndicatorColor(), TweenSeconds)
+        Tweening.To(levelColor, _indicator, _setIndicator, IndicatorColor(), TweenSeconds)
             .SetId(GameNames.TweenIds.LivingLevelColor);
     }
 

@@ -35,6 +35,8 @@ public sealed class SpecialL1S3 : Component
 
     private Node? _model;
 
+    private readonly Flight _flight = new();
+
     private static GameManager live => GameManager.live;
 
     private static Player player => Player.p;
@@ -115,17 +117,24 @@ public sealed class SpecialL1S3 : Component
 
         model.Detach();
         var away = model.Position + ((player.playerVisual.Forward + Vector3.UnitY) * 50f);
-        var flight = new Flight(model);
-        model.MoveTo(away, 5f).OnUpdate(flight.Spin);
+        _flight.Model = model;
+        model.MoveTo(away, 5f).OnUpdate(_flight.Spin);
     }
 
-    /// <summary>The knocked-away model's tumble, 500 degrees a second about each of its own axes.</summary>
-    private sealed class Flight(Node model)
+    /// <summary>The knocked-away model's tumble, 500 degrees a second about each of its own axes. One per giant,
+    /// its callback made with it.</summary>
+    private sealed class Flight
     {
-        public void Spin()
+        public Flight() => Spin = Turn;
+
+        public Node? Model { get; set; }
+
+        public Action Spin { get; }
+
+        private void Turn()
         {
             var turn = 500f * Time.DeltaTime;
-            model.Rotate(new Vector3(turn, turn, turn));
+            Model?.Rotate(new Vector3(turn, turn, turn));
         }
     }
 }

@@ -13,8 +13,18 @@ namespace ShadeRunner.Game.Track;
 /// </summary>
 public sealed class SpecialObstacle : Component
 {
-    // Resolved with the level, so the first delayed call in play allocates nothing.
-    public SpecialObstacle() => PrepareInvoke(nameof(FailureDamage));
+    // Resolved with the level, so the first delayed call in play and the swim's callbacks allocate nothing.
+    public SpecialObstacle()
+    {
+        PrepareInvoke(nameof(FailureDamage));
+        _startDragonSwim = StartDragonSwim;
+        _startShellSwim = StartShellSwim;
+        _backOnFoot = BackOnFoot;
+    }
+
+    private readonly Action _startDragonSwim;
+    private readonly Action _startShellSwim;
+    private readonly Action _backOnFoot;
 
     private const float SwimSpeed = 2.5f;
     private const float FirstDamage = 0.75f;
@@ -116,7 +126,7 @@ public sealed class SpecialObstacle : Component
             return;
         }
 
-        player.playerVisual.MoveLocalY(swimY, fallTime).SetEase(fallEase).OnComplete(StartDragonSwim);
+        player.playerVisual.MoveLocalY(swimY, fallTime).SetEase(fallEase).OnComplete(_startDragonSwim);
     }
 
     private void StartDragonSwim()
@@ -131,7 +141,7 @@ public sealed class SpecialObstacle : Component
         var visual = player.playerVisual;
         visual.JumpLocalTo(visual.LocalPosition - new Vector3(0f, 0.5f, 0f), 1f, 1, fallTime)
             .SetEase(fallEase)
-            .OnComplete(StartShellSwim);
+            .OnComplete(_startShellSwim);
     }
 
     private void StartShellSwim()
@@ -155,7 +165,7 @@ public sealed class SpecialObstacle : Component
     private void FailureUp()
     {
         player.anim?.Play(live.selectedFamily == MonsterFamily.dragon ? "swimToMove" : "move");
-        player.playerVisual.MoveLocalY(regularY, upTime).OnComplete(BackOnFoot);
+        player.playerVisual.MoveLocalY(regularY, upTime).OnComplete(_backOnFoot);
     }
 
     private void BackOnFoot()

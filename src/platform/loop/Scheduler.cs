@@ -15,7 +15,7 @@ public sealed class Scheduler
     private int[] _free = new int[64];
     private int _freeCount;
     private int _used;
-    private readonly PriorityQueue<int, (double Due, long Sequence)> _queue = new(64);
+    private readonly PriorityQueue<int, (double Due, long Sequence)> _queue = new(64, DueOrder.Instance);
     private long _sequence;
     private readonly ErrorPolicy _errors;
 
@@ -152,5 +152,18 @@ public sealed class Scheduler
         }
 
         _free[_freeCount++] = slot;
+    }
+
+    // Earlier due first, then the order of scheduling. Compared field by field: the tuple's own order would ask the
+    // runtime for a comparer of longs the first time two calls fall due together, which allocates in play.
+    private sealed class DueOrder : IComparer<(double Due, long Sequence)>
+    {
+        public static readonly DueOrder Instance = new();
+
+        public int Compare((double Due, long Sequence) x, (double Due, long Sequence) y)
+        {
+            var byDue = x.Due.CompareTo(y.Due);
+            return byDue != 0 ? byDue : x.Sequence.CompareTo(y.Sequence);
+        }
     }
 }

@@ -39,7 +39,7 @@ public sealed class ScriptedPublisherKit : IPublisherKit
         set
         {
             _interval = value >= 0f ? value : 0f;
-            Record(new KitCall(nameof(InterstitialInterval), value));
+            Record(RecordCalls ? new KitCall(nameof(InterstitialInterval), value) : null);
         }
     }
 
@@ -90,7 +90,7 @@ public sealed class ScriptedPublisherKit : IPublisherKit
     public void ShowRewarded(Action<bool> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        Record(new KitCall(nameof(ShowRewarded)));
+        Record(RecordCalls ? new KitCall(nameof(ShowRewarded)) : null);
         var outcome = _outcomes.Count > 0 ? _outcomes.Dequeue() : DefaultRewardedOutcome;
         _callbacks.Add(DueTime(), done, outcome);
     }
@@ -98,7 +98,7 @@ public sealed class ScriptedPublisherKit : IPublisherKit
     /// <inheritdoc/>
     public void ShowInterstitial(Action? done, float delaySeconds, bool forced)
     {
-        Record(new KitCall(nameof(ShowInterstitial), delaySeconds, forced));
+        Record(RecordCalls ? new KitCall(nameof(ShowInterstitial), delaySeconds, forced) : null);
         _callbacks.Add(DueTime() + (delaySeconds > 0f ? delaySeconds : 0f), done);
     }
 
@@ -115,13 +115,13 @@ public sealed class ScriptedPublisherKit : IPublisherKit
     }
 
     /// <inheritdoc/>
-    public void GameStarted(int level) => Record(new KitCall(nameof(GameStarted), level));
+    public void GameStarted(int level) => Record(RecordCalls ? new KitCall(nameof(GameStarted), level) : null);
 
     /// <inheritdoc/>
-    public void GameFinished(bool won, int score) => Record(new KitCall(nameof(GameFinished), won, score));
+    public void GameFinished(bool won, int score) => Record(RecordCalls ? new KitCall(nameof(GameFinished), won, score) : null);
 
     /// <inheritdoc/>
-    public void OpenSettings() => Record(new KitCall(nameof(OpenSettings)));
+    public void OpenSettings() => Record(RecordCalls ? new KitCall(nameof(OpenSettings)) : null);
 
     /// <inheritdoc/>
     public void Advance(float deltaSeconds)
@@ -137,9 +137,10 @@ public sealed class ScriptedPublisherKit : IPublisherKit
     /// <summary>Drops the callbacks not yet run.</summary>
     public void Dispose() => _callbacks.Clear();
 
-    private void Record(KitCall call)
+    // The call is made only while recording, so a kit that does not record allocates nothing (the level's end).
+    private void Record(KitCall? call)
     {
-        if (RecordCalls)
+        if (call is not null)
         {
             _calls.Add(call);
         }

@@ -97,12 +97,15 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static bool TryFromHex(string? hex, out Color color)
     {
         color = default;
-        if (hex is null)
-        {
-            return false;
-        }
+        return hex is not null && TryFromHex(hex.AsSpan(), out color);
+    }
 
-        var s = hex.StartsWith('#') ? hex.AsSpan(1) : hex.AsSpan();
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" from a span of text, allocating nothing; false when it is not such a
+    /// colour (<paramref name="color"/> is then the default, transparent black).</summary>
+    public static bool TryFromHex(ReadOnlySpan<char> hex, out Color color)
+    {
+        color = default;
+        var s = hex.StartsWith('#') ? hex[1..] : hex;
         if ((s.Length != 6 && s.Length != 8) || !uint.TryParse(s, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v))
         {
             return false;

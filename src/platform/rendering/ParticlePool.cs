@@ -10,8 +10,9 @@ internal sealed class ParticlePool
     public Particle[] Rent(int count)
     {
         var bucket = Bucket(count);
-        var stack = _buckets[bucket];
-        return stack is { Count: > 0 } ? stack.Pop() : new Particle[1 << bucket];
+        // The bucket is made on renting (a prewarmed burst rents at load), so the first return allocates nothing.
+        var stack = _buckets[bucket] ??= new Stack<Particle[]>(16);
+        return stack.Count > 0 ? stack.Pop() : new Particle[1 << bucket];
     }
 
     public void Return(Particle[] array)
@@ -21,7 +22,7 @@ internal sealed class ParticlePool
             return;
         }
 
-        (_buckets[BitOperations.Log2((uint)array.Length)] ??= new Stack<Particle[]>(4)).Push(array);
+        (_buckets[BitOperations.Log2((uint)array.Length)] ??= new Stack<Particle[]>(16)).Push(array);
     }
 
     private static int Bucket(int count) => Math.Min(15, BitOperations.Log2(BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, count))));

@@ -30,6 +30,10 @@ internal sealed class Lifecycle
 
     public void BeginConstruction() => _constructionDepth++;
 
+    // Which of Update and LateUpdate a type overrides is looked up once per type when a component is added (at
+    // scene build for most), so that a component first starting in play allocates nothing.
+    public static void Learn(Type type) => Overrides.GetOrAdd(type, FindOverrides);
+
     public void EndConstruction()
     {
         if (--_constructionDepth > 0)

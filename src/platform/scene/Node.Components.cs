@@ -31,6 +31,7 @@ public sealed partial class Node
 
         component.Attach(this);
         _components.Add(component);
+        Lifecycle.Learn(component.GetType());
         World.Scenes.Lifecycle.Activate(component);
         return component;
     }

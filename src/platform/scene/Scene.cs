@@ -19,7 +19,8 @@ public sealed class Scene
     /// <summary>True for the scene of nodes kept across loads.</summary>
     public bool IsKeptScene { get; }
 
-    internal List<Node> Roots { get; } = [];
+    // Sized past a scene's top level with its effects in flight, so that placing a pooled copy there allocates nothing.
+    internal List<Node> Roots { get; } = new(64);
 
     /// <summary>Number of top-level nodes.</summary>
     public int RootCount => Roots.Count;

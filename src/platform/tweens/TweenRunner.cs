@@ -120,6 +120,56 @@ public sealed class TweenRunner
         where T : class =>
         Create(TweenKind.Rotation, target, getter, setter, Tween.ToVector4(Rotations.NormalizeOrIdentity(end)), seconds, LinkOf(target));
 
+    /// <summary>
+    /// Readies room for <paramref name="tweens"/> tweens and <paramref name="sequences"/> sequences playing at once:
+    /// the live list is grown to hold them all, and idle ones are made until as many exist (playing or idle) as
+    /// asked, so that reaching that peak in play allocates nothing. Meant for load time; what already exists counts,
+    /// so reserving again or less does nothing. Negative counts read as 0.
+    /// </summary>
+    /// <param name="tweens">Tweens (not sequences) to have ready.</param>
+    /// <param name="sequences">Sequences to have ready.</param>
+    public void Reserve(int tweens, int sequences = 0)
+    {
+        tweens = Math.Max(0, tweens);
+        sequences = Math.Max(0, sequences);
+        var length = _live.Length;
+        while (length < tweens + sequences)
+        {
+            length *= 2;
+        }
+
+        if (length > _live.Length)
+        {
+            Array.Resize(ref _live, length);
+            Array.Resize(ref _lanes, length);
+        }
+
+        var (playingTweens, playingSequences) = (0, 0);
+        for (var i = 0; i < _count; i++)
+        {
+            if (_live[i] is Sequence)
+            {
+                playingSequences++;
+            }
+            else
+            {
+                playingTweens++;
+            }
+        }
+
+        _tweenPool.EnsureCapacity(tweens);
+        while (_tweenPool.Count + playingTweens < tweens)
+        {
+            _tweenPool.Push(new Tween());
+        }
+
+        _sequencePool.EnsureCapacity(sequences);
+        while (_sequencePool.Count + playingSequences < sequences)
+        {
+            _sequencePool.Push(new Sequence());
+        }
+    }
+
     /// <summary>An empty sequence, playing (empty, it completes on the next advance unless something is placed).</summary>
     public Sequence CreateSequence()
     {

@@ -37,6 +37,9 @@ public static class Tweening
     /// <summary>True while a tween with the id is playing.</summary>
     public static bool IsTweening(string? id) => Runner.IsTweening(id);
 
+    /// <summary>Readies room for as many tweens and sequences playing at once (see <see cref="TweenRunner.Reserve"/>).</summary>
+    public static void Reserve(int tweens, int sequences = 0) => Runner.Reserve(tweens, sequences);
+
     /// <summary>An empty sequence to place tweens in.</summary>
     public static Sequence NewSequence() => Runner.CreateSequence();
 

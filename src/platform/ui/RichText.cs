@@ -221,7 +221,7 @@ public sealed class RichText
         if (tag.StartsWith("color="))
         {
             var value = Unquote(tag[6..]);
-            if (value.Length == 0 || value[0] != '#' || !Color.TryFromHex(value.ToString(), out var color))
+            if (value.Length == 0 || value[0] != '#' || !Color.TryFromHex(value, out var color))
             {
                 return false;
             }

@@ -17,7 +17,8 @@ public sealed partial class UiSystem
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sorted = [];
-    private readonly List<WorldLabel> _worldLabels = [];
+    // Sized for a scene's labels and a flurry of "+1"s, so that registering one in play allocates nothing.
+    private readonly List<WorldLabel> _worldLabels = new(64);
     private readonly List<UiDrawItem> _items = [];
     private long _sequence;
 

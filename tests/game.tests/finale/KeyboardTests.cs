@@ -158,5 +158,25 @@ public class KeyboardTests
         return f;
     }
 
+    // The keys' labels and the bubble's texts are readied with the scene; nothing of that shows before a word does.
+    [Fact]
+    public void Readied_with_the_scene_the_keys_and_the_bubble_stay_blank_until_a_word_is_played()
+    {
+        var pizza = new Writable { name = GiftFoodName.pizza, word = "pizza", letters = "zipazqwert" };
+        using var f = new FinaleFixture();
+        var keys = f.EndGame.keyboardParent;
+        var bubble = f.EndGame.foodImg.Node.Parent!.GetChild(1).GetComponent<FoodBubble>()!;
+        Label KeyLabel(int i) => keys.GetChild(i).GetComponentInChildren<Label>(includeInactive: true)!;
+
+        Assert.All(Enumerable.Range(0, keys.ChildCount), i => Assert.Equal("", KeyLabel(i).Text));
+        Assert.Equal("", bubble.word.Text);
+
+        f.EndGame.writables = [pizza];
+        f.ReachEnd(1, earnedFood: 1, food: GiftFoodName.pizza);
+        f.StepUntil(() => f.EndGame.canWrite);
+        Assert.Equal(["Z", "I", "P", "A", "Z"], Enumerable.Range(0, 5).Select(i => KeyLabel(i).Text));
+        Assert.Equal("PIZZA", bubble.word.RichText.Plain);
+    }
+
     private static Image KeyImage(FinaleFixture f, int key) => f.EndGame.keyboardParent.GetChild(key).GetComponent<Image>()!;
 }

@@ -89,7 +89,7 @@ public static class FoodTurnBuilder
     {
         var keyboard = UiParts.Rect("Keyboard", finale, WheelAt, Vector2.Zero, new Vector2((2f * WheelRadius) + KeySize));
         keyboard.AddComponent(new CanvasGroup { Alpha = 0f });
-        keyboard.AddComponent(new KeyLetters { endGame = endGame });
+        var letters = keyboard.AddComponent(new KeyLetters { endGame = endGame });
         for (var i = 0; i < FoodWords.KeyCount; i++)
         {
             // Key 0 at the top, then clockwise.
@@ -105,6 +105,8 @@ public static class FoodTurnBuilder
             var trigger = key.AddComponent(new PointerTrigger());
             trigger.EnteredWhilePressed += _ => endGame.LetterInput(key);
         }
+
+        letters.ReadyLabels();
 
         return keyboard;
     }
@@ -147,7 +149,7 @@ public static class FoodTurnBuilder
         var hint = UiParts.Text(bubble, "Hint", "SWIPE THE LETTERS", 34f, Vector2.Zero, cloudAt + new Vector2(85f, 50f), new Vector2(320f, 60f));
         hint.Color = UiParts.Violet;
         hint.OutlineColor = Color.Clear;
-        bubble.AddComponent(new FoodBubble { endGame = endGame, word = word, timeRing = ring });
+        bubble.AddComponent(new FoodBubble { endGame = endGame, word = word, timeRing = ring }).MakeTexts();
 
         return foodImg;
     }
@@ -183,7 +185,8 @@ public static class FoodTurnBuilder
         var hand = new Node("Hand", point) { LocalScale = Vector3.Zero };
         var glove = new Material("Glove");
         glove.SetColor(ShaderProperty.MatCapColor, TrackLook.Gloss);
-        hand.AddComponent(new SkinnedMeshRenderer { Mesh = HandMesh.Build(), SharedMaterial = glove });
+        // The flick's weight set now, so that the renderer's weights are sized with the scene, not at the first shot.
+        hand.AddComponent(new SkinnedMeshRenderer { Mesh = HandMesh.Build(), SharedMaterial = glove }).SetBlendShapeWeight(0, 0f);
 
         var shelf = new Node("FoodParent", hand) { Tag = GameNames.Tags.FoodParent, LocalPosition = HandMesh.Palm };
         var foods = Enum.GetValues<GiftFoodName>().Select(FoodTemplate).ToArray();

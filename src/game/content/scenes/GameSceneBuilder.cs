@@ -7,6 +7,7 @@ using ShadeRunner.Game.Track;
 using ShadeRunner.Platform.Paths;
 using ShadeRunner.Platform.Rendering;
 using ShadeRunner.Platform.SceneGraph;
+using ShadeRunner.Platform.Tweens;
 using ShadeRunner.Platform.UI;
 
 namespace ShadeRunner.Game.Content;
@@ -35,6 +36,13 @@ public static class GameSceneBuilder
     /// a hammer or a wall standing further before it does.
     /// </summary>
     public const float BodyLabelLead = 1.6f;
+
+    /// <summary>Tweens readied with the scene, so that play never grows the tween pool: twice the most a shipped
+    /// level plays at once (about 120, through the finale).</summary>
+    public const int TweensReady = 256;
+
+    /// <summary>Sequences readied with the scene.</summary>
+    public const int SequencesReady = 16;
 
     /// <summary>Builds the scene in the current world from <paramref name="content"/> and returns its manager.</summary>
     /// <exception cref="InvalidOperationException">No world is current.</exception>
@@ -69,6 +77,8 @@ public static class GameSceneBuilder
         screens.ShowFamilies(content.Models);
         GameEffects.PrewarmPools();
         SpitBuilder.Prewarm();
+        Tweening.Reserve(TweensReady, SequencesReady);
+        UiTweenExtensions.Ready();
         var manager = managerNode.AddComponent(new GameManager
         {
             player = player,

@@ -121,6 +121,8 @@ public sealed partial class GameScreens
             bit.Node.SetActive(false);
         }
 
-        return parent.AddComponent(new ConfettiFall());
+        var fall = parent.AddComponent(new ConfettiFall());
+        fall.MakePieces();
+        return fall;
     }
 }

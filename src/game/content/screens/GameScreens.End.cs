@@ -88,6 +88,8 @@ public sealed partial class GameScreens
         title.Color = Color.FromHex("#FFD84A");
         PrizeLabel = UiParts.Text(winUI, "Prize", PrizeCount.Heading + "1x", 170f, new Vector2(0.5f, 0.43f), Vector2.Zero, new Vector2(800f, 320f));
         PrizeLabel.Node.AddComponent(new PrizeCount { label = PrizeLabel });
+        // The count's texts are made with the scene, not when the first win screen opens.
+        _ = PrizeCount.Texts;
         NextButton = UiParts.RoundButton(winUI, "Next", UiParts.Play, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(520f, 170f));
         UiIcons.PlayTriangle(NextButton.Node, new Vector2(150f, 0f), 80f, Color.White);
         UiParts.Text(NextButton.Node, "Caption", "NEXT", 96f, new Vector2(0.5f), new Vector2(-40f, 0f), new Vector2(360f, 140f));

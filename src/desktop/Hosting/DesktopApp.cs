@@ -210,6 +210,7 @@ internal static class DesktopApp
         while (!session.Stop.Requested && !session.Content.Finished(world)
             && (session.Options.Frames is not { } limit || stats.Frames < limit))
         {
+            session.Content.BeforeFrame(world);
             var dt = HeadlessFrameSeconds;
             if (session.Tape?.BeforeStep(world, ref dt) == false)
             {

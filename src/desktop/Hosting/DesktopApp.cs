@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using ShadeRunner.Desktop.Maps;
 using ShadeRunner.Desktop.Replays;
 using ShadeRunner.Game.Content;
 using ShadeRunner.Platform.Loop;
@@ -60,6 +61,11 @@ internal static class DesktopApp
         {
             // The same reading a start makes, so the check passes exactly the content a start accepts.
             return WriteFaults(GameContent.Read(GameRunContent.ContentFolderFor(options)).Faults, errors) ? ExitBadContent : ExitOk;
+        }
+
+        if (options.Map is not null)
+        {
+            return LevelMapCommand.Run(options, output, errors);
         }
 
         // A report that cannot be written is found now, not after the whole run.
@@ -222,6 +228,7 @@ internal static class DesktopApp
         while (!session.Stop.Requested && !session.Content.Finished(world)
             && (session.Options.Frames is not { } limit || stats.Frames < limit))
         {
+            session.Content.BeforeFrame(world);
             var dt = HeadlessFrameSeconds;
             if (session.Tape?.BeforeStep(world, ref dt) == false)
             {

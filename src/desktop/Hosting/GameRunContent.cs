@@ -13,13 +13,45 @@ namespace ShadeRunner.Desktop.Hosting;
 /// the program. The content is read once, here: the check before any window opens and the game's set-up use that one
 /// reading. The game installs the local publisher kit with its own sample names and puts the starting level
 /// (--level). With --autoplay the built-in player replaces the window's pointer and keys as the world's input.
+/// With --level-file that file is the only level (played as level 1, or as --level N), and with --watch an edit of it
+/// reloads the game scene on the new version; a faulty edit is reported and the last good version plays on.
 /// </summary>
-internal sealed class GameRunContent(Options options, int seed, string dataFolder, TextWriter errors) : RunContent
+internal sealed class GameRunContent : RunContent
 {
-    private readonly GameContent _content = GameContent.Read(ContentFolderFor(options));
+    private readonly Options options;
+    private readonly int seed;
+    private readonly string dataFolder;
+    private readonly TextWriter output;
+    private readonly TextWriter errors;
+    private readonly GameContent _shipped;
+    private readonly LevelFileSource? _levelFile;
+    private readonly IReadOnlyList<string> _faults;
+    private GameContent _content;
+
+    public GameRunContent(Options options, int seed, string dataFolder, TextWriter output, TextWriter errors)
+    {
+        this.options = options;
+        this.seed = seed;
+        this.dataFolder = dataFolder;
+        this.output = output;
+        this.errors = errors;
+        _shipped = _content = GameContent.Read(ContentFolderFor(options));
+        _faults = _shipped.Faults;
+        if (options.LevelFile is { } path)
+        {
+            _levelFile = new LevelFileSource(path);
+            var level = _levelFile.Read(out var levelFaults);
+            // The shipped levels' own faults do not matter when none of them is played.
+            _faults = [.. _shipped.Models.Errors, .. levelFaults];
+            if (level is not null)
+            {
+                _content = _shipped.WithOnlyLevel(level);
+            }
+        }
+    }
 
     /// <summary>The folder the content was read from.</summary>
-    public string ContentFolderPath { get; } = ContentFolderFor(options);
+    public string ContentFolderPath => ContentFolderFor(options);
 
     public override bool InstallsPublisherKit => true;
 
@@ -29,7 +61,7 @@ internal sealed class GameRunContent(Options options, int seed, string dataFolde
 
     public AutoPilot? Pilot { get; private set; }
 
-    public override IReadOnlyList<string> Faults => _content.Faults;
+    public override IReadOnlyList<string> Faults => _faults;
 
     protected override void Build(World world)
     {
@@ -43,7 +75,7 @@ internal sealed class GameRunContent(Options options, int seed, string dataFolde
             // A replay's samples are exactly the ones it names: none is drawn.
             SampleShare = options.Replay is null ? GameSetupOptions.DefaultSampleShare : 0f,
             KitLog = errors,
-            StartLevel = options.Level,
+            StartLevel = options.Level ?? (_levelFile is null ? null : 1),
         });
 
         if (options.Autoplay)
@@ -57,6 +89,35 @@ internal sealed class GameRunContent(Options options, int seed, string dataFolde
             });
             world.InputSource = Pilot;
         }
+    }
+
+    /// <summary>With --watch: an edit of the level file seen now reloads the game scene on it (the creature back at the
+    /// start, as a retry puts it); a faulty edit prints its faults and changes nothing.</summary>
+    public override void BeforeFrame(World world)
+    {
+        if (!options.Watch || _levelFile is null || !_levelFile.Changed())
+        {
+            return;
+        }
+
+        if (_levelFile.Read(out var faults) is not { } level)
+        {
+            foreach (var line in faults)
+            {
+                errors.WriteLine(line);
+            }
+
+            return;
+        }
+
+        _content = _shipped.WithOnlyLevel(level);
+        GameScenes.Register(world, _content);
+        if (world.Scenes.Loaded.BuildIndex == GameScenes.Game)
+        {
+            world.Scenes.Load(GameScenes.Game);
+        }
+
+        output.WriteLine($"shaderunner: level reloaded from {_levelFile.Path.ReplaceLineEndings(" ")}");
     }
 
     /// <inheritdoc/>

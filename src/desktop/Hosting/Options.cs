@@ -74,6 +74,15 @@ internal sealed class Options
     /// <summary>Play this replay instead of the mouse, keys and built-in player, and compare its checkpoints.</summary>
     public string? Replay { get; private set; }
 
+    /// <summary>A level file played as the run's only level (read as a path, nothing else); null plays the content's levels.</summary>
+    public string? LevelFile { get; private set; }
+
+    /// <summary>With <see cref="LevelFile"/>: reload the level whenever its file changes.</summary>
+    public bool Watch { get; private set; }
+
+    /// <summary>Draw a top-down picture of the level (--level N or --level-file) to this PNG file and quit.</summary>
+    public string? Map { get; private set; }
+
     /// <summary>The content folder (hidden option, for tests); null uses content/ beside the program.</summary>
     public string? ContentDir { get; private set; }
 
@@ -85,6 +94,10 @@ internal sealed class Options
 
           --data-dir DIR     where progress, logs and screenshots are kept (default: the user's data folder)
           --level N          play level N (counted from 1) by saving it as the current level first
+          --level-file PATH  play this level file as the only level (as level 1, or as level N with --level N)
+          --watch            with --level-file: reload the level whenever its file changes (a faulty edit is
+                             reported and play goes on with the last good version)
+          --map PATH.png     with --level N or --level-file: draw a top-down map of the level to PATH.png and quit
           --reset            clear saved progress before starting
           --sample NAME      put this run in the A/B sample NAME (repeatable): {string.Join(", ", GameScenes.SampleNames)}
           --seed N           seed of the game's random numbers (a whole number)
@@ -178,6 +191,12 @@ internal sealed class Options
             return false;
         }
 
+        if (options.DesignerToolClash() is { } toolClash)
+        {
+            error = toolClash;
+            return false;
+        }
+
         if (options.Headless && options.Screenshot is not null)
         {
             error = "--screenshot needs a window; it cannot be combined with --headless";
@@ -189,11 +208,11 @@ internal sealed class Options
 
     private static bool IsFlag(string arg) => arg is "--reset" or "--headless" or "--help" or "-h" or "--check-content" or "--autoplay" or "--version"
         or "--write-level-docs"
-        or "--autoplay-revive";
+        or "--autoplay-revive" or "--watch";
 
     private static bool IsValued(string arg) => arg is "--data-dir" or "--level" or "--sample" or "--seed" or "--size"
         or "--fps" or "--frames" or "--until" or "--screenshot" or "--report" or "--scene" or "--content"
-        or "--record" or "--replay" or "--autoplay-look-ahead";
+        or "--record" or "--replay" or "--autoplay-look-ahead" or "--level-file" or "--map";
 
     private void SetFlag(string arg)
     {
@@ -219,6 +238,9 @@ internal sealed class Options
                 break;
             case "--version":
                 Version = true;
+                break;
+            case "--watch":
+                Watch = true;
                 break;
             default:
                 Help = true;
@@ -259,6 +281,22 @@ internal sealed class Options
             case "--replay":
                 Replay = NotBlank(arg, value, out var e7) ? value : null;
                 return e7;
+            case "--level-file":
+                LevelFile = NotBlank(arg, value, out var e8) ? value : null;
+                return e8;
+            case "--map":
+                if (!NotBlank(arg, value, out var e9))
+                {
+                    return e9;
+                }
+
+                if (!Path.GetExtension(value).Equals(".png", StringComparison.OrdinalIgnoreCase))
+                {
+                    return $"--map needs a .png file, got '{value}'";
+                }
+
+                Map = value;
+                return null;
             case "--autoplay-look-ahead":
                 if (float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) && seconds is >= 0.01f and <= 10f)
                 {
@@ -305,10 +343,31 @@ internal sealed class Options
     }
 
     private string? ReplayClash() =>
-        Record is not null ? "--record" : Autoplay ? "--autoplay" : AutoplayRevive ? "--autoplay-revive"
+        LevelFile is not null ? "--level-file" : Map is not null ? "--map" : Record is not null ? "--record" : Autoplay ? "--autoplay" : AutoplayRevive ? "--autoplay-revive"
         : AutoplayLookAhead is not null ? "--autoplay-look-ahead" : Seed is not null ? "--seed"
         : Samples.Count > 0 ? "--sample" : Level is not null ? "--level" : Reset ? "--reset" : SizeGiven ? "--size"
         : DataDir is not null ? "--data-dir" : null;
+
+    // The designer's options need a level to work on; a replay carries its own content.
+    private string? DesignerToolClash()
+    {
+        if (Watch && LevelFile is null)
+        {
+            return "--watch reloads the file of --level-file; give --level-file PATH with it";
+        }
+
+        if (Map is not null && LevelFile is null && Level is null)
+        {
+            return "--map draws one level: give --level N or --level-file PATH with it";
+        }
+
+        if (Map is not null && Watch)
+        {
+            return "--map draws the level once and quits; it cannot be combined with --watch";
+        }
+
+        return null;
+    }
 
     /// <summary>Takes a replay's seed, samples, scene and window size in place of the command line's.</summary>
     public void PlayBack(int seed, IEnumerable<string> samples, string scene, int width, int height)

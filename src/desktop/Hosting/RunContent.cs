@@ -10,7 +10,7 @@ internal abstract class RunContent
     public static RunContent For(RunSession session) => session.Options.Scene switch
     {
         "fixture" => new FixtureContent(session.Output),
-        _ => new GameRunContent(session.Options, session.Seed, session.DataFolder, session.Errors),
+        _ => new GameRunContent(session.Options, session.Seed, session.DataFolder, session.Output, session.Errors),
     };
 
     /// <summary>True when the content installs the publisher kit itself; otherwise the program installs the local one.</summary>
@@ -30,6 +30,11 @@ internal abstract class RunContent
     }
 
     protected abstract void Build(World world);
+
+    /// <summary>Called by the host on the game's thread before each frame, outside the world's step (--watch polls here).</summary>
+    public virtual void BeforeFrame(World world)
+    {
+    }
 
     /// <summary>True once the run has reached what the command line asked it to stop at (--until).</summary>
     public virtual bool Finished(World world) => false;

@@ -102,6 +102,7 @@ internal sealed class WindowHost : IDisposable
             var shot = HandleKeys();
             FollowFocus();
             ResumeOnTap();
+            _session.Content.BeforeFrame(_world);
             // The first measured frame time includes opening the window; count it as one nominal frame.
             var dt = _stats.Frames == 0 ? 1f / Options.DefaultFps : Raylib.GetFrameTime();
             _world.Screen = new ScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));

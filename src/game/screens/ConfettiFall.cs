@@ -34,7 +34,9 @@ public sealed class ConfettiFall : Component
     /// <summary>True while any piece is in the air.</summary>
     public bool IsFalling { get; private set; }
 
-    protected override void Awake()
+    /// <summary>Takes the node's children as the pieces. Called by the scene's builder once they are made, so that
+    /// the screen's first opening allocates nothing; otherwise done when the node first wakes.</summary>
+    public void MakePieces()
     {
         _area = Node.GetComponent<UIRect>()!;
         _pieces = new Piece[Node.ChildCount];
@@ -42,6 +44,14 @@ public sealed class ConfettiFall : Component
         {
             var child = Node.GetChild(i);
             _pieces[i] = new Piece { Node = child, Rect = child.GetComponent<UIRect>()! };
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (_area is null)
+        {
+            MakePieces();
         }
     }
 

@@ -108,6 +108,19 @@ public sealed class RunFeedback : Component
         return length > Tiers[^1].From && length % 10 == 0;
     }
 
+    /// <summary>Has the call-out's label parse every streak text once and go blank again, so that the first
+    /// call-out of a run allocates nothing. Called by the scene's builder.</summary>
+    public void ReadyCallout()
+    {
+        var shown = callout.Text;
+        foreach (var text in StreakTexts)
+        {
+            callout.Text = text;
+        }
+
+        callout.Text = shown;
+    }
+
     protected override void Start()
     {
         live = this;

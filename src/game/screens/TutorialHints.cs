@@ -69,6 +69,16 @@ public sealed class TutorialHints : Component
     /// <summary>Whether the lesson saved under <paramref name="key"/> has been shown.</summary>
     public static bool Shown(string key) => Prefs.GetInt(key) != 0;
 
+    /// <summary>Has the caption parse each lesson's text once and go back to the one it shows, so that a lesson
+    /// shown in play allocates nothing. Called by the scene's builder.</summary>
+    public void ReadyCaption()
+    {
+        var shown = caption.Text;
+        caption.Text = EatYourColourText;
+        caption.Text = GatesText;
+        caption.Text = shown;
+    }
+
     protected override void OnEnable() => Measure();
 
     protected override void LateUpdate()

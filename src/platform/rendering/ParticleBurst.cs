@@ -87,6 +87,10 @@ public sealed class ParticleBurst : Component, IPrewarmedPart
         }
     }
 
+    /// <summary>Takes the pieces' array now, as a prewarmed copy does, so that the first throw of a burst built
+    /// switched off into its scene takes none from the pool. The array goes back when the burst stops being live.</summary>
+    public void ReservePieces() => ((IPrewarmedPart)this).Prewarm(World);
+
     // A prewarmed copy holds its pieces' array from the start, so its first throw takes none from the pool.
     void IPrewarmedPart.Prewarm(Loop.World world)
     {

@@ -33,6 +33,8 @@ public sealed class FilePreferenceStore : PreferenceValues
     private readonly TimeProvider _time;
     private readonly string _fileName;
     private readonly bool _readOnly;
+    // Length and time of the main file as this store's last save left it.
+    private (long Length, DateTime Written)? _saved;
 
     /// <summary>Opens the store kept in <paramref name="folder"/>, reading what is saved there.</summary>
     /// <param name="folder">The data folder (see <see cref="DataFolder.Resolve"/>); created when missing.</param>
@@ -76,6 +78,9 @@ public sealed class FilePreferenceStore : PreferenceValues
     /// <summary>Saves that failed so far (the first one was reported, the rest only counted).</summary>
     public int FailedSaves { get; private set; }
 
+    // Saves whose backup was a link to the main file rather than a copy.
+    internal int LinkedBackups { get; private set; }
+
     /// <summary>True when the main file could not be read for lack of permission: the store never writes.</summary>
     public bool IsReadOnly => _readOnly;
 
@@ -98,12 +103,17 @@ public sealed class FilePreferenceStore : PreferenceValues
             WriteDurably(temp, PreferenceFile.Write(Ints, Floats));
             if (File.Exists(target))
             {
-                File.Copy(target, backupTemp, overwrite: true);
-                FlushToDisk(backupTemp);
+                if (!LinkBackup(target, backupTemp))
+                {
+                    File.Copy(target, backupTemp, overwrite: true);
+                    FlushToDisk(backupTemp);
+                }
+
                 File.Move(backupTemp, BackupPath, overwrite: true);
             }
 
             File.Move(temp, target, overwrite: true);
+            _saved = Stamp(target);
             LastSaveFailed = false;
             return true;
         }
@@ -238,6 +248,31 @@ public sealed class FilePreferenceStore : PreferenceValues
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
+    }
+
+    // A main file this store wrote (and flushed) is on disk whole already: the backup can be a second name for it,
+    // with nothing to copy or flush. Any other main file is copied and flushed.
+    private bool LinkBackup(string target, string backupTemp)
+    {
+        if (_saved is not { } saved || Stamp(target) != saved)
+        {
+            return false;
+        }
+
+        File.Delete(backupTemp);
+        if (!HardLink.TryCreate(target, backupTemp))
+        {
+            return false;
+        }
+
+        LinkedBackups++;
+        return true;
+    }
+
+    private static (long Length, DateTime Written)? Stamp(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists ? (info.Length, info.LastWriteTimeUtc) : null;
     }
 
     private static void FlushToDisk(string path)

@@ -3,11 +3,14 @@ namespace ShadeRunner.Platform.Storage;
 /// <summary>The values of a preference store in memory; stores that persist override <see cref="Persist"/>.</summary>
 public abstract class PreferenceValues : IPreferenceStore
 {
+    // Room for every key a game keeps, so that a key first set in play (a lesson shown) does not grow the table.
+    private const int KeyRoom = 64;
+
     /// <summary>Integer values by key.</summary>
-    protected Dictionary<string, int> Ints { get; } = new(StringComparer.Ordinal);
+    protected Dictionary<string, int> Ints { get; } = new(KeyRoom, StringComparer.Ordinal);
 
     /// <summary>Float values by key.</summary>
-    protected Dictionary<string, float> Floats { get; } = new(StringComparer.Ordinal);
+    protected Dictionary<string, float> Floats { get; } = new(KeyRoom, StringComparer.Ordinal);
 
     /// <summary>Every integer value by key, read-only, in the order the keys were first set.</summary>
     public IReadOnlyDictionary<string, int> IntValues => Ints;

@@ -16,6 +16,7 @@ namespace ShadeRunner.Platform.UI;
 public sealed class Canvas : Component
 {
     private Vector2 _reference = new(1080f, 1920f);
+    private int _sortOrder;
 
     /// <summary>The layout's design size in canvas units; both sides above 0. 1080 x 1920 by default.</summary>
     /// <exception cref="ArgumentOutOfRangeException">A side is not a finite number above 0.</exception>
@@ -37,7 +38,21 @@ public sealed class Canvas : Component
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchSmallerRatio;
 
     /// <summary>Draw order among canvases: higher draws later (on top) and is hit first. 0 by default.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder != value)
+            {
+                _sortOrder = value;
+                if (HasNode)
+                {
+                    World.UI.Reorder();
+                }
+            }
+        }
+    }
 
     /// <summary>Window pixels per canvas unit, from the world's screen size; always above 0.</summary>
     public float ScaleFactor

@@ -21,6 +21,8 @@ public sealed partial class UiSystem
     private readonly List<WorldLabel> _worldLabels = new(64);
     private readonly List<UiDrawItem> _items = [];
     private long _sequence;
+    // The draw order is kept between frames: sorting every frame cost more than a frame's hit test.
+    private bool _orderStale;
 
     internal UiSystem(World world)
     {
@@ -52,17 +54,9 @@ public sealed partial class UiSystem
     // Lays out the root canvases in draw order, listing either everything drawn or only what catches the pointer.
     private void LayOut(bool forDrawing)
     {
-        _sorted.Clear();
-        foreach (var canvas in _canvases)
+        if (_orderStale)
         {
-            // Insertion keeps equal sort orders in the order they became live.
-            var at = _sorted.Count;
-            while (at > 0 && _sorted[at - 1].SortOrder > canvas.SortOrder)
-            {
-                at--;
-            }
-
-            _sorted.Insert(at, canvas);
+            SortCanvases();
         }
 
         foreach (var canvas in _sorted)
@@ -78,13 +72,38 @@ public sealed partial class UiSystem
         }
     }
 
+    private void SortCanvases()
+    {
+        _orderStale = false;
+        _sorted.Clear();
+        foreach (var canvas in _canvases)
+        {
+            // Insertion keeps equal sort orders in the order they became live.
+            var at = _sorted.Count;
+            while (at > 0 && _sorted[at - 1].SortOrder > canvas.SortOrder)
+            {
+                at--;
+            }
+
+            _sorted.Insert(at, canvas);
+        }
+    }
+
     internal long Register(Canvas canvas)
     {
         _canvases.Add(canvas);
+        _orderStale = true;
         return ++_sequence;
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _orderStale = true;
+    }
+
+    // A live canvas's sort order changed.
+    internal void Reorder() => _orderStale = true;
 
     internal void Register(WorldLabel label) => _worldLabels.Add(label);
 

@@ -43,6 +43,26 @@ public sealed class ParticleBurstTests : RenderFixture
     }
 
     [Fact]
+    public void A_burst_built_switched_off_with_its_pieces_reserved_throws_them_without_allocating()
+    {
+        var node = new Node("burst");
+        node.SetActive(false);
+        var burst = node.AddComponent(new ParticleBurst { Count = 14, Colors = Shades, DestroyNodeWhenDone = false });
+        burst.ReservePieces();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        node.SetActive(true);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(14, burst.Particles.Length);
+
+        // Switched off, it hands the array back: the next burst of that size takes it without allocating.
+        node.SetActive(false);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        World.Rendering.Particles.Rent(14);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Fact]
     public void Pieces_fall_under_gravity_and_updating_them_allocates_nothing()
     {
         var burst = Burst(lifetime: 10f);

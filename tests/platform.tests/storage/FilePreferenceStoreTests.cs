@@ -86,6 +86,39 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(["prefs.json", "prefs.json.bak"], _folder.Names());
     }
 
+    // Within one store the backup is a second name for the file its own last save flushed; a main file anyone else
+    // wrote since is copied instead, and every backup holds the file as it was before the save.
+    [Fact]
+    public void Backups_link_only_to_the_main_file_the_store_itself_saved_last()
+    {
+        var store = Open();
+        var saves = new List<byte[]>();
+        void SaveLevel(int level)
+        {
+            store.SetInt("level", level);
+            store.Flush();
+            saves.Add(File.ReadAllBytes(Main));
+        }
+
+        SaveLevel(1);
+        SaveLevel(2);
+        SaveLevel(3);
+        Assert.Equal(saves[1], File.ReadAllBytes(Backup));
+        Assert.Equal(2, store.LinkedBackups);
+
+        File.WriteAllText(Main, """{"version":1,"ints":{"level":70},"floats":{}}""");
+        var outside = File.ReadAllBytes(Main);
+        SaveLevel(4);
+        Assert.Equal(outside, File.ReadAllBytes(Backup));
+        Assert.Equal(2, store.LinkedBackups);
+
+        SaveLevel(5);
+        Assert.Equal(saves[3], File.ReadAllBytes(Backup));
+        Assert.Equal(3, store.LinkedBackups);
+        Assert.Equal(5, Open().GetInt("level"));
+        Assert.Equal(["prefs.json", "prefs.json.bak"], _folder.Names());
+    }
+
     public static TheoryData<string, string?> DamagedMainFiles => new()
     {
         { "truncated", null },

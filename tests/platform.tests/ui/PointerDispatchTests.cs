@@ -96,6 +96,35 @@ public sealed class PointerDispatchTests
         Assert.Equal($"{winner}:click", log[^1]);
     }
 
+    // The canvas order is kept between frames; each change below comes after a frame that used the old order.
+    [Fact]
+    public void Canvas_order_follows_sort_order_changes_and_canvases_coming_and_going()
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        UiFixture.Log(UiFixture.Box("bottom", ui.Root, 0, 0, 500, 500), log);
+        var second = new Node("second canvas");
+        var canvas = second.AddComponent(new Canvas { SortOrder = 1 });
+        UiFixture.Log(UiFixture.Box("top", second, 0, 0, 500, 500), log);
+        string Tap()
+        {
+            ui.Frame(i => i.Tap(new Vector2(10, 10)));
+            return log[^1];
+        }
+
+        Assert.Equal("top:click", Tap());
+        canvas.SortOrder = -1;
+        Assert.Equal("bottom:click", Tap());
+        ui.Canvas.SortOrder = -2;
+        Assert.Equal("top:click", Tap());
+        canvas.Enabled = false;
+        Assert.Equal("bottom:click", Tap());
+        canvas.Enabled = true;
+        Assert.Equal("top:click", Tap());
+        second.SetActive(false);
+        Assert.Equal("bottom:click", Tap());
+    }
+
     // The front box sits in a group and covers the back box; the pointer taps and drags over both.
     [Theory]
     [InlineData(1f, true, true, "front")]

@@ -19,6 +19,9 @@ public sealed class LevelCatalogue
     /// <summary>No levels and no faults: the catalogue of content that was never found.</summary>
     internal static LevelCatalogue Empty { get; } = new([], []);
 
+    /// <summary>A catalogue of one level that read cleanly.</summary>
+    internal static LevelCatalogue Of(LevelFile level) => new([level], []);
+
     /// <summary>The levels that read cleanly, in file-name order.</summary>
     public IReadOnlyList<LevelFile> Levels { get; }
 

@@ -60,6 +60,14 @@ public sealed class GameContent
         return Read(found);
     }
 
+    /// <summary>This content with <paramref name="level"/> as its only level, the models and sounds unchanged (a level
+    /// file played on its own); the faults are the models' only, since no other level is played.</summary>
+    public GameContent WithOnlyLevel(LevelFile level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        return new GameContent(LevelCatalogue.Of(level), Models, Models.Errors);
+    }
+
     /// <summary>Reads <paramref name="folder"/>, refusing faulty content (for tools and tests that need sound content).</summary>
     /// <exception cref="ContentException">Any fault in any file; every fault is one of its lines.</exception>
     public static GameContent Load(ContentFolder folder)

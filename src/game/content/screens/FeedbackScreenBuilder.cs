@@ -49,7 +49,7 @@ public static class FeedbackScreenBuilder
         title.Color = Color.FromHex("#FFE14D");
         title.OutlineWidth = 9f;
 
-        return root.AddComponent(new RunFeedback
+        var feedback = root.AddComponent(new RunFeedback
         {
             edgeFlash = group,
             callout = callout,
@@ -57,6 +57,8 @@ public static class FeedbackScreenBuilder
             lossFx = GameEffects.LossAmount,
             ringFx = GameEffects.Ring,
         });
+        feedback.ReadyCallout();
+        return feedback;
     }
 
     private static Image RibbonPart(Node banner, string name, Color colour, Vector2 offset, Vector2 size)

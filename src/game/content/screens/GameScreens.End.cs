@@ -55,7 +55,7 @@ public sealed partial class GameScreens
         var saveme = UiParts.Rect(SaveMeName, loseUI, new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(440f));
         var track = saveme.AddComponent(new Image { Shape = ImageShape.Ellipse, Color = new Color(1f, 1f, 1f, 0.18f) });
         SaveMeButton = saveme.AddComponent(new Button { TargetImage = track });
-        saveme.AddComponent(new ClickSound());
+        saveme.AddComponent(new ClickSound()).Bind();
         saveme.AddComponent(new CanvasGroup { Alpha = 0f });
 
         var countdownNode = UiParts.Stretch("Countdown", saveme);
@@ -75,7 +75,7 @@ public sealed partial class GameScreens
         var retry = UiParts.Stretch(RetryName, loseUI);
         retry.AddComponent(new CanvasGroup { Alpha = 0f });
         RetryButton = UiParts.RoundButton(retry, "RetryButton", UiParts.Warm, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(520f, 170f));
-        RetryButton.Node.AddComponent(new ClickSound());
+        RetryButton.Node.AddComponent(new ClickSound()).Bind();
         UiIcons.Refresh(RetryButton.Node, new Vector2(-160f, 0f), 96f, Color.White);
         UiParts.Text(RetryButton.Node, "Caption", "RETRY", 90f, new Vector2(0.5f), new Vector2(50f, 0f), new Vector2(360f, 140f));
     }
@@ -88,6 +88,8 @@ public sealed partial class GameScreens
         title.Color = Color.FromHex("#FFD84A");
         PrizeLabel = UiParts.Text(winUI, "Prize", PrizeCount.Heading + "1x", 170f, new Vector2(0.5f, 0.43f), Vector2.Zero, new Vector2(800f, 320f));
         PrizeLabel.Node.AddComponent(new PrizeCount { label = PrizeLabel });
+        // The count's texts are made with the scene, not when the first win screen opens.
+        _ = PrizeCount.Texts;
         NextButton = UiParts.RoundButton(winUI, "Next", UiParts.Play, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(520f, 170f));
         UiIcons.PlayTriangle(NextButton.Node, new Vector2(150f, 0f), 80f, Color.White);
         UiParts.Text(NextButton.Node, "Caption", "NEXT", 96f, new Vector2(0.5f), new Vector2(-40f, 0f), new Vector2(360f, 140f));
@@ -95,7 +97,7 @@ public sealed partial class GameScreens
         NextButton.Node.AddComponent(new Pulse { scale = 1.06f, seconds = 0.55f });
         foreach (var button in (ReadOnlySpan<Button>)[NextButton, KeepButton, NoThanksButton])
         {
-            button.Node.AddComponent(new ClickSound());
+            button.Node.AddComponent(new ClickSound()).Bind();
         }
 
         // The fanfare comes with the first throw of confetti.
@@ -121,6 +123,8 @@ public sealed partial class GameScreens
             bit.Node.SetActive(false);
         }
 
-        return parent.AddComponent(new ConfettiFall());
+        var fall = parent.AddComponent(new ConfettiFall());
+        fall.MakePieces();
+        return fall;
     }
 }

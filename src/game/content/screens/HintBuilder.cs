@@ -52,7 +52,9 @@ internal static class HintBuilder
         var group = root.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
         var text = Caption(root, TutorialHints.EatYourColourText, new Vector2(0.5f), new Vector2(960f, 250f));
         var panel = root.FindChild("Panel")!.GetComponent<UIRect>()!;
-        return root.AddComponent(new TutorialHints { group = group, caption = text, panel = panel, dodge = dodge });
+        var hints = root.AddComponent(new TutorialHints { group = group, caption = text, panel = panel, dodge = dodge });
+        hints.ReadyCaption();
+        return hints;
     }
 
     // The in-run hint look: a soft rounded panel with big white outlined text over it.

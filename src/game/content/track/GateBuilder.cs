@@ -110,6 +110,7 @@ public static class GateBuilder
                 UpwardBias = 0.3f,
                 DestroyNodeWhenDone = false,
             });
+            shards[i].ReservePieces();
         }
 
         burst.SetActive(false);

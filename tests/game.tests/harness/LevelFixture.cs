@@ -25,8 +25,8 @@ internal static class LevelFixture
             ]
           },
           "objects": [
-            { "type": "decoration", "at": 18, "offset": -7, "prop": "tree" },
-            { "type": "decoration", "at": 36, "offset": 8, "prop": "island", "scale": 1.2, "height": -3 }
+            { "type": "decoration", "at": 19, "offset": -7, "prop": "tree" },
+            { "type": "decoration", "at": 38, "offset": 8, "prop": "island", "scale": 1.2, "height": -3 }
           ]
         }
         """;

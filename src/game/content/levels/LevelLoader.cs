@@ -235,7 +235,7 @@ public static class LevelLoader
             {
                 // A named palette's slot is in palettes.json, so the line says which slot it fills.
                 var fills = path.EndsWith(".palette", StringComparison.Ordinal) ? "" : $", a {p} palette";
-                d.Errors.Add(path, $"expected {what} but found {ContentErrors.Describe(entry)}{fills}");
+                d.Errors.Add(path, $"expected {what} but {ContentErrors.Describe(entry)}{fills}");
             }
         }
 

@@ -45,6 +45,18 @@ internal static class DesktopApp
             return ExitOk;
         }
 
+        if (options.WriteLevelDocs)
+        {
+            // The repository's content (found from the current directory), never the copy beside the program.
+            var folder = ContentFolder.Find(options.ContentDir, programDirectory: Environment.CurrentDirectory);
+            foreach (var file in LevelFormatDocs.Write(folder))
+            {
+                output.WriteLine($"wrote {file}");
+            }
+
+            return ExitOk;
+        }
+
         if (options.CheckContent)
         {
             // The same reading a start makes, so the check passes exactly the content a start accepts.

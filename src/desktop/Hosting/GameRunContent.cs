@@ -39,7 +39,7 @@ internal sealed class GameRunContent : RunContent
         _faults = _shipped.Faults;
         if (options.LevelFile is { } path)
         {
-            _levelFile = new LevelFileSource(path);
+            _levelFile = new LevelFileSource(path, ContentFolderFor(options));
             var level = _levelFile.Read(out var levelFaults);
             // The shipped levels' own faults do not matter when none of them is played.
             _faults = [.. _shipped.Models.Errors, .. levelFaults];

@@ -6,8 +6,10 @@ namespace ShadeRunner.Desktop.Hosting;
 /// <summary>
 /// The level file of --level-file: taken as a path and nothing else (no shell, no patterns), checked as the content
 /// reader checks a level, and for --watch looked at once a second (its last-write time and length) to tell an edit.
+/// Palette names refer to the palettes.json of <paramref name="contentFolder"/>, the content the game runs with, so a
+/// shipped level copied anywhere plays as it is.
 /// </summary>
-internal sealed class LevelFileSource(string path)
+internal sealed class LevelFileSource(string path, string contentFolder)
 {
     /// <summary>How often the file is looked at for an edit, seconds of real time.</summary>
     public const double PollSeconds = 1;
@@ -33,9 +35,29 @@ internal sealed class LevelFileSource(string path)
             errors.Add("", "no such level file");
         }
 
-        var level = errors.Any ? null : LevelLoader.TryLoad(Path, errors);
+        var palettes = errors.Any ? null : ReadPalettes(errors);
+        var level = palettes is null ? null : LevelLoader.TryLoad(Path, errors, palettes: palettes);
         faults = errors.Lines;
         return errors.Any ? null : level;
+    }
+
+    // Read on every load, so an edit of the palettes is seen with the level's next edit; null when faulty.
+    private SharedPalettes? ReadPalettes(ContentErrors errors)
+    {
+        var file = System.IO.Path.Combine(contentFolder, SharedPalettes.FileName);
+        if (!File.Exists(file))
+        {
+            return SharedPalettes.None;
+        }
+
+        var paletteErrors = new ContentErrors(file);
+        var palettes = SharedPalettes.TryLoad(file, paletteErrors);
+        if (palettes is null)
+        {
+            errors.Add("data.palettes", $"expected readable shared palettes but {paletteErrors.Lines[0]}");
+        }
+
+        return palettes;
     }
 
     /// <summary>True when, at a look due now (at most one a <see cref="PollSeconds"/>), the file's last-write time or

@@ -55,6 +55,9 @@ internal sealed class Options
     /// <summary>Check every content file and quit, without running the game.</summary>
     public bool CheckContent { get; private set; }
 
+    /// <summary>Rewrite the level format's schema and README field tables from the kinds' declarations, then exit.</summary>
+    public bool WriteLevelDocs { get; private set; }
+
     /// <summary>The built-in player plays instead of the mouse and keys.</summary>
     public bool Autoplay { get; private set; }
 
@@ -112,6 +115,8 @@ internal sealed class Options
                              goes, in the window at its pace or uncapped with --fps 0); prints "replay matched", or
                              the first checkpoint that differs and exits 4; a damaged file exits 2
           --check-content    check every content file; print each fault on standard error and exit 2, else exit 0
+          --write-level-docs rewrite content/levels/level.schema.json and the README's field tables from the object
+                             kinds' field declarations (the content/ found from the current directory, or --content)
           --version          print the program version and the content hash
           --help             show this text
         """;
@@ -202,6 +207,7 @@ internal sealed class Options
     }
 
     private static bool IsFlag(string arg) => arg is "--reset" or "--headless" or "--help" or "-h" or "--check-content" or "--autoplay" or "--version"
+        or "--write-level-docs"
         or "--autoplay-revive" or "--watch";
 
     private static bool IsValued(string arg) => arg is "--data-dir" or "--level" or "--sample" or "--seed" or "--size"
@@ -220,6 +226,9 @@ internal sealed class Options
                 break;
             case "--check-content":
                 CheckContent = true;
+                break;
+            case "--write-level-docs":
+                WriteLevelDocs = true;
                 break;
             case "--autoplay":
                 Autoplay = true;

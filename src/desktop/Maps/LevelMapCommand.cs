@@ -16,7 +16,7 @@ internal static class LevelMapCommand
         IReadOnlyList<string> faults;
         if (options.LevelFile is { } file)
         {
-            level = new LevelFileSource(file).Read(out faults);
+            level = new LevelFileSource(file, GameRunContent.ContentFolderFor(options)).Read(out faults);
         }
         else
         {

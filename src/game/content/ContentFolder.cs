@@ -16,6 +16,9 @@ public sealed class ContentFolder
     /// <summary>Content files are the *.json files of their subfolder.</summary>
     public const string FilePattern = "*.json";
 
+    /// <summary>JSON schemas sit beside the files they describe and are not content files themselves.</summary>
+    public const string SchemaSuffix = ".schema.json";
+
     private ContentFolder(string root)
     {
         Root = Path.GetFullPath(root);
@@ -94,7 +97,7 @@ public sealed class ContentFolder
     {
         ArgumentNullException.ThrowIfNull(read);
         var files = Directory.Exists(directory)
-            ? Directory.GetFiles(directory, FilePattern).Order(StringComparer.Ordinal).ToList()
+            ? Directory.GetFiles(directory, FilePattern).Where(f => !f.EndsWith(SchemaSuffix, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList()
             : [];
         if (files.Count == 0)
         {

@@ -15,7 +15,7 @@ internal static class ContentCopy
 
     /// <summary>Level numbers (from 1) of the shipped level files.</summary>
     public static IEnumerable<object[]> Levels =>
-        Enumerable.Range(1, Directory.GetFiles(Path.Combine(Shipped, "levels"), "*.json").Length).Select(n => new object[] { n });
+        Enumerable.Range(1, Directory.GetFiles(Path.Combine(Shipped, "levels"), "*.json").Count(f => !f.EndsWith(ContentFolder.SchemaSuffix, StringComparison.Ordinal))).Select(n => new object[] { n });
 
     /// <summary>Copies the shipped content into <paramref name="into"/>/content and sets the dotted
     /// <paramref name="field"/> of one of its JSON files to the JSON <paramref name="value"/>.</summary>

@@ -9,7 +9,7 @@ namespace ShadeRunner.Desktop.Tests.Hosting;
 [Collection(nameof(WindowTests))]
 public class LevelWatchTests
 {
-    private const string FirstLine = "{\"type\": \"bait\", \"at\": 0.0678, \"dex\": \"mid\", \"count\": 4},";
+    private const string FirstLine = "{\"type\": \"bait\", \"at\": 22, \"dex\": \"mid\", \"count\": 4},";
 
     [DisplayFact]
     public void Edits_of_the_watched_level_file_reload_it_and_a_faulty_edit_leaves_the_last_good_one_playing()

@@ -11,8 +11,8 @@ public class LevelMapTests
 {
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null };
 
-    // The fixture: a straight path of 100 units along +z; a mid bait at 0.2, 2 to the right; three light baits from
-    // 0.3, 2 to the left, 3 apart; a dark gate at 0.4; the walk from 0.05 to 0.6.
+    // The fixture: a straight path of 100 units along +z; a mid bait at 20, 2 to the right; three light baits from
+    // 30, 2 to the left, 3 apart; a dark gate at 40; the walk from 5 to 60.
     [Theory]
     [InlineData(2f, 20f, "#A25CFF")]
     [InlineData(-2f, 30f, "#E6CCFF")]

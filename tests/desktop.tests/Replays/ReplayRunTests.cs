@@ -46,7 +46,7 @@ public partial class ReplayRunTests(ReplayFixture run) : IClassFixture<ReplayFix
     {
         using var dir = new TempDir();
         var moved = ContentCopy.Edited(Path.Combine(dir.Path, "moved"), "levels/level01.json",
-            "{\"type\": \"bait\", \"at\": 0.0678", "{\"type\": \"bait\", \"at\": 0.0712");
+            "{\"type\": \"bait\", \"at\": 22,", "{\"type\": \"bait\", \"at\": 23.1,");
         var reworded = ContentCopy.Edited(Path.Combine(dir.Path, "reworded"), "levels/README.md", "#", "##");
 
         var differs = ReplayFixture.Play(run.Path, "--content", moved);

@@ -58,7 +58,7 @@ public class ContentFaultTests
         Assert.False(Directory.Exists(copy.Root));
     }
 
-    // The repository's levels and models copied to a folder of the test's own.
+    // The repository's levels, models and shared palettes copied to a folder of the test's own.
     private sealed class ContentCopy : IDisposable
     {
         public ContentCopy()
@@ -73,6 +73,8 @@ public class ContentFaultTests
                     File.Copy(file, Path.Combine(Root, sub, Path.GetFileName(file)));
                 }
             }
+
+            File.Copy(Path.Combine(source, SharedPalettes.FileName), Path.Combine(Root, SharedPalettes.FileName));
         }
 
         public string Root { get; }

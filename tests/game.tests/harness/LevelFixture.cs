@@ -12,29 +12,26 @@ internal static class LevelFixture
           "name": "Fixture",
           "path": { "points": [[0, 0, 0], [0, 0, 20], [10, 2, 40], [10, 2, 60]] },
           "data": {
-            "splineStartPlayer": 0.1,
-            "splineEndPlayer": 0.8,
-            "splineStartCamera": 0.05,
-            "splineEndCamera": 0.75,
+            "splineStartPlayer": 6,
+            "splineEndPlayer": 48,
+            "splineStartCamera": 3,
+            "splineEndCamera": 45,
             "playerStartDex": "mid",
             "playerStartPalette": "green",
-            "colorDatas": [
-              { "palette": "purple", "data": [
-                { "dex": "light", "color": "#E6CCFF" }, { "dex": "mid", "color": "#A25CFF" }, { "dex": "dark", "color": "#4F1D99" } ] },
-              { "palette": "blue", "data": [
-                { "dex": "dark", "color": "#153F8A" }, { "dex": "light", "color": "#C7E6FF" }, { "dex": "mid", "color": "#3D9BFF" } ] },
-              { "palette": "green", "data": [
-                { "dex": "light", "color": "#CFF7C0" }, { "dex": "mid", "color": "#4CC94C" }, { "dex": "dark", "color": "#1E6B2A" } ] }
+            "palettes": [
+              { "palette": "purple", "light": "#E6CCFF", "mid": "#A25CFF", "dark": "#4F1D99" },
+              { "palette": "blue", "dark": "#153F8A", "light": "#C7E6FF", "mid": "#3D9BFF" },
+              { "palette": "green", "light": "#CFF7C0", "mid": "#4CC94C", "dark": "#1E6B2A" }
             ]
           },
           "objects": [
-            { "type": "decoration", "at": 0.3, "offset": -7, "prop": "tree" },
-            { "type": "decoration", "at": 0.6, "offset": 8, "prop": "island", "scale": 1.2, "height": -3 }
+            { "type": "decoration", "at": 19, "offset": -7, "prop": "tree" },
+            { "type": "decoration", "at": 38, "offset": 8, "prop": "island", "scale": 1.2, "height": -3 }
           ]
         }
         """;
 
-    // The fixture with the value at a path such as "data.colorDatas[1].data[2]" replaced by the JSON
+    // The fixture with the value at a path such as "data.palettes[1].dark" replaced by the JSON
     // text <paramref name="value"/>, or removed when it is null.
     public static string With(string path, string? value) => With(Json, path, value);
 

@@ -17,6 +17,9 @@ public sealed class GroupKind : ITrackObjectKind
 {
     private static readonly string[] Excluded = ["group", "water", "gift"];
 
+    private static readonly ObjectField Normal = ObjectField.Objects("normal", "objects for players outside the sample");
+    private static readonly ObjectField Easier = ObjectField.Objects("easier", "objects for players in the \"easier\" sample");
+
     // The variants' static geometry (decorations) is made once per group as read and shared by every rebuild.
     private static readonly ConditionalWeakTable<GroupDesign, Mesh?[]> Meshes = new();
 
@@ -31,6 +34,11 @@ public sealed class GroupKind : ITrackObjectKind
     }
 
     public string Type => "group";
+
+    public IReadOnlyList<ObjectField> Fields { get; } = [Normal, Easier];
+
+    /// <summary>The types a group may hold: every type of the registry but these.</summary>
+    public static IReadOnlyList<string> ExcludedTypes => Excluded;
 
     /// <summary>
     /// The objects a player of the given sample meets: the top-level objects of <paramref name="level"/> with each
@@ -64,7 +72,7 @@ public sealed class GroupKind : ITrackObjectKind
         }
 
         var kinds = Inner();
-        return new GroupDesign(LevelLoader.ReadObjects(fields, "normal", kinds), LevelLoader.ReadObjects(fields, "easier", kinds));
+        return new GroupDesign(LevelLoader.ReadObjects(fields, Normal.Name, kinds, place.Path), LevelLoader.ReadObjects(fields, Easier.Name, kinds, place.Path));
     }
 
     public Node? Build(TrackObjectSite site)

@@ -6,11 +6,13 @@ namespace ShadeRunner.Game.Content;
 /// 1.5, default 0.8).</summary>
 public static class BumperKind
 {
-    public static TrackObjectKind<BumperDesign> Kind { get; } = new("bumper", Parse, Build);
+    private static readonly ObjectField Radius = ObjectField.Number("radius", 0.5, 1.5, 0.8, "the bumper's radius, units");
+
+    public static TrackObjectKind<BumperDesign> Kind { get; } = new("bumper", [Radius], Parse, Build);
 
     private static BumperDesign Parse(FieldReader f, TrackPlace place)
     {
-        var radius = (float)f.Number("radius", 0.5, 1.5, 0.8);
+        var radius = (float)Radius.ReadNumber(f);
         HazardFields.CheckOffset(f, place);
         return new BumperDesign(radius);
     }

@@ -9,7 +9,10 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 public static class FloorKind
 {
-    public static TrackObjectKind<FloorDesign> Kind { get; } = new("floor", Parse, Build);
+    private static readonly ObjectField Length = ObjectField.Number("length", 2, 20, 6, "units along the path");
+    private static readonly ObjectField Reverse = ObjectField.Flag("reverse", false, "`true`: dark, mid, light from the left");
+
+    public static TrackObjectKind<FloorDesign> Kind { get; } = new("floor", [Length, Reverse], Parse, Build);
 
     private static FloorDesign Parse(FieldReader f, TrackPlace place)
     {
@@ -18,7 +21,7 @@ public static class FloorKind
             f.Fail("offset", "no offset (0): a floor spans the whole road");
         }
 
-        return new FloorDesign((float)f.Number("length", 2, 20, 6), f.Bool("reverse", false));
+        return new FloorDesign((float)Length.ReadNumber(f), Reverse.ReadFlag(f));
     }
 
     private static Node Build(FloorDesign design, TrackObjectSite site) =>

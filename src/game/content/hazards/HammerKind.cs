@@ -14,14 +14,19 @@ public static class HammerKind
 {
     public const int MaxCount = 4;
 
-    public static TrackObjectKind<HammerDesign> Kind { get; } = new("hammer", Parse, Build);
+    private static readonly ObjectField Length = ObjectField.Number("length", 1.5, 4, 2.6, "bar length, units; the hammer blocks a square of 0.8 × length");
+    private static readonly ObjectField Slide = ObjectField.Flag("slide", false, "`true` slides each hammer 2 units either way of its place, 1.5 s a leg; neighbours in a row start 0.35 s apart");
+    private static readonly ObjectField Count = ObjectField.Integer("count", 1, MaxCount, 1, "hammers in a row along the path");
+    private static readonly ObjectField Spacing = ObjectField.Number("spacing", 2, 20, 5, "units along the path between them");
+
+    public static TrackObjectKind<HammerDesign> Kind { get; } = new("hammer", [Length, Slide, Count, Spacing], Parse, Build);
 
     private static HammerDesign Parse(FieldReader f, TrackPlace place)
     {
-        var length = (float)f.Number("length", 1.5, 4, 2.6);
-        var slide = f.Bool("slide", false);
-        var count = HazardFields.Count(f, MaxCount);
-        var spacing = (float)f.Number("spacing", 2, 20, 5);
+        var length = (float)Length.ReadNumber(f);
+        var slide = Slide.ReadFlag(f);
+        var count = Count.ReadInteger(f);
+        var spacing = (float)Spacing.ReadNumber(f);
         HazardFields.CheckOffset(f, place);
         return new HammerDesign(length, slide, count, spacing);
     }

@@ -3,13 +3,6 @@ namespace ShadeRunner.Game.Content;
 /// <summary>Field checks shared by the hazard kinds of level files.</summary>
 public static class HazardFields
 {
-    /// <summary>Reads an optional whole <c>count</c> from 1 to <paramref name="max"/> (default 1).</summary>
-    public static int Count(FieldReader f, int max)
-    {
-        ArgumentNullException.ThrowIfNull(f);
-        return f.Integer("count", 1, max, 1);
-    }
-
     /// <summary>Faults an offset beyond <see cref="BaitKind.MaxOffset"/>: a hazard the creature cannot reach is no hazard.</summary>
     public static void CheckOffset(FieldReader f, TrackPlace place)
     {

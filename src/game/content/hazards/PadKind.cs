@@ -6,12 +6,15 @@ namespace ShadeRunner.Game.Content;
 /// Fields: <c>width</c> (1 to 8, default 2.6) and <c>length</c> (1 to 12, default 3).</summary>
 public static class PadKind
 {
-    public static TrackObjectKind<PadDesign> Kind { get; } = new("pad", Parse, Build);
+    private static readonly ObjectField Width = ObjectField.Number("width", 1, 8, 2.6, "units across the road");
+    private static readonly ObjectField Length = ObjectField.Number("length", 1, 12, 3, "units along the path");
+
+    public static TrackObjectKind<PadDesign> Kind { get; } = new("pad", [Width, Length], Parse, Build);
 
     private static PadDesign Parse(FieldReader f, TrackPlace place)
     {
-        var width = (float)f.Number("width", 1, 8, 2.6);
-        var length = (float)f.Number("length", 1, 12, 3);
+        var width = (float)Width.ReadNumber(f);
+        var length = (float)Length.ReadNumber(f);
         HazardFields.CheckOffset(f, place);
         return new PadDesign(width, length);
     }

@@ -14,7 +14,12 @@ public static class DecorationKind
     /// <summary>Props stand at least this far (scene units) either side of the centre line, clear of road and curbs.</summary>
     public const float MinOffset = 5.5f;
 
-    public static TrackObjectKind<DecorationDesign> Kind { get; } = new("decoration", Parse, Build);
+    private static readonly ObjectField Prop = ObjectField.Choice<DecorationProp>("prop", null, "the prop: a tree, pine, rock or bush on its own floating clod of earth, or a larger floating island");
+    private static readonly ObjectField Scale = ObjectField.Number("scale", 0.2, 5, 1, "size factor");
+    private static readonly ObjectField Turn = ObjectField.Number("turn", -360, 360, 0, "turn about the vertical, degrees");
+    private static readonly ObjectField Height = ObjectField.Number("height", -20, 20, 0, "raise above the track's level there, units (islands look best 2 to 5 below)");
+
+    public static TrackObjectKind<DecorationDesign> Kind { get; } = new("decoration", [Prop, Scale, Turn, Height], Parse, Build);
 
     private static readonly Color Grass = Color.FromHex("#8FD16A");
     private static readonly Color Earth = Color.FromHex("#B98A5E");
@@ -32,10 +37,10 @@ public static class DecorationKind
         }
 
         return new DecorationDesign(
-            f.Enum<DecorationProp>("prop"),
-            (float)f.Number("scale", 0.2, 5, 1),
-            (float)f.Number("turn", -360, 360, 0),
-            (float)f.Number("height", -20, 20, 0));
+            Prop.ReadChoice<DecorationProp>(f),
+            (float)Scale.ReadNumber(f),
+            (float)Turn.ReadNumber(f),
+            (float)Height.ReadNumber(f));
     }
 
     private static Node? Build(DecorationDesign design, TrackObjectSite site)

@@ -78,6 +78,19 @@ public sealed class FieldReader
     public double Positive(string name, double fallback) =>
         Optional(name, fallback, (e, path) => ReadNumber(e, path, AboveZero, fallback));
 
+    /// <summary>A required distance in units along a path, from 0 to <paramref name="length"/> (the path's length).</summary>
+    public double Distance(string name, double length)
+    {
+        var e = Value(name);
+        if (Finite(e) is { } v && v >= 0 && v <= length)
+        {
+            return v;
+        }
+
+        Errors.Expected(FieldPath(name), $"a distance from 0 to {Format(length)} (the path's length)", e);
+        return 0;
+    }
+
     /// <summary>A required whole number from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
     public int Integer(string name, int min, int max) => ReadInteger(Value(name), FieldPath(name), min, max, min);
 

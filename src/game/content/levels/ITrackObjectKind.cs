@@ -10,6 +10,9 @@ public interface ITrackObjectKind
     /// <summary>The "type" text of objects of this kind.</summary>
     string Type { get; }
 
+    /// <summary>The kind's own fields (besides "type", "at" and "offset"), declared once: its parser reads through them.</summary>
+    IReadOnlyList<ObjectField> Fields { get; }
+
     /// <summary>
     /// Reads the kind's fields from <paramref name="fields"/> ("type", "at" and "offset" are already read and checked,
     /// and given as <paramref name="place"/>), recording faults there; returns the typed design kept in

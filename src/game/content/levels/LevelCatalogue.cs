@@ -39,9 +39,10 @@ public sealed class LevelCatalogue
         var errors = new List<string>();
         // A name names the level root and its meshes, so it belongs to one file; the later file is the faulty one.
         var named = new Dictionary<string, LevelFile>(StringComparer.Ordinal);
+        var palettes = ReadPalettes(folder, errors);
         var levels = folder.ReadFiles(folder.LevelsDirectory, "level", errors, (file, fileErrors) =>
         {
-            if (LevelLoader.TryLoad(file, fileErrors, kinds) is not { } level)
+            if (LevelLoader.TryLoad(file, fileErrors, kinds, palettes) is not { } level)
             {
                 return null;
             }
@@ -56,6 +57,18 @@ public sealed class LevelCatalogue
             return level;
         });
         return new LevelCatalogue(levels, errors);
+    }
+
+    // The shared palettes are read once; a faulty file is reported once and the levels are read as if it held none.
+    private static SharedPalettes ReadPalettes(ContentFolder folder, List<string> errors)
+    {
+        var path = Path.Combine(folder.Root, SharedPalettes.FileName);
+        if (!File.Exists(path))
+        {
+            return SharedPalettes.None;
+        }
+
+        return SharedPalettes.TryLoad(path, new ContentErrors(folder.DisplayName(path), errors)) ?? SharedPalettes.Faulty(folder.DisplayName(path));
     }
 
     /// <summary>A fresh list of the levels' data, in catalogue order: the manager's level catalogue.</summary>

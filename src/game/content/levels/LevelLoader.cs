@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Paths;
 
@@ -35,39 +36,67 @@ public static class LevelLoader
         return level!;
     }
 
-    /// <summary>Reads and checks a level file's text.</summary>
+    /// <summary>Reads and checks a level file's text; palette names refer to <paramref name="palettes"/> (none when null).</summary>
     /// <exception cref="ContentException">The text is faulty; every fault is listed.</exception>
-    public static LevelFile Parse(string json, string fileName, TrackObjectKinds? kinds = null)
+    public static LevelFile Parse(string json, string fileName, TrackObjectKinds? kinds = null, SharedPalettes? palettes = null)
     {
         var errors = new ContentErrors(fileName);
-        var level = TryParse(json, errors, kinds);
+        var level = TryParse(json, errors, kinds, palettes);
         errors.ThrowIfAny();
         return level!;
     }
 
-    /// <summary>Reads and checks the file at <paramref name="path"/>; null when it has faults, all recorded in <paramref name="errors"/>.</summary>
-    public static LevelFile? TryLoad(string path, ContentErrors errors, TrackObjectKinds? kinds = null) =>
-        ContentJson.Read(path, errors, top => ReadLevel(top, kinds ?? TrackObjectKinds.Standard));
+    /// <summary>
+    /// Reads and checks the file at <paramref name="path"/>; null when it has faults, all recorded in
+    /// <paramref name="errors"/>. Palette names refer to <paramref name="palettes"/>, by default the palettes.json of
+    /// the content folder holding the file's folder (a fault of that file is a fault of this level).
+    /// </summary>
+    public static LevelFile? TryLoad(string path, ContentErrors errors, TrackObjectKinds? kinds = null, SharedPalettes? palettes = null)
+    {
+        ArgumentNullException.ThrowIfNull(errors);
+        if (palettes is null)
+        {
+            var paletteErrors = new ContentErrors(SharedPalettes.FileName);
+            palettes = SharedPalettes.Beside(path, paletteErrors);
+            if (palettes is null)
+            {
+                errors.Add("data.palettes", $"expected readable shared palettes but {paletteErrors.Lines[0]}");
+                return null;
+            }
+        }
+
+        return ContentJson.Read(path, errors, top => ReadLevel(top, kinds ?? TrackObjectKinds.Standard, palettes));
+    }
 
     /// <summary>Reads and checks a level file's text; null when it has faults, all recorded in <paramref name="errors"/>.</summary>
-    public static LevelFile? TryParse(string json, ContentErrors errors, TrackObjectKinds? kinds = null) =>
-        ContentJson.Parse(json, errors, top => ReadLevel(top, kinds ?? TrackObjectKinds.Standard));
+    public static LevelFile? TryParse(string json, ContentErrors errors, TrackObjectKinds? kinds = null, SharedPalettes? palettes = null) =>
+        ContentJson.Parse(json, errors, top => ReadLevel(top, kinds ?? TrackObjectKinds.Standard, palettes ?? SharedPalettes.None));
 
-    private static LevelFile ReadLevel(FieldReader top, TrackObjectKinds kinds)
+    /// <summary>The longest distance a file may give along <paramref name="path"/>: its length, to the hundredth below.</summary>
+    public static double MaxDistance(SplinePath path)
     {
+        ArgumentNullException.ThrowIfNull(path);
+        return Math.Floor(path.Length * 100) / 100;
+    }
+
+    private static LevelFile ReadLevel(FieldReader top, TrackObjectKinds kinds, SharedPalettes palettes)
+    {
+        // The schema reference lets editors check the file; the game has no use for it.
+        top.OptionalText("$schema");
         var name = top.Text("name");
-        var points = ReadPath(top);
-        var data = top.Object("data") is { } d ? ReadData(d) : new LevelData();
-        var objects = ReadObjects(top, kinds);
+        var (points, path) = ReadPath(top);
+        var data = top.Object("data") is { } d ? ReadData(d, path, palettes) : new LevelData();
+        var objects = ReadObjects(top, kinds, path);
         top.Done();
         return new LevelFile(top.Errors.FileName, name, points, data, objects);
     }
 
-    private static List<Vector3> ReadPath(FieldReader top)
+    // The points, and the path they make when they are sound (null when not: distances along it are then unchecked).
+    private static (List<Vector3> Points, SplinePath? Path) ReadPath(FieldReader top)
     {
         if (top.Object("path") is not { } path)
         {
-            return [];
+            return ([], null);
         }
 
         var faults = path.Errors.Count;
@@ -86,28 +115,34 @@ public static class LevelLoader
         {
             path.Errors.Add(path.FieldPath("points"), $"expected at least 2 distinct points but found {distinct}");
         }
-        else if (path.Errors.Count == faults && new SplinePath(points).Length is var length and > MaxPathLength)
+        else if (path.Errors.Count == faults)
         {
+            var spline = new SplinePath(points);
+            if (spline.Length <= MaxPathLength)
+            {
+                return (points, spline);
+            }
+
             // The road, its rings and the finale's stripes are built along the whole length.
             path.Errors.Add(
                 path.FieldPath("points"),
-                $"expected a path at most {FieldReader.Format(MaxPathLength)} units long but found {FieldReader.Format(Math.Round(length))} units");
+                $"expected a path at most {FieldReader.Format(MaxPathLength)} units long but found {FieldReader.Format(Math.Round(spline.Length))} units");
         }
 
-        return points;
+        return (points, null);
     }
 
-    private static LevelData ReadData(FieldReader d)
+    private static LevelData ReadData(FieldReader d, SplinePath? path, SharedPalettes palettes)
     {
         var data = new LevelData();
-        (data.splineStartPlayer, data.splineEndPlayer) = ReadRange(d, nameof(LevelData.splineStartPlayer), nameof(LevelData.splineEndPlayer));
-        (data.splineStartCamera, data.splineEndCamera) = ReadRange(d, nameof(LevelData.splineStartCamera), nameof(LevelData.splineEndCamera));
+        (data.splineStartPlayer, data.splineEndPlayer) = ReadRange(d, path, nameof(LevelData.splineStartPlayer), nameof(LevelData.splineEndPlayer));
+        (data.splineStartCamera, data.splineEndCamera) = ReadRange(d, path, nameof(LevelData.splineStartCamera), nameof(LevelData.splineEndCamera));
         data.playerStartDex = d.Enum<ColorDex>(nameof(LevelData.playerStartDex));
         data.playerStartPalette = d.Enum<Palette>(nameof(LevelData.playerStartPalette));
-        var entries = d.Objects(nameof(LevelData.colorDatas), 1);
-        foreach (var entry in entries)
+        var entries = ReadPalettes(d, palettes);
+        foreach (var (palette, _, _) in entries)
         {
-            data.colorDatas.Add(ReadPalette(entry));
+            data.colorDatas.Add(palette);
         }
 
         CheckPalettes(d, data, entries);
@@ -115,66 +150,73 @@ public static class LevelLoader
         return data;
     }
 
-    private static (double Start, double End) ReadRange(FieldReader d, string startName, string endName)
+    // A stretch of the path given in units from its start, kept as the fractions of the whole length the game uses.
+    private static (double Start, double End) ReadRange(FieldReader d, SplinePath? path, string startName, string endName)
     {
         var faults = d.Errors.Count;
-        var start = d.Number(startName, 0, 1);
-        var end = d.Number(endName, 0, 1);
+        var start = ReadDistance(d, startName, path);
+        var end = ReadDistance(d, endName, path);
         if (d.Errors.Count == faults && start >= end)
         {
-            d.Fail(endName, $"a number above {startName} ({FieldReader.Format(start)}), up to 1");
+            d.Fail(endName, $"a distance above {startName} ({FieldReader.Format(start)}), up to the path's length");
         }
 
-        return (start, end);
+        return path is null ? (0, 1) : (path.PercentAtDistance(start), path.PercentAtDistance(end));
     }
 
-    private static ColorData ReadPalette(FieldReader entry)
-    {
-        var palette = new ColorData { palette = entry.Enum<Palette>(nameof(ColorData.palette)) };
-        var faults = entry.Errors.Count;
-        var records = entry.Objects(nameof(ColorData.data), 1);
-        var seen = new HashSet<ColorDex>();
-        foreach (var record in records)
-        {
-            var before = record.Errors.Count;
-            var c = new CData
-            {
-                dex = record.Enum<ColorDex>(nameof(CData.dex)),
-                color = record.Color(nameof(CData.color)),
-            };
-            record.Done();
-            if (record.Errors.Count == before && !seen.Add(c.dex))
-            {
-                record.Fail(nameof(CData.dex), "a shade not already given in this palette");
-            }
+    // A required distance in units from the path's start, up to its length (unbounded above while the path is faulty).
+    private static double ReadDistance(FieldReader f, string name, SplinePath? path) =>
+        path is null ? f.Number(name, 0, double.PositiveInfinity) : f.Distance(name, MaxDistance(path));
 
-            palette.data.Add(c);
+    private const string PalettesField = "palettes";
+
+    // Each entry names a shared palette or defines one inline; the list order is the palettes' order in the level.
+    private static List<(ColorData Palette, string Path, JsonElement Entry)> ReadPalettes(FieldReader d, SharedPalettes shared)
+    {
+        var result = new List<(ColorData, string, JsonElement)>();
+        var listPath = d.FieldPath(PalettesField);
+        if (d.Value(PalettesField) is not { ValueKind: JsonValueKind.Array } list || list.GetArrayLength() == 0)
+        {
+            d.Fail(PalettesField, "a list of at least 1 palette (a name from palettes.json, or { \"palette\", \"light\", \"mid\", \"dark\" })");
+            return result;
         }
 
-        // A missing shade is only sure once every record read cleanly.
-        if (records.Count > 0 && entry.Errors.Count == faults)
+        var i = 0;
+        foreach (var entry in list.EnumerateArray())
         {
-            foreach (var dex in Enum.GetValues<ColorDex>())
+            var entryPath = $"{listPath}[{i++}]";
+            if (entry.ValueKind == JsonValueKind.Object)
             {
-                if (!seen.Contains(dex))
+                var faults = d.Errors.Count;
+                var palette = SharedPalettes.ReadShades(new FieldReader(entry, entryPath, d.Errors), null);
+                if (d.Errors.Count == faults)
                 {
-                    entry.Errors.Add(
-                        entry.FieldPath(nameof(ColorData.data)),
-                        $"expected a record for each shade ({string.Join(", ", Enum.GetNames<ColorDex>())}) but {dex} is missing");
+                    result.Add((palette, entryPath + ".palette", entry.GetProperty("palette")));
                 }
             }
+            else if (entry.ValueKind == JsonValueKind.String && shared.TryGet(entry.GetString()!, out var named))
+            {
+                result.Add((named, entryPath, entry));
+            }
+            else
+            {
+                var names = string.Join(", ", shared.Names);
+                d.Errors.Expected(
+                    entryPath,
+                    names.Length == 0 ? $"an inline palette ({shared.Source} to name)" : $"one of the palettes of {shared.Source} ({names}) or an inline palette",
+                    entry);
+            }
         }
 
-        entry.Done();
-        return palette;
+        return result;
     }
 
     // The recolour reward steps through palettes 0 .. n-1 of a level with n palettes, so those must be the ones held,
     // and the starting palette must be one of them.
-    private static void CheckPalettes(FieldReader d, LevelData data, List<FieldReader> entries)
+    private static void CheckPalettes(FieldReader d, LevelData data, List<(ColorData Palette, string Path, JsonElement Entry)> entries)
     {
         var n = data.colorDatas.Count;
-        if (n == 0)
+        if (n == 0 || n != d.Value(PalettesField)!.Value.GetArrayLength())
         {
             return;
         }
@@ -184,14 +226,16 @@ public static class LevelLoader
         var seen = new HashSet<Palette>();
         for (var i = 0; i < n; i++)
         {
-            var p = data.colorDatas[i].palette;
-            if ((int)p >= n)
+            var (palette, path, entry) = entries[i];
+            var p = palette.palette;
+            var what = (int)p >= n
+                ? $"one of {allowedText} (a level with {n} palettes holds the first {n}, in any order)"
+                : !seen.Add(p) ? $"a palette not already held by this level ({allowedText} each once)" : null;
+            if (what is not null)
             {
-                entries[i].Fail(nameof(ColorData.palette), $"one of {allowedText} (a level with {n} palettes holds the first {n}, in any order)");
-            }
-            else if (!seen.Add(p))
-            {
-                entries[i].Fail(nameof(ColorData.palette), $"a palette not already held by this level ({allowedText} each once)");
+                // A named palette's slot is in palettes.json, so the line says which slot it fills.
+                var fills = path.EndsWith(".palette", StringComparison.Ordinal) ? "" : $", a {p} palette";
+                d.Errors.Add(path, $"expected {what} but {ContentErrors.Describe(entry)}{fills}");
             }
         }
 
@@ -202,10 +246,10 @@ public static class LevelLoader
     }
 
     // The level's objects, and the checks that take the whole list: how many objects they make, one gift at most.
-    private static List<TrackObject> ReadObjects(FieldReader top, TrackObjectKinds kinds)
+    private static List<TrackObject> ReadObjects(FieldReader top, TrackObjectKinds kinds, SplinePath? path)
     {
         const string name = "objects";
-        var objects = ReadObjects(top, name, kinds);
+        var objects = ReadObjects(top, name, kinds, path);
         var made = objects.Sum(o => o.ObjectCount);
         if (made > MaxObjects)
         {
@@ -231,9 +275,11 @@ public static class LevelLoader
     /// <summary>
     /// Reads the list of track objects in field <paramref name="name"/> of <paramref name="owner"/> (optional, empty when
     /// absent): each entry's "type", "at" and "offset", then its kind's own fields; faults are recorded in the owner's
-    /// errors under the entry's field path. Kinds that hold objects of their own (groups) read them through this.
+    /// errors under the entry's field path. "at" is a distance in units along <paramref name="path"/> (unchecked above
+    /// when the path is faulty, null), kept as the fraction of its length the game uses. Kinds that hold objects of
+    /// their own (groups) read them through this, with the path of their <see cref="TrackPlace"/>.
     /// </summary>
-    public static List<TrackObject> ReadObjects(FieldReader owner, string name, TrackObjectKinds kinds)
+    public static List<TrackObject> ReadObjects(FieldReader owner, string name, TrackObjectKinds kinds, SplinePath? path)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(kinds);
@@ -246,8 +292,9 @@ public static class LevelLoader
             var o = entries[i];
             var faults = o.Errors.Count;
             var type = o.Text("type");
-            var at = o.Number("at", 0, 1);
-            var offset = (float)o.Number("offset", -100, 100, 0);
+            var distance = ReadDistance(o, "at", path);
+            var at = path?.PercentAtDistance(distance) ?? 0;
+            var offset = (float)TrackObjectFields.Offset.ReadNumber(o);
             if (type.Length > 0 && !kinds.TryGet(type, out _))
             {
                 o.Fail("type", "one of the object types " + string.Join(", ", kinds.Types));
@@ -255,7 +302,7 @@ public static class LevelLoader
 
             if (o.Errors.Count == faults && kinds.TryGet(type, out var kind))
             {
-                var design = kind.Parse(o, new TrackPlace(at, offset));
+                var design = kind.Parse(o, new TrackPlace(at, offset) { Path = path });
                 result.Add(new TrackObject(i, type, at, offset, design));
             }
 

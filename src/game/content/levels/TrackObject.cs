@@ -5,7 +5,7 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 /// <param name="Index">Position in the file's objects list (names it in error lines and node names).</param>
 /// <param name="Type">The kind's registered name.</param>
-/// <param name="At">Path position, 0 to 1 of the whole path's length.</param>
+/// <param name="At">Path position, 0 to 1 of the whole path's length (the file gives it in units along the path).</param>
 /// <param name="Offset">Sideways distance from the centre line, scene units, positive to the right of travel.</param>
 /// <param name="Design">What the kind's parser made of the remaining fields.</param>
 public sealed record TrackObject(int Index, string Type, double At, float Offset, object Design)

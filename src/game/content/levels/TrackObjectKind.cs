@@ -9,17 +9,21 @@ public sealed class TrackObjectKind<TDesign> : ITrackObjectKind
     private readonly Func<FieldReader, TrackPlace, TDesign> _parse;
     private readonly Func<TDesign, TrackObjectSite, Node?> _build;
 
-    public TrackObjectKind(string type, Func<FieldReader, TrackPlace, TDesign> parse, Func<TDesign, TrackObjectSite, Node?> build)
+    public TrackObjectKind(string type, IReadOnlyList<ObjectField> fields, Func<FieldReader, TrackPlace, TDesign> parse, Func<TDesign, TrackObjectSite, Node?> build)
     {
+        ArgumentNullException.ThrowIfNull(fields);
         ArgumentException.ThrowIfNullOrEmpty(type);
         ArgumentNullException.ThrowIfNull(parse);
         ArgumentNullException.ThrowIfNull(build);
         Type = type;
+        Fields = fields;
         _parse = parse;
         _build = build;
     }
 
     public string Type { get; }
+
+    public IReadOnlyList<ObjectField> Fields { get; }
 
     public object Parse(FieldReader fields, TrackPlace place) => _parse(fields, place);
 

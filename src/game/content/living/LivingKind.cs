@@ -24,17 +24,25 @@ public static class LivingKind
     // Spacing of the own path's control points along the level's path, scene units.
     private const float PointSpacing = 3f;
 
-    public static TrackObjectKind<LivingDesign> Kind { get; } = new("living", Parse, Build);
+    private static readonly ObjectField Level = ObjectField.Integer("level", 1, MaxLevel, null, "its level: up to 32 a stage-1 model, 33 to 65 stage 2, 66 or more stage 3");
+    private static readonly ObjectField Dex = ObjectField.Choice<ColorDex>("dex", null, "its shade");
+    private static readonly ObjectField PaletteField = ObjectField.Choice<Palette>("palette", null, "its palette: one of the level's (another falls back to the level's first)");
+    private static readonly ObjectField Near = ObjectField.Number("near", 0, 200, 25, "how far before it the creature is when it starts to walk, units along the path");
+    private static readonly ObjectField Walk = ObjectField.Number("walk", -MaxWalk, MaxWalk, 12, "how far it walks along the path, units: positive ahead, negative towards the creature");
+    private static readonly ObjectField ToOffset = ObjectField.Number("toOffset", -BaitKind.MaxOffset, BaitKind.MaxOffset, "its `offset`", "its offset at the end of the walk: a lane change across the road");
+    private static readonly ObjectField State = ObjectField.Choice<LivingState>("state", LivingState.idle, "`dead` or `stop` never walks, but still eats or is eaten on contact");
+
+    public static TrackObjectKind<LivingDesign> Kind { get; } = new("living", [Level, Dex, PaletteField, Near, Walk, ToOffset, State], Parse, Build);
 
     private static LivingDesign Parse(FieldReader f, TrackPlace place)
     {
-        var level = f.Integer("level", 1, MaxLevel);
-        var dex = f.Enum<ColorDex>("dex");
-        var palette = f.Enum<Palette>("palette");
-        var near = (float)f.Number("near", 0, 200, 25);
-        var walk = (float)f.Number("walk", -MaxWalk, MaxWalk, 12);
-        var toOffset = (float)f.Number("toOffset", -BaitKind.MaxOffset, BaitKind.MaxOffset, place.Offset);
-        var state = f.Enum("state", LivingState.idle);
+        var level = Level.ReadInteger(f);
+        var dex = Dex.ReadChoice<ColorDex>(f);
+        var palette = PaletteField.ReadChoice<Palette>(f);
+        var near = (float)Near.ReadNumber(f);
+        var walk = (float)Walk.ReadNumber(f);
+        var toOffset = (float)ToOffset.ReadNumber(f, place.Offset);
+        var state = State.ReadChoice<LivingState>(f);
         if (MathF.Abs(place.Offset) > BaitKind.MaxOffset)
         {
             f.Fail("offset", $"a sideways offset within {BaitKind.MaxOffset} either way (where the creature can reach)");

@@ -11,13 +11,17 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 public static class GiantKind
 {
-    public static TrackObjectKind<GiantDesign> Kind { get; } = new("giant", Parse, Build);
+    private static readonly ObjectField Stage = ObjectField.Choice<MonsterStage>("stage", MonsterStage.stage2, "the lowest stage (either family) that knocks it away");
+    private static readonly ObjectField Wake = ObjectField.Number("wake", 5, 80, 30, "units before its place at which its walk back starts");
+    private static readonly ObjectField Stop = ObjectField.Number("stop", 0, 40, 5, "units past its place at which it stops");
+
+    public static TrackObjectKind<GiantDesign> Kind { get; } = new("giant", [Stage, Wake, Stop], Parse, Build);
 
     private static GiantDesign Parse(FieldReader f, TrackPlace place)
     {
         SpecialPlace.CheckOnRoad(f, place);
 
-        return new GiantDesign(f.Enum("stage", MonsterStage.stage2), f.Number("wake", 5, 80, 30), f.Number("stop", 0, 40, 5));
+        return new GiantDesign(Stage.ReadChoice<MonsterStage>(f), Wake.ReadNumber(f), Stop.ReadNumber(f));
     }
 
     private static Node Build(GiantDesign design, TrackObjectSite site)

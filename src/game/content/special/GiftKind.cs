@@ -11,13 +11,17 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 public static class GiftKind
 {
-    public static TrackObjectKind<GiftDesign> Kind { get; } = new("gift", Parse, Build);
+    private static readonly ObjectField Food = ObjectField.Choice<GiftFoodName>("food", null, "the treat, and the word the finale asks for");
+    private static readonly ObjectField Speed = ObjectField.Number("speed", 0, 6, 2.5, "its speed along the path, units per second (slower than the creature, so it can be caught)");
+    private static readonly ObjectField Travel = ObjectField.Number("travel", 0, 200, 60, "units it travels before it stops");
+
+    public static TrackObjectKind<GiftDesign> Kind { get; } = new("gift", [Food, Speed, Travel], Parse, Build);
 
     private static GiftDesign Parse(FieldReader f, TrackPlace place)
     {
         SpecialPlace.CheckOnRoad(f, place);
 
-        return new GiftDesign(f.Enum<GiftFoodName>("food"), (float)f.Number("speed", 0, 6, 2.5), f.Number("travel", 0, 200, 60));
+        return new GiftDesign(Food.ReadChoice<GiftFoodName>(f), (float)Speed.ReadNumber(f), Travel.ReadNumber(f));
     }
 
     private static Node Build(GiftDesign design, TrackObjectSite site) =>

@@ -10,7 +10,12 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 public static class WaterKind
 {
-    public static TrackObjectKind<WaterDesign> Kind { get; } = new("water", Parse, Build);
+    private static readonly ObjectField Length = ObjectField.Number("length", 4, 60, 16, "units along the path; a stretch running past the end of the walk ends there");
+    private static readonly ObjectField Stage = ObjectField.Choice<MonsterStage>("stage", MonsterStage.stage2, "the lowest dragon stage that flies over");
+    private static readonly ObjectField FallTime = ObjectField.Number("fallTime", 0.1, 3, 0.5, "seconds of the lift, fall or dive at the start");
+    private static readonly ObjectField UpTime = ObjectField.Number("upTime", 0.1, 3, 0.5, "seconds of the lowering or the climb out at the end");
+
+    public static TrackObjectKind<WaterDesign> Kind { get; } = new("water", [Length, Stage, FallTime, UpTime], Parse, Build);
 
     private static WaterDesign Parse(FieldReader f, TrackPlace place)
     {
@@ -20,10 +25,10 @@ public static class WaterKind
         }
 
         return new WaterDesign(
-            f.Number("length", 4, 60, 16),
-            f.Enum("stage", MonsterStage.stage2),
-            (float)f.Number("fallTime", 0.1, 3, 0.5),
-            (float)f.Number("upTime", 0.1, 3, 0.5));
+            Length.ReadNumber(f),
+            Stage.ReadChoice<MonsterStage>(f),
+            (float)FallTime.ReadNumber(f),
+            (float)UpTime.ReadNumber(f));
     }
 
     private static Node Build(WaterDesign design, TrackObjectSite site)

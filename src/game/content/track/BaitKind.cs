@@ -18,15 +18,21 @@ public static class BaitKind
     /// <summary>Most baits in one line.</summary>
     public const int MaxCount = 40;
 
-    public static TrackObjectKind<BaitDesign> Kind { get; } = new("bait", Parse, Build);
+    private static readonly ObjectField Dex = ObjectField.Choice<ColorDex>("dex", null, "the shade");
+    private static readonly ObjectField Eatable = ObjectField.Flag("eatable", true, "false baits still count, silently and without the eat animation");
+    private static readonly ObjectField Count = ObjectField.Integer("count", 1, MaxCount, 1, "baits in the line");
+    private static readonly ObjectField Spacing = ObjectField.Number("spacing", 0.5, 30, 3, "units along the path from one bait to the next");
+    private static readonly ObjectField Drift = ObjectField.Number("drift", -MaxOffset, MaxOffset, 0, "change of offset from one bait to the next, units: diagonal sweeps that ask for steering");
+
+    public static TrackObjectKind<BaitDesign> Kind { get; } = new("bait", [Dex, Eatable, Count, Spacing, Drift], Parse, Build);
 
     private static BaitDesign Parse(FieldReader f, TrackPlace place)
     {
-        var dex = f.Enum<ColorDex>("dex");
-        var eatable = f.Bool("eatable", true);
-        var count = f.Integer("count", 1, MaxCount, 1);
-        var spacing = (float)f.Number("spacing", 0.5, 30, 3);
-        var drift = (float)f.Number("drift", -MaxOffset, MaxOffset, 0);
+        var dex = Dex.ReadChoice<ColorDex>(f);
+        var eatable = Eatable.ReadFlag(f);
+        var count = Count.ReadInteger(f);
+        var spacing = (float)Spacing.ReadNumber(f);
+        var drift = (float)Drift.ReadNumber(f);
         var design = new BaitDesign(dex, eatable, count, spacing, drift);
         if (MathF.Abs(place.Offset) > MaxOffset)
         {

@@ -6,7 +6,9 @@ namespace ShadeRunner.Game.Content;
 /// <summary>The "gate" track object: a colour gate spanning the road. Field: <c>dex</c> (required); offset 0.</summary>
 public static class GateKind
 {
-    public static TrackObjectKind<GateDesign> Kind { get; } = new("gate", Parse, Build);
+    private static readonly ObjectField Dex = ObjectField.Choice<ColorDex>("dex", null, "the gate's shade, given to a creature of another shade walking through");
+
+    public static TrackObjectKind<GateDesign> Kind { get; } = new("gate", [Dex], Parse, Build);
 
     private static GateDesign Parse(FieldReader f, TrackPlace place)
     {
@@ -15,7 +17,7 @@ public static class GateKind
             f.Fail("offset", "no offset (0): a gate spans the whole road");
         }
 
-        return new GateDesign(f.Enum<ColorDex>("dex"));
+        return new GateDesign(Dex.ReadChoice<ColorDex>(f));
     }
 
     private static Node Build(GateDesign design, TrackObjectSite site) =>

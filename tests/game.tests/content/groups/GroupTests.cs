@@ -12,23 +12,23 @@ public sealed class GroupTests
 {
     // Normal: a row of two mid baits and a bumper; easier: one bait off to the side and a tree beside the road.
     private const string Group = """
-        [{ "type": "group", "at": 0.4,
-           "normal": [{ "type": "bait", "at": 0.4, "offset": -1, "dex": "mid", "count": 2 },
-                      { "type": "bumper", "at": 0.5, "offset": 1 }],
-           "easier": [{ "type": "bait", "at": 0.45, "offset": 2, "dex": "mid" },
-                      { "type": "decoration", "at": 0.5, "offset": 7, "prop": "tree" }] }]
+        [{ "type": "group", "at": 25,
+           "normal": [{ "type": "bait", "at": 25, "offset": -1, "dex": "mid", "count": 2 },
+                      { "type": "bumper", "at": 31, "offset": 1 }],
+           "easier": [{ "type": "bait", "at": 28, "offset": 2, "dex": "mid" },
+                      { "type": "decoration", "at": 31, "offset": 7, "prop": "tree" }] }]
         """;
 
     public static TheoryData<string, string> BrokenGroups => new()
     {
-        { """{ "type": "group", "at": 0.4, "easier": [{ "type": "group", "at": 0.4 }] }""", "objects[0].easier[0].type: expected one of the object types bait, bumper, decoration, floor, gate, giant, hammer, living, pad but found \"group\"" },
-        { """{ "type": "group", "at": 0.4, "normal": [{ "type": "water", "at": 0.4 }] }""", "objects[0].normal[0].type: expected one of the object types bait, bumper, decoration, floor, gate, giant, hammer, living, pad but found \"water\"" },
-        { """{ "type": "group", "at": 0.4, "normal": [{ "type": "bait", "at": 0.4, "dex": "mid" }, { "type": "bait", "at": 0.5, "dex": "pink" }] }""", "objects[0].normal[1].dex: expected one of light, mid, dark but found \"pink\"" },
-        { """{ "type": "group", "at": 0.4, "normal": [{ "type": "bait", "at": 1.5, "dex": "mid" }] }""", "objects[0].normal[0].at: expected a finite number from 0 to 1 but found 1.5" },
-        { """{ "type": "group", "at": 0.4, "easier": [{ "type": "bumper", "at": 0.4, "size": 1 }] }""", "objects[0].easier[0].size: expected no such field (known here: at, offset, radius, type)" },
-        { """{ "type": "group", "at": 0.4, "easier": {} }""", "objects[0].easier: expected a list but found an object" },
-        { """{ "type": "group", "at": 0.4, "offset": 2 }""", "objects[0].offset: expected no offset (0): a group's objects carry their own but found 2" },
-        { """{ "type": "group", "at": 0.4, "hard": [] }""", "objects[0].hard: expected no such field (known here: at, easier, normal, offset, type)" },
+        { """{ "type": "group", "at": 25, "easier": [{ "type": "group", "at": 25 }] }""", "objects[0].easier[0].type: expected one of the object types bait, bumper, decoration, floor, gate, giant, hammer, living, pad but found \"group\"" },
+        { """{ "type": "group", "at": 25, "normal": [{ "type": "water", "at": 25 }] }""", "objects[0].normal[0].type: expected one of the object types bait, bumper, decoration, floor, gate, giant, hammer, living, pad but found \"water\"" },
+        { """{ "type": "group", "at": 25, "normal": [{ "type": "bait", "at": 25, "dex": "mid" }, { "type": "bait", "at": 31, "dex": "pink" }] }""", "objects[0].normal[1].dex: expected one of light, mid, dark but found \"pink\"" },
+        { """{ "type": "group", "at": 25, "normal": [{ "type": "bait", "at": 70, "dex": "mid" }] }""", "objects[0].normal[0].at: expected a distance from 0 to 62.7 (the path's length) but found 70" },
+        { """{ "type": "group", "at": 25, "easier": [{ "type": "bumper", "at": 25, "size": 1 }] }""", "objects[0].easier[0].size: expected no such field (known here: at, offset, radius, type)" },
+        { """{ "type": "group", "at": 25, "easier": {} }""", "objects[0].easier: expected a list but found an object" },
+        { """{ "type": "group", "at": 25, "offset": 2 }""", "objects[0].offset: expected no offset (0): a group's objects carry their own but found 2" },
+        { """{ "type": "group", "at": 25, "hard": [] }""", "objects[0].hard: expected no such field (known here: at, easier, normal, offset, type)" },
     };
 
     [Theory]

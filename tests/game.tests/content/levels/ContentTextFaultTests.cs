@@ -27,15 +27,15 @@ public sealed class ContentTextFaultTests : IDisposable
         { "\"name\": \"Fixture\"", "\"\\uDFAA\": 0, \"name\": \"Fixture\"", "\\uDFAA: expected a field name of whole characters but found \"\\uDFAA\", a lone surrogate" },
         { "\"Fixture\"", "\"Level \\uD800\"", "name: expected a text of whole characters but found \"Level \\uD800\", a lone surrogate" },
         { "\"prop\": \"tree\"", "\"prop\": \"tr\\uDE00\\uD83Dee\"", "objects[0].prop: expected a text of whole characters but found \"tr\\uDE00\\uD83Dee\", a lone surrogate" },
-        { "{ \"dex\": \"mid\", \"color\": \"#A25CFF\" }", "{ \"dex\": \"mid\", \"\\uD83D\": 1, \"color\": \"#A25CFF\" }", "data.colorDatas[0].data[1].\\uD83D: expected a field name of whole characters but found \"\\uD83D\", a lone surrogate" },
+        { "\"mid\": \"#A25CFF\"", "\"mid\": \"#A25CFF\", \"\\uD83D\": 1", "data.palettes[0].\\uD83D: expected a field name of whole characters but found \"\\uD83D\", a lone surrogate" },
 
         // A key given twice, wherever it is; the count says how often.
         { "\"name\": \"Fixture\"", "\"name\": \"Fixture\", \"name\": \"Other\"", "name: expected the field once in this object but found it 2 times" },
         { "\"prop\": \"tree\"", "\"prop\": \"tree\", \"prop\": \"rock\", \"prop\": \"bush\"", "objects[0].prop: expected the field once in this object but found it 3 times" },
 
         // Keys echoed in a fault line keep it one line: breaks and control characters are written as escapes.
-        { "\"name\": \"Fixture\"", "\"name\": \"Fixture\", \"a\\nb\": 1", "a\\nb: expected no such field (known here: data, name, objects, path)" },
-        { "\"name\": \"Fixture\"", "\"name\": \"Fixture\", \"\\r\\t\\u0001\\u0085\\u2028x\": 1", "\\r\\t\\u0001\\u0085\\u2028x: expected no such field (known here: data, name, objects, path)" },
+        { "\"name\": \"Fixture\"", "\"name\": \"Fixture\", \"a\\nb\": 1", "a\\nb: expected no such field (known here: $schema, data, name, objects, path)" },
+        { "\"name\": \"Fixture\"", "\"name\": \"Fixture\", \"\\r\\t\\u0001\\u0085\\u2028x\": 1", "\\r\\t\\u0001\\u0085\\u2028x: expected no such field (known here: $schema, data, name, objects, path)" },
     };
 
     [Theory]

@@ -39,8 +39,8 @@ public sealed class LevelRootBuilderTests : IDisposable
     public void Node_objects_stand_at_their_path_position_and_offset_facing_along_the_path()
     {
         var kinds = TrackObjectKinds.CreateStandard().Register(MarkerKind.Kind);
-        var json = LevelFixture.With("objects[0]", """{ "type": "marker", "at": 0.45, "offset": -2.5, "label": "a" }""");
-        json = LevelFixture.With(json, "objects[1]", """{ "type": "marker", "at": 1, "offset": 3, "label": "b" }""");
+        var json = LevelFixture.With("objects[0]", """{ "type": "marker", "at": 28, "offset": -2.5, "label": "a" }""");
+        json = LevelFixture.With(json, "objects[1]", """{ "type": "marker", "at": 62.7, "offset": 3, "label": "b" }""");
         var level = LevelLoader.Parse(json, "m.json", kinds);
 
         var root = LevelRootBuilder.Build(level, kinds);
@@ -48,9 +48,9 @@ public sealed class LevelRootBuilderTests : IDisposable
         var path = root.GetComponentInChildren<SplinePath>(includeInactive: true)!;
         var objects = root.FindChild("Objects")!;
         Assert.Equal(["a", "b"], Enumerable.Range(0, objects.ChildCount).Select(i => objects.GetChild(i).Name));
-        foreach (var (node, at, offset) in new[] { (objects.GetChild(0), 0.45, -2.5f), (objects.GetChild(1), 1.0, 3f) })
+        foreach (var (node, at, offset) in new[] { (objects.GetChild(0), 28, -2.5f), (objects.GetChild(1), 62.7, 3f) })
         {
-            var frame = path.FrameAt(at);
+            var frame = path.FrameAtDistance(at);
             Assert.True(Vector3.Distance(frame.Position + frame.Right * offset, node.Position) < 1e-3f, $"{node.Name} at {node.Position}");
             Assert.True(Vector3.Dot(frame.Forward, node.Forward) > 0.9999f);
         }
@@ -88,7 +88,7 @@ public sealed class LevelRootBuilderTests : IDisposable
     public void A_second_root_of_the_same_level_shares_its_static_meshes_but_gets_its_own_object_nodes()
     {
         var kinds = TrackObjectKinds.CreateStandard().Register(MarkerKind.Kind);
-        var json = LevelFixture.With("objects[0]", """{ "type": "marker", "at": 0.45, "offset": -2.5, "label": "a" }""");
+        var json = LevelFixture.With("objects[0]", """{ "type": "marker", "at": 28, "offset": -2.5, "label": "a" }""");
         var level = LevelLoader.Parse(json, "m.json", kinds);
 
         var first = LevelRootBuilder.Build(level, kinds);

@@ -8,9 +8,12 @@ internal sealed record MarkerDesign(string Label);
 // A track object kind of the tests' own: one node per object, named by its label.
 internal static class MarkerKind
 {
+    private static readonly ObjectField Label = ObjectField.Text("label", "the node's name");
+
     public static TrackObjectKind<MarkerDesign> Kind { get; } = new(
         "marker",
-        (fields, _) => new MarkerDesign(fields.Text("label")),
+        [Label],
+        (fields, _) => new MarkerDesign(Label.ReadText(fields)),
         (design, _) =>
         {
             var node = new Node(design.Label);

@@ -15,12 +15,12 @@ public sealed class SpecialFileTests : IDisposable
 
     public static TheoryData<string, string> BrokenObjects => new()
     {
-        { """{ "type": "water", "at": 0.3, "offset": 1 }""", "objects[0].offset: expected no offset (0): water spans the whole road but found 1" },
-        { """{ "type": "water", "at": 0.3, "length": 2 }""", "objects[0].length: expected a finite number from 4 to 60 but found 2" },
-        { """{ "type": "water", "at": 0.3, "stage": "stage4" }""", "objects[0].stage: expected one of stage1, stage2, stage3 but found \"stage4\"" },
-        { """{ "type": "giant", "at": 0.3, "offset": -4 }""", "objects[0].offset: expected a sideways offset within 3.5 either way (where the creature walks) but found -4" },
+        { """{ "type": "water", "at": 18, "offset": 1 }""", "objects[0].offset: expected no offset (0): water spans the whole road but found 1" },
+        { """{ "type": "water", "at": 18, "length": 2 }""", "objects[0].length: expected a finite number from 4 to 60 but found 2" },
+        { """{ "type": "water", "at": 18, "stage": "stage4" }""", "objects[0].stage: expected one of stage1, stage2, stage3 but found \"stage4\"" },
+        { """{ "type": "giant", "at": 18, "offset": -4 }""", "objects[0].offset: expected a sideways offset within 3.5 either way (where the creature walks) but found -4" },
         { """{ "type": "gift", "at": 0.3 }""", "objects[0].food: expected one of wafer, pizza, cookie, chocolate, lollipop, icecream but the field is missing" },
-        { """{ "type": "gift", "at": 0.3, "food": "pizza", "speed": 7 }""", "objects[0].speed: expected a finite number from 0 to 6 but found 7" },
+        { """{ "type": "gift", "at": 18, "food": "pizza", "speed": 7 }""", "objects[0].speed: expected a finite number from 0 to 6 but found 7" },
     };
 
     [Theory]
@@ -30,34 +30,34 @@ public sealed class SpecialFileTests : IDisposable
         Assert.Equal($"s.json: {expected}", LevelObjectFile.FaultOf(obj, "s.json"));
     }
 
-    // The fixture level's creature walks from 0.1 to 0.8 of the path; special objects watch its own position.
+    // The fixture level's creature walks from 6 to 48 units along the path; special objects watch its own position.
     [Fact]
     public void Special_objects_are_placed_in_the_creatures_own_path_positions()
     {
         var level = LevelObjectFile.Parse("""
             [
-              { "type": "water", "at": 0.3, "length": 10, "stage": "stage3" },
-              { "type": "giant", "at": 0.5, "offset": -2, "wake": 12, "stop": 3 },
-              { "type": "gift", "at": 0.2, "offset": 1, "food": "lollipop", "speed": 2, "travel": 15 }
+              { "type": "water", "at": 18, "length": 10, "stage": "stage3" },
+              { "type": "giant", "at": 31, "offset": -2, "wake": 12, "stop": 3 },
+              { "type": "gift", "at": 12, "offset": 1, "food": "lollipop", "speed": 2, "travel": 15 }
             ]
             """, "t.json");
         var root = LevelRootBuilder.Build(level);
         var path = root.GetComponentInChildren<SplinePath>(includeInactive: true)!;
-        float Creature(double distance) => (float)((distance / path.Length - 0.1) / 0.7);
+        float Creature(double distance) => (float)((distance - 6) / (48 - 6));
 
         var water = root.GetComponentInChildren<SpecialObstacle>(includeInactive: true)!;
         var giant = root.GetComponentInChildren<SpecialL1S3>(includeInactive: true)!;
         var gift = root.GetComponentInChildren<GiftFood>(includeInactive: true)!;
-        var start = path.DistanceAtPercent(0.3);
+        const double start = 18;
         Assert.Equal((MonsterStage.stage3, Creature(start), Creature(start + 10 - 1.5)), (water.requiredMinStage, water.targetPercent, water.endPercent), new Close());
-        var place = path.DistanceAtPercent(0.5);
+        const double place = 31;
         Assert.Equal((MonsterStage.stage2, Creature(place - 12), Creature(place + 3)), (giant.requiredMinStage, giant.targetPercent, giant.endPercent), new Close());
         Assert.Equal(-2f, giant.Node.GetChild(0).LocalPosition.X);
 
         var follower = gift.Node.GetComponent<PathFollower>()!;
         Assert.Equal((GiftFoodName.lollipop, false, 2f), (gift.myName, follower.Follow, follower.Speed));
-        Assert.Equal(0.2, follower.ClipFrom, 6);
-        Assert.Equal(0.2 + 15 / path.Length, follower.ClipTo, 6);
+        Assert.Equal(12 / path.Length, follower.ClipFrom, 6);
+        Assert.Equal((12 + 15) / path.Length, follower.ClipTo, 6);
         Assert.Equal(6, gift.Node.ChildCount);
         Assert.All(Enumerable.Range(0, 6), i => Assert.False(gift.Node.GetChild(i).ActiveSelf));
     }
@@ -65,10 +65,10 @@ public sealed class SpecialFileTests : IDisposable
     [Fact]
     public void The_road_gives_way_to_the_water_and_carries_on_past_it()
     {
-        var level = LevelObjectFile.Parse("""[{ "type": "water", "at": 0.4, "length": 12 }]""", "t.json");
+        var level = LevelObjectFile.Parse("""[{ "type": "water", "at": 25, "length": 12 }]""", "t.json");
         var root = LevelRootBuilder.Build(level);
         var path = root.GetComponentInChildren<SplinePath>(includeInactive: true)!;
-        var from = path.DistanceAtPercent(0.4);
+        const double from = 25;
 
         var road = new List<double>();
         var track = root.FindChild("Track")!;

@@ -17,13 +17,13 @@ public sealed class BaitAndGateFileTests : IDisposable
 
     public static TheoryData<string, string> BrokenObjects => new()
     {
-        { """{ "type": "bait", "at": 0.3 }""", "objects[0].dex: expected one of light, mid, dark but the field is missing" },
-        { """{ "type": "bait", "at": 0.3, "dex": "mid", "eatable": "no" }""", "objects[0].eatable: expected true or false but found \"no\"" },
-        { """{ "type": "bait", "at": 0.3, "dex": "mid", "offset": 3.6 }""", "objects[0].offset: expected a sideways offset within 3.5 either way (where the creature can reach) but found 3.6" },
-        { """{ "type": "bait", "at": 0.3, "dex": "mid", "count": 2.5 }""", "objects[0].count: expected a whole number from 1 to 40 but found 2.5" },
-        { """{ "type": "bait", "at": 0.3, "dex": "mid", "offset": 2, "count": 4, "drift": 0.6 }""", "objects[0].drift: expected a drift that keeps the line's last bait within 3.5 either way of the centre line but found 0.6" },
-        { """{ "type": "gate", "at": 0.3, "dex": "dark", "offset": 1 }""", "objects[0].offset: expected no offset (0): a gate spans the whole road but found 1" },
-        { """{ "type": "gate", "at": 0.3, "dex": "dark", "eatable": true }""", "objects[0].eatable: expected no such field (known here: at, dex, offset, type)" },
+        { """{ "type": "bait", "at": 18 }""", "objects[0].dex: expected one of light, mid, dark but the field is missing" },
+        { """{ "type": "bait", "at": 18, "dex": "mid", "eatable": "no" }""", "objects[0].eatable: expected true or false but found \"no\"" },
+        { """{ "type": "bait", "at": 18, "dex": "mid", "offset": 3.6 }""", "objects[0].offset: expected a sideways offset within 3.5 either way (where the creature can reach) but found 3.6" },
+        { """{ "type": "bait", "at": 18, "dex": "mid", "count": 2.5 }""", "objects[0].count: expected a whole number from 1 to 40 but found 2.5" },
+        { """{ "type": "bait", "at": 18, "dex": "mid", "offset": 2, "count": 4, "drift": 0.6 }""", "objects[0].drift: expected a drift that keeps the line's last bait within 3.5 either way of the centre line but found 0.6" },
+        { """{ "type": "gate", "at": 18, "dex": "dark", "offset": 1 }""", "objects[0].offset: expected no offset (0): a gate spans the whole road but found 1" },
+        { """{ "type": "gate", "at": 18, "dex": "dark", "eatable": true }""", "objects[0].eatable: expected no such field (known here: at, dex, offset, type)" },
     };
 
     [Theory]
@@ -36,7 +36,7 @@ public sealed class BaitAndGateFileTests : IDisposable
     [Fact]
     public void A_line_of_baits_follows_the_path_by_distance_drifting_sideways_each_in_the_starting_palettes_colour()
     {
-        var level = Level("""{ "type": "bait", "at": 0.4, "offset": -1, "dex": "dark", "eatable": false, "count": 4, "spacing": 3, "drift": 1 }""");
+        var level = Level("""{ "type": "bait", "at": 25, "offset": -1, "dex": "dark", "eatable": false, "count": 4, "spacing": 3, "drift": 1 }""");
 
         var root = LevelRootBuilder.Build(level);
 
@@ -44,7 +44,7 @@ public sealed class BaitAndGateFileTests : IDisposable
         var baits = new List<StaticBait>();
         root.GetComponentsInChildren(baits, includeInactive: true);
         Assert.Equal(4, baits.Count);
-        var start = path.DistanceAtPercent(0.4);
+        const double start = 25;
         for (var i = 0; i < baits.Count; i++)
         {
             var frame = path.FrameAtDistance(start + 3 * i);
@@ -64,7 +64,7 @@ public sealed class BaitAndGateFileTests : IDisposable
     [Fact]
     public void A_gate_holds_its_shade_markers_inactive_in_shade_order_under_its_first_child_and_a_see_through_panel()
     {
-        var level = Level("""{ "type": "gate", "at": 0.5, "dex": "light" }""");
+        var level = Level("""{ "type": "gate", "at": 31, "dex": "light" }""");
 
         var root = LevelRootBuilder.Build(level);
 

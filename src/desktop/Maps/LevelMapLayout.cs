@@ -63,9 +63,10 @@ internal static class LevelMapLayout
         }
 
         AddRoad(shapes, path, RoadGaps.Of(level, path));
-        AddFinale(shapes, path, DistanceOf(path, level.Data.splineEndPlayer));
+        var finish = DistanceOf(path, level.Data.splineEndPlayer);
+        AddFinale(shapes, path, finish);
         AddBand(shapes, path.FrameAtDistance(DistanceOf(path, level.Data.splineStartPlayer)), 0.6f, Ink);
-        AddTicks(shapes, path);
+        AddTicks(shapes, path, finish);
         foreach (var obj in level.Objects.Where(o => o.Design is not DecorationDesign))
         {
             AddObject(shapes, level, path, obj, 1f);
@@ -132,9 +133,10 @@ internal static class LevelMapLayout
         }
     }
 
-    private static void AddTicks(List<MapShape> shapes, SplinePath path)
+    // Up to the finish line only: past it the wall amounts label the flight.
+    private static void AddTicks(List<MapShape> shapes, SplinePath path, double finish)
     {
-        for (var d = 0; d <= path.Length; d += TickEvery)
+        for (var d = 0; d <= finish; d += TickEvery)
         {
             var labelled = d % LabelEvery == 0;
             var outer = EdgeHalfWidth + (labelled ? 3f : 1.6f);

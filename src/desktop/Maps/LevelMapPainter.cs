@@ -36,8 +36,15 @@ internal static class LevelMapPainter
         var canvas = new MapCanvas(width, height, Background);
         var to = Projection(map, width, height);
         Span<Vector2> points = stackalloc Vector2[8];
+        var placed = new List<(int X, int Y, int W, int H)>();
+        var drawn = new HashSet<(string, (int, int))>();
         foreach (var shape in map.Shapes)
         {
+            if (shape.Kind == MapShapeKind.Text)
+            {
+                continue;
+            }
+
             var n = Math.Min(points.Length, shape.Points.Length);
             for (var i = 0; i < n; i++)
             {
@@ -66,14 +73,50 @@ internal static class LevelMapPainter
                 case MapShapeKind.Line:
                     canvas.Line(points[0], points[1], shape.Radius, shape.Colour);
                     break;
-                case MapShapeKind.Text:
-                    var text = shape.Text ?? "";
-                    canvas.Text((int)MathF.Round(points[0].X) - MapFont.Measure(text, 1), (int)MathF.Round(points[0].Y) - (MapFont.Height / 2), text, 1, shape.Colour);
-                    break;
+            }
+        }
+
+        // Labels last, over the shapes, each nudged up or down off the labels already placed so none overlap.
+        foreach (var shape in map.Shapes)
+        {
+            if (shape.Kind == MapShapeKind.Text)
+            {
+                var text = shape.Text ?? "";
+                var at = to.ToPixel(shape.Points[0]);
+                var w = MapFont.Measure(text, 1);
+                var asked = ((int)MathF.Round(at.X) - w, (int)MathF.Round(at.Y) - (MapFont.Height / 2));
+                if (drawn.Contains((text, asked)))
+                {
+                    continue; // both variants of a group name the same object in the same spot
+                }
+
+                drawn.Add((text, asked));
+                var (x, y) = FreeSpot(placed, (int)MathF.Round(at.X) - w, (int)MathF.Round(at.Y) - (MapFont.Height / 2), w, MapFont.Height);
+                placed.Add((x, y, w, MapFont.Height));
+                canvas.Text(x + 1, y + 1, text, 1, Background);
+                canvas.Text(x, y, text, 1, shape.Colour);
             }
         }
 
         canvas.Text((width - MapFont.Measure(map.Name, TitleSize)) / 2, (TitleHeight - (MapFont.Height * TitleSize)) / 2, map.Name, TitleSize, Color.White);
         return canvas;
+    }
+
+    // The nearest row (the asked one first, then one line up, one down, two up...) where a label's box touches none
+    // placed before it; after a few lines it stays where it was asked, overlapping, rather than drift off its object.
+    internal static (int X, int Y) FreeSpot(List<(int X, int Y, int W, int H)> placed, int x, int y, int w, int h)
+    {
+        const int Tries = 6;
+        for (var i = 0; i <= 2 * Tries; i++)
+        {
+            var dy = ((i + 1) / 2) * (h + 1) * (i % 2 == 1 ? -1 : 1);
+            var top = y + dy;
+            if (!placed.Exists(p => x < p.X + p.W + 1 && p.X < x + w + 1 && top < p.Y + p.H && p.Y < top + h))
+            {
+                return (x, top);
+            }
+        }
+
+        return (x, y);
     }
 }

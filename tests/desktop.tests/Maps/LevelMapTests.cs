@@ -56,6 +56,28 @@ public class LevelMapTests
         Assert.Equal(LevelMapPainter.Width / 2f, (low.X + high.X) / 2f, 1f);
     }
 
+    [Fact]
+    public void Distance_ticks_are_labelled_up_to_the_finish_line_only()
+    {
+        var map = LevelMapLayout.Of(LevelLoader.Load(LevelFileTests.SmallLevel));
+
+        var distances = map.Shapes.Where(s => s.Kind == MapShapeKind.Text && int.TryParse(s.Text, out _)).Select(s => int.Parse(s.Text!)).ToList();
+
+        // The fixture's walk ends at 60 of a 100-long path: 50 is labelled, 100 (beside the walls) is not.
+        Assert.Equal([50], distances);
+    }
+
+    [Fact]
+    public void A_label_that_would_cover_another_moves_a_line_up_or_down_and_one_in_the_clear_stays()
+    {
+        var placed = new List<(int X, int Y, int W, int H)> { (100, 100, 30, 7) };
+
+        Assert.Equal((100, 92), LevelMapPainter.FreeSpot(placed, 100, 100, 30, 7));
+        placed.Add((100, 92, 30, 7));
+        Assert.Equal((110, 109), LevelMapPainter.FreeSpot(placed, 110, 101, 30, 7));
+        Assert.Equal((200, 100), LevelMapPainter.FreeSpot(placed, 200, 100, 30, 7));
+    }
+
     [Theory]
     [InlineData("--level-file", "faulty.json", "faulty.json: objects[0].dex: expected one of light, mid, dark but found \"pink\"")]
     [InlineData("--level-file", "", "is a folder, not a level file")]

@@ -59,8 +59,8 @@ internal static class DesktopApp
 
         if (options.CheckContent)
         {
-            // The same reading a start makes, so the check passes exactly the content a start accepts.
-            return WriteFaults(GameContent.Read(GameRunContent.ContentFolderFor(options)).Faults, errors) ? ExitBadContent : ExitOk;
+            // The same reading a start makes (with --level-file, of that file), so the check passes exactly what a start accepts.
+            return WriteFaults(GameRunContent.FaultsFor(options), errors) ? ExitBadContent : ExitOk;
         }
 
         if (options.Map is not null)

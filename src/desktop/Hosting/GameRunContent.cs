@@ -35,19 +35,35 @@ internal sealed class GameRunContent : RunContent
         this.dataFolder = dataFolder;
         this.output = output;
         this.errors = errors;
-        _shipped = _content = GameContent.Read(ContentFolderFor(options));
-        _faults = _shipped.Faults;
+        _shipped = _content = Read(options, out _levelFile, out var level, out _faults);
+        if (level is not null)
+        {
+            _content = _shipped.WithOnlyLevel(level);
+        }
+    }
+
+    /// <summary>The faults a start with these options would refuse (what --check-content prints), read as a start reads them.</summary>
+    public static IReadOnlyList<string> FaultsFor(Options options)
+    {
+        Read(options, out _, out _, out var faults);
+        return faults;
+    }
+
+    private static GameContent Read(Options options, out LevelFileSource? levelFile, out LevelFile? level, out IReadOnlyList<string> faults)
+    {
+        var shipped = GameContent.Read(ContentFolderFor(options));
+        faults = shipped.Faults;
+        levelFile = null;
+        level = null;
         if (options.LevelFile is { } path)
         {
-            _levelFile = new LevelFileSource(path, ContentFolderFor(options));
-            var level = _levelFile.Read(out var levelFaults);
+            levelFile = new LevelFileSource(path, ContentFolderFor(options));
+            level = levelFile.Read(out var levelFaults);
             // The shipped levels' own faults do not matter when none of them is played.
-            _faults = [.. _shipped.Models.Errors, .. levelFaults];
-            if (level is not null)
-            {
-                _content = _shipped.WithOnlyLevel(level);
-            }
+            faults = [.. shipped.Models.Errors, .. levelFaults];
         }
+
+        return shipped;
     }
 
     /// <summary>The folder the content was read from.</summary>

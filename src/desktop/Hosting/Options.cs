@@ -115,6 +115,7 @@ internal sealed class Options
                              goes, in the window at its pace or uncapped with --fps 0); prints "replay matched", or
                              the first checkpoint that differs and exits 4; a damaged file exits 2
           --check-content    check every content file; print each fault on standard error and exit 2, else exit 0
+                             (with --level-file: the models and that file, as a start with it reads them)
           --write-level-docs rewrite content/levels/level.schema.json and the README's field tables from the object
                              kinds' field declarations (the content/ found from the current directory, or --content)
           --version          print the program version and the content hash

@@ -35,15 +35,20 @@ public class LevelFileTests
     [InlineData("", "is a folder, not a level file")]
     [InlineData("missing.json", "no such level file")]
     [InlineData("faulty.json", "objects[0].dex: expected one of light, mid, dark but found \"pink\"")]
-    public void A_file_that_cannot_be_played_is_one_line_and_exit_2(string name, string fault)
+    public void A_file_that_cannot_be_played_is_one_line_and_exit_2_at_a_start_and_at_a_content_check(string name, string fault)
     {
         using var dir = new TempDir();
         File.WriteAllText(Path.Combine(dir.Path, "faulty.json"), File.ReadAllText(SmallLevel).Replace("\"dex\": \"mid\" }", "\"dex\": \"pink\" }", StringComparison.Ordinal));
         var path = Path.Combine(dir.Path, name);
 
-        var r = DesktopProgram.Run(["--level-file", path, "--headless", "--frames", "2", "--data-dir", Path.Combine(dir.Path, "data")], NoDisplay);
+        foreach (var args in new string[][] { ["--level-file", path, "--headless", "--frames", "2", "--data-dir", Path.Combine(dir.Path, "data")], ["--check-content", "--level-file", path] })
+        {
+            var r = DesktopProgram.Run(args, NoDisplay);
 
-        Assert.Equal(2, r.ExitCode);
-        Assert.Equal($"{path}: {fault}", Assert.Single(r.ErrorLines));
+            Assert.Equal(2, r.ExitCode);
+            Assert.Equal($"{path}: {fault}", Assert.Single(r.ErrorLines));
+        }
+
+        Assert.Equal(0, DesktopProgram.Run(["--check-content", "--level-file", SmallLevel], NoDisplay).ExitCode);
     }
 }

@@ -12,8 +12,10 @@ namespace ShadeRunner.Game.Screens;
 /// <summary>
 /// The first levels teach, each lesson once: "EAT YOUR COLOUR" as the first baits come, "GATES CHANGE YOUR COLOUR"
 /// just before the first gate, and the dodge hint (<see cref="DodgeHint"/>, shown for a while) just before the first
-/// hazard. A lesson shown is saved under its own key and never shown again. The hints only show: they take no
-/// pointer and change nothing of the run. The objects are measured once against the path as the in-run display
+/// hazard. One shows at a time: a text lesson still up fades as the dodge hint comes, and one due while the dodge
+/// hint is up waits for it (teaching at the next object of its kind if its own goes by). A lesson shown is saved
+/// under its own key and never shown again. The hints only show: they take no pointer and change nothing of the
+/// run. The objects are measured once against the path as the in-run display
 /// opens; a frame compares distances and allocates nothing.
 /// </summary>
 public sealed class TutorialHints : Component
@@ -88,18 +90,27 @@ public sealed class TutorialHints : Component
         {
             var walked = path.DistanceAtPercent(live.player.mover.Percent);
             var lead = live.player.mover.Speed * LeadSeconds;
-            if (Due(ref _baitAt, walked, lead, EatYourColourKey))
+            // One lesson at a time: while the dodge hint is up a text lesson waits, and if its object goes by
+            // meanwhile, it teaches at the next one of its kind.
+            var dodging = dodge.group.Alpha > 0f;
+            if (dodging)
+            {
+                Requeue(ref _baitAt, _baits, path, walked);
+                Requeue(ref _gateAt, _gates, path, walked);
+            }
+            else if (Due(ref _baitAt, walked, lead, EatYourColourKey))
             {
                 Show(EatYourColourText);
             }
-
-            if (Due(ref _gateAt, walked, lead, GatesKey))
+            else if (Due(ref _gateAt, walked, lead, GatesKey))
             {
                 Show(GatesText);
             }
 
             if (Due(ref _hazardAt, walked, lead, DodgeKey))
             {
+                // One lesson at a time, and the hazard is the urgent one: a text lesson still up fades now.
+                _left = 0f;
                 dodge.ShowFor(ShowSeconds);
             }
         }
@@ -161,6 +172,15 @@ public sealed class TutorialHints : Component
 
         found.Clear();
         return nearest;
+    }
+
+    private static void Requeue<T>(ref double at, List<T> found, SplinePath path, double walked)
+        where T : Component
+    {
+        if (at < walked)
+        {
+            at = Nearest(found, path, walked);
+        }
     }
 
     // True once, as the creature comes within the lead of the object; the lesson is saved as shown there.

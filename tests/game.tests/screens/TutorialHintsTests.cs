@@ -58,11 +58,17 @@ public sealed class TutorialHintsTests
         using (var w = Start(store, level: 1))
         {
             var dodge = w.World.Scenes.FindComponent<DodgeHint>()!.group;
+            var text = w.World.Scenes.FindComponent<TutorialHints>()!.group;
             var player = GameManager.live.player;
             Assert.True(HeadlessHost.RunUntil(w.World, () => dodge.Alpha > 0f, 60 * 20), "the dodge lesson");
             Assert.InRange(Ahead<HObstacle>(w, player.mover.Path!), 0.0, Lead);
             Assert.Equal(0, player.KnockBacksInARow);
             Assert.True(TutorialHints.Shown(TutorialHints.DodgeKey));
+            // One lesson at a time, through the gate lesson that comes after the dodge hint.
+            var both = 0;
+            HeadlessHost.RunUntil(w.World, () => (both += text.Alpha >= 1f && dodge.Alpha >= 1f ? 1 : 0) < 0 || TutorialHints.Shown(TutorialHints.GatesKey) && text.Alpha >= 1f, 60 * 30);
+            Assert.True(TutorialHints.Shown(TutorialHints.GatesKey) && text.Alpha >= 1f, "the gate lesson after the dodge hint");
+            Assert.Equal(0, both);
         }
 
         using (var w = Start(store, level: 1))

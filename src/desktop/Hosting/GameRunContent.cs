@@ -23,19 +23,32 @@ internal sealed class GameRunContent : RunContent
     private readonly string dataFolder;
     private readonly TextWriter output;
     private readonly TextWriter errors;
+    private readonly float _sampleShare;
     private readonly GameContent _shipped;
     private readonly LevelFileSource? _levelFile;
     private readonly IReadOnlyList<string> _faults;
     private GameContent _content;
 
     public GameRunContent(Options options, int seed, string dataFolder, TextWriter output, TextWriter errors)
+        : this(options, seed, dataFolder, output, errors, GameContent.Read(ContentFolderFor(options)),
+            // A replay's samples are exactly the ones it names: none is drawn.
+            options.Replay is null ? GameSetupOptions.DefaultSampleShare : 0f)
+    {
+    }
+
+    /// <summary>A run on content read already (<paramref name="shipped"/>, read from <see cref="ContentFolderFor"/>;
+    /// many runs on one thread may share one reading), the local kit drawing the samples not named by --sample with
+    /// <paramref name="sampleShare"/> (0: the run is in exactly the named ones).</summary>
+    public GameRunContent(Options options, int seed, string dataFolder, TextWriter output, TextWriter errors,
+        GameContent shipped, float sampleShare)
     {
         this.options = options;
         this.seed = seed;
         this.dataFolder = dataFolder;
         this.output = output;
         this.errors = errors;
-        _shipped = _content = GameContent.Read(ContentFolderFor(options));
+        _sampleShare = sampleShare;
+        _shipped = _content = shipped;
         _faults = _shipped.Faults;
         if (options.LevelFile is { } path)
         {
@@ -72,8 +85,7 @@ internal sealed class GameRunContent : RunContent
             Kit = GameKit.Local,
             Seed = seed,
             Samples = options.Samples,
-            // A replay's samples are exactly the ones it names: none is drawn.
-            SampleShare = options.Replay is null ? GameSetupOptions.DefaultSampleShare : 0f,
+            SampleShare = _sampleShare,
             KitLog = errors,
             StartLevel = options.Level ?? (_levelFile is null ? null : 1),
         });
@@ -85,6 +97,7 @@ internal sealed class GameRunContent : RunContent
             {
                 Seed = seed,
                 TakeRevive = options.AutoplayRevive,
+                Skill = options.AutoplaySkill,
                 LookAheadSeconds = options.AutoplayLookAhead ?? new AutoPilotOptions().LookAheadSeconds,
             });
             world.InputSource = Pilot;

@@ -12,7 +12,13 @@ public sealed partial class Player
     private const float ContactPeriod = 0.2f;
     private const float ContactWindow = 0.19f;
 
-    public void LevelUp(int amount, bool didEat)
+    /// <summary>What took the creature's last level in its latest loss of this run (the one that reached 0 while
+    /// playing); <see cref="LossCause.none"/> until it loses. A revival keeps it until the next loss.</summary>
+    public LossCause lostTo { get; private set; }
+
+    /// <summary>Changes the monster level by <paramref name="amount"/> (clamped to 0..100); a loss names its
+    /// <paramref name="cause"/>, kept in <see cref="lostTo"/> when it ends the run.</summary>
+    public void LevelUp(int amount, bool didEat, LossCause cause = LossCause.none)
     {
         if (didEat)
         {
@@ -31,6 +37,7 @@ public sealed partial class Player
             if (live.gState == GameState.playing)
             {
                 BodyAnimator?.Play("die");
+                lostTo = cause;
                 live.PlayerHitLevelZero();
                 mover.Follow = false;
                 kamera.Follow = false;

@@ -25,4 +25,5 @@ if (suite is null)
 }
 
 suite.Run(new BenchOutput(Console.Out), args[1..]);
-return 0;
+// A suite refusing its own options sets the exit code.
+return Environment.ExitCode;

@@ -23,19 +23,33 @@ internal sealed class GameRunContent : RunContent
     private readonly string dataFolder;
     private readonly TextWriter output;
     private readonly TextWriter errors;
+    private readonly float _sampleShare;
     private readonly GameContent _shipped;
     private readonly LevelFileSource? _levelFile;
     private readonly IReadOnlyList<string> _faults;
     private GameContent _content;
 
     public GameRunContent(Options options, int seed, string dataFolder, TextWriter output, TextWriter errors)
+        : this(options, seed, dataFolder, output, errors, GameContent.Read(ContentFolderFor(options)),
+            // A replay's samples are exactly the ones it names: none is drawn.
+            options.Replay is null ? GameSetupOptions.DefaultSampleShare : 0f)
+    {
+    }
+
+    /// <summary>A run on content read already (<paramref name="shipped"/>, read from <see cref="ContentFolderFor"/>;
+    /// many runs on one thread may share one reading), the local kit drawing the samples not named by --sample with
+    /// <paramref name="sampleShare"/> (0: the run is in exactly the named ones).</summary>
+    public GameRunContent(Options options, int seed, string dataFolder, TextWriter output, TextWriter errors,
+        GameContent shipped, float sampleShare)
     {
         this.options = options;
         this.seed = seed;
         this.dataFolder = dataFolder;
         this.output = output;
         this.errors = errors;
-        _shipped = _content = Read(options, out _levelFile, out var level, out _faults);
+        _sampleShare = sampleShare;
+        _shipped = _content = shipped;
+        _levelFile = LevelFileOf(options, shipped, out var level, out _faults);
         if (level is not null)
         {
             _content = _shipped.WithOnlyLevel(level);
@@ -45,16 +59,16 @@ internal sealed class GameRunContent : RunContent
     /// <summary>The faults a start with these options would refuse (what --check-content prints), read as a start reads them.</summary>
     public static IReadOnlyList<string> FaultsFor(Options options)
     {
-        Read(options, out _, out _, out var faults);
+        LevelFileOf(options, GameContent.Read(ContentFolderFor(options)), out _, out var faults);
         return faults;
     }
 
-    private static GameContent Read(Options options, out LevelFileSource? levelFile, out LevelFile? level, out IReadOnlyList<string> faults)
+    // With --level-file, that file read beside the shipped models; the faults are what a start refuses.
+    private static LevelFileSource? LevelFileOf(Options options, GameContent shipped, out LevelFile? level, out IReadOnlyList<string> faults)
     {
-        var shipped = GameContent.Read(ContentFolderFor(options));
         faults = shipped.Faults;
-        levelFile = null;
         level = null;
+        LevelFileSource? levelFile = null;
         if (options.LevelFile is { } path)
         {
             levelFile = new LevelFileSource(path, ContentFolderFor(options));
@@ -63,7 +77,7 @@ internal sealed class GameRunContent : RunContent
             faults = [.. shipped.Models.Errors, .. levelFaults];
         }
 
-        return shipped;
+        return levelFile;
     }
 
     /// <summary>The folder the content was read from.</summary>
@@ -88,8 +102,7 @@ internal sealed class GameRunContent : RunContent
             Kit = GameKit.Local,
             Seed = seed,
             Samples = options.Samples,
-            // A replay's samples are exactly the ones it names: none is drawn.
-            SampleShare = options.Replay is null ? GameSetupOptions.DefaultSampleShare : 0f,
+            SampleShare = _sampleShare,
             KitLog = errors,
             StartLevel = options.Level ?? (_levelFile is null ? null : 1),
         });
@@ -101,6 +114,7 @@ internal sealed class GameRunContent : RunContent
             {
                 Seed = seed,
                 TakeRevive = options.AutoplayRevive,
+                Skill = options.AutoplaySkill,
                 LookAheadSeconds = options.AutoplayLookAhead ?? new AutoPilotOptions().LookAheadSeconds,
             });
             world.InputSource = Pilot;

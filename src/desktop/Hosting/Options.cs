@@ -1,5 +1,6 @@
 using System.Globalization;
 using ShadeRunner.Desktop.Replays;
+using ShadeRunner.Game.Autoplay;
 using ShadeRunner.Game.Content;
 
 namespace ShadeRunner.Desktop.Hosting;
@@ -68,6 +69,13 @@ internal sealed class Options
     /// sight makes it lose, for recordings of a loss); null keeps its own.</summary>
     public float? AutoplayLookAhead { get; private set; }
 
+    /// <summary>With <see cref="Autoplay"/>: how well the built-in player plays (a preset of
+    /// <see cref="AutoPilotSkill.Presets"/>); the sharpest unless given.</summary>
+    public AutoPilotSkill AutoplaySkill { get; private set; } = AutoPilotSkill.Best;
+
+    /// <summary>True when --autoplay-skill was given.</summary>
+    public bool AutoplaySkillGiven { get; private set; }
+
     /// <summary>Write a replay of the run to this file (besides the one kept in the data folder).</summary>
     public string? Record { get; private set; }
 
@@ -110,6 +118,8 @@ internal sealed class Options
           --report PATH      on exit write a JSON report of frames, times and game state to PATH
           --autoplay         the built-in player plays (taps start, steers, moves on), in the window or headless
           --autoplay-revive  with --autoplay: take the paid revival once when the loss screen offers it
+          --autoplay-skill NAME  with --autoplay: how well the built-in player plays: {string.Join(", ", AutoPilotSkill.Names)}
+                             (default best: no lag, no steering error, no wrong choice)
           --record PATH      write this run's replay to PATH too (the data folder's replays/ always keeps the last {ReplayRecorder.Kept})
           --replay PATH      play a replay (its own seed, samples, progress, size and input; headless as fast as it
                              goes, in the window at its pace or uncapped with --fps 0); prints "replay matched", or
@@ -213,7 +223,7 @@ internal sealed class Options
 
     private static bool IsValued(string arg) => arg is "--data-dir" or "--level" or "--sample" or "--seed" or "--size"
         or "--fps" or "--frames" or "--until" or "--screenshot" or "--report" or "--scene" or "--content"
-        or "--record" or "--replay" or "--autoplay-look-ahead" or "--level-file" or "--map";
+        or "--record" or "--replay" or "--autoplay-look-ahead" or "--autoplay-skill" or "--level-file" or "--map";
 
     private void SetFlag(string arg)
     {
@@ -306,6 +316,14 @@ internal sealed class Options
                 }
 
                 return $"--autoplay-look-ahead needs seconds from 0.01 to 10, got '{value}'";
+            case "--autoplay-skill":
+                if (AutoPilotSkill.Named(value) is not { } skill)
+                {
+                    return $"--autoplay-skill needs one of {string.Join(", ", AutoPilotSkill.Names)}, got '{value}'";
+                }
+
+                (AutoplaySkill, AutoplaySkillGiven) = (skill, true);
+                return null;
             case "--sample":
                 if (!NotBlank(arg, value, out var e4))
                 {
@@ -345,7 +363,7 @@ internal sealed class Options
 
     private string? ReplayClash() =>
         LevelFile is not null ? "--level-file" : Map is not null ? "--map" : Record is not null ? "--record" : Autoplay ? "--autoplay" : AutoplayRevive ? "--autoplay-revive"
-        : AutoplayLookAhead is not null ? "--autoplay-look-ahead" : Seed is not null ? "--seed"
+        : AutoplayLookAhead is not null ? "--autoplay-look-ahead" : AutoplaySkillGiven ? "--autoplay-skill" : Seed is not null ? "--seed"
         : Samples.Count > 0 ? "--sample" : Level is not null ? "--level" : Reset ? "--reset" : SizeGiven ? "--size"
         : DataDir is not null ? "--data-dir" : null;
 

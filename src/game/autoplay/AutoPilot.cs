@@ -37,6 +37,8 @@ public sealed partial class AutoPilot : IInputSource
     private readonly ControlScan _controls;
     private readonly TrackSense _sense = new();
     private readonly SteerPlan _plan = new();
+    // Null for the sharpest pilot, whose steering is exactly as it always was.
+    private readonly PilotSlips? _slips;
     private readonly List<Button> _scratch = [];
 
     private InputSample _out;
@@ -75,6 +77,7 @@ public sealed partial class AutoPilot : IInputSource
         _options = options ?? new AutoPilotOptions();
         _random = new RandomSource(_options.Seed);
         _controls = new ControlScan(world);
+        _slips = _options.Skill.IsBest ? null : new PilotSlips(_options.Skill, _options.Seed);
     }
 
     /// <summary>What the pilot did in the last frame.</summary>
@@ -84,7 +87,10 @@ public sealed partial class AutoPilot : IInputSource
     public int Taps { get; private set; }
 
     /// <summary>The sideways offset the pilot is heading for.</summary>
-    public float SteerTarget => _plan.Target;
+    public float SteerTarget { get; private set; }
+
+    /// <summary>Wrong choices made in the current run (always 0 at the best skill).</summary>
+    public int WrongChoices => _slips?.WrongChoices ?? 0;
 
     /// <inheritdoc/>
     public InputSample Read()
@@ -293,6 +299,7 @@ public sealed partial class AutoPilot : IInputSource
         {
             _sense.Scan(_world.Scenes, player, _options.TouchReach);
             _plan.Reset();
+            _slips?.Reset();
             _sideVelocity = 0f;
             _scanned = true;
         }
@@ -304,8 +311,13 @@ public sealed partial class AutoPilot : IInputSource
         var speed = mover.Follow ? mover.Speed : 0f;
         _sense.Refresh();
         _sense.RefreshMovers(player);
-        var target = _plan.Choose(_sense, _sense.DistanceOf(mover), offset, speed, live.playerColorDex, player.pLevel,
-            min, max, speed * _options.LookAheadSeconds, _options.MaxSideSpeed, MathF.Max(1e-3f, _options.SteerSeconds) + VelocitySmoothing);
+        var shade = live.playerColorDex;
+        _slips?.Advance(seconds);
+        var target = _plan.Choose(_sense, _sense.DistanceOf(mover), offset, speed, _slips?.Believed(shade) ?? shade, player.pLevel,
+            min, max, speed * _options.LookAheadSeconds, _options.MaxSideSpeed, MathF.Max(1e-3f, _options.SteerSeconds) + VelocitySmoothing,
+            _slips?.Blind ?? false);
+        target = _slips?.Acted(target, min, max) ?? target;
+        SteerTarget = target;
 
         var steer = MathF.Max(1e-3f, _options.SteerSeconds);
         var wanted = Math.Clamp((target - offset) / steer, -_options.MaxSideSpeed, _options.MaxSideSpeed);

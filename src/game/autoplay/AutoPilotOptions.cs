@@ -3,9 +3,12 @@ namespace ShadeRunner.Game.Autoplay;
 /// <summary>How the built-in player behaves. Times are seconds, distances scene units along and across the path.</summary>
 public sealed class AutoPilotOptions
 {
-    /// <summary>Seed of the pilot's own random numbers (reaction times, where on a control it taps). Pass the
+    /// <summary>Seed of the pilot's own random numbers (reaction times, where on a control it taps, its slips). Pass the
     /// world's seed so a run repeats exactly; the pilot never draws from the world's random source.</summary>
     public int Seed { get; init; } = 12345;
+
+    /// <summary>How well it plays (see <see cref="AutoPilotSkill.Presets"/>); the sharpest unless set.</summary>
+    public AutoPilotSkill Skill { get; init; } = AutoPilotSkill.Best;
 
     /// <summary>Take the paid revival on the loss screen when it is offered, once per run, before retrying.</summary>
     public bool TakeRevive { get; init; }

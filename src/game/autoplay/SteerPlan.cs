@@ -51,9 +51,10 @@ internal sealed class SteerPlan
     /// Picks the offset within <paramref name="min"/> to <paramref name="max"/> for a creature at
     /// <paramref name="distance"/> and <paramref name="offset"/>, walking at <paramref name="speed"/> units a second
     /// with <paramref name="shade"/> at monster <paramref name="level"/>, looking <paramref name="lookAhead"/> units ahead.
+    /// A <paramref name="blind"/> plan does not see the dangers: hazards, stronger living baits and a giant too strong.
     /// </summary>
     public float Choose(TrackSense sense, float distance, float offset, float speed, ColorDex shade, int level,
-        float min, float max, float lookAhead, float sideSpeed, float steerSeconds)
+        float min, float max, float lookAhead, float sideSpeed, float steerSeconds, bool blind = false)
     {
         if (speed <= 0.01f || max < min)
         {
@@ -94,9 +95,9 @@ internal sealed class SteerPlan
                 continue;
             }
 
-            var score = Score(view, candidate, distance, offset, shade, motion, sense.Reach, sense.Body)
-                + ScoreLiving(living, met, candidate, distance, offset, level, motion)
-                + ScoreMovers(sense.Movers, candidate, distance, offset, speed, 2f * lookAhead, motion)
+            var score = Score(view, candidate, distance, offset, shade, motion, sense.Reach, sense.Body, blind)
+                + ScoreLiving(living, met, candidate, distance, offset, level, motion, blind)
+                + ScoreMovers(sense.Movers, candidate, distance, offset, speed, 2f * lookAhead, motion, blind)
                 - (0.01f * MathF.Abs(candidate - offset)) - (0.02f * MathF.Abs(candidate - _lastTarget));
             if (score > bestScore)
             {
@@ -110,7 +111,7 @@ internal sealed class SteerPlan
     // The creature heads for the candidate as the steering moves it (see Approach). A bait is touched anywhere
     // from one reach before it to one reach past it along the path, so the whole of that stretch counts.
     private static float Score(ReadOnlySpan<TrackMark> view, float candidate, float distance, float offset,
-        ColorDex shade, Approach motion, float reach, float body)
+        ColorDex shade, Approach motion, float reach, float body, bool blind)
     {
         var score = 0f;
         foreach (ref readonly var mark in view)
@@ -124,6 +125,11 @@ internal sealed class SteerPlan
             {
                 // Gates span the road: walking through one takes its shade.
                 shade = mark.Shade;
+                continue;
+            }
+
+            if (mark.IsHazard && blind)
+            {
                 continue;
             }
 
@@ -173,13 +179,18 @@ internal sealed class SteerPlan
     }
 
     private float ScoreLiving(ReadOnlySpan<LivingMark> living, int met, float candidate, float distance, float offset,
-        int level, Approach motion)
+        int level, Approach motion, bool blind)
     {
         var score = 0f;
         for (var k = 0; k < met; k++)
         {
             ref readonly var mark = ref living[_meetIndex[k]];
             var weaker = level >= mark.Bait.targetLevel;
+            if (!weaker && blind)
+            {
+                continue;
+            }
+
             score += LivingWeight * Touch(_meetDistances[k], _meetOffsets[k], weaker, candidate, distance, offset, motion, mark.Reach);
         }
 
@@ -189,13 +200,13 @@ internal sealed class SteerPlan
     // A moving object is met where the creature's walk and its own motion along the path cross: sooner for a giant
     // walking back towards the creature, later for a gift travelling away from it.
     private static float ScoreMovers(ReadOnlySpan<MovingMark> movers, float candidate, float distance, float offset,
-        float speed, float lookAhead, Approach motion)
+        float speed, float lookAhead, Approach motion, bool blind)
     {
         var score = 0f;
         foreach (ref readonly var m in movers)
         {
             var along = m.Distance - distance;
-            if (!m.IsThere || along < -m.Reach || along > lookAhead + m.Reach)
+            if (!m.IsThere || (m.IsThreat && blind) || along < -m.Reach || along > lookAhead + m.Reach)
             {
                 continue;
             }

@@ -15,7 +15,7 @@ public sealed partial class Player
         switch (impact)
         {
             case ImpactType.pushBack:
-                LoseLevel(canEffect, 2);
+                LoseLevel(canEffect, 2, LossCause.hazard);
                 break;
             case ImpactType.pushUp:
                 if (live.selectedFamily == MonsterFamily.shell || myStage == MonsterStage.stage1)
@@ -27,7 +27,7 @@ public sealed partial class Player
             case ImpactType.onContact:
                 if (ContactTimeFires(ref impactContactNegativeLength))
                 {
-                    LevelUp(-1, false);
+                    LevelUp(-1, false, LossCause.hazard);
                 }
 
                 break;
@@ -46,7 +46,7 @@ public sealed partial class Player
             .Handle;
         if (canEffect)
         {
-            LevelUp(-1, false);
+            LevelUp(-1, false, LossCause.hazard);
         }
     }
 
@@ -55,8 +55,8 @@ public sealed partial class Player
     public int KnockBacksInARow { get; private set; }
 
     /// <summary>Knocks the creature and the camera back along the path (2: a short push; else a long one) and costs
-    /// <paramref name="lAmount"/> levels when <paramref name="loseLevel"/>.</summary>
-    public void LoseLevel(bool loseLevel, int lAmount)
+    /// <paramref name="lAmount"/> levels when <paramref name="loseLevel"/>, lost to <paramref name="cause"/>.</summary>
+    public void LoseLevel(bool loseLevel, int lAmount, LossCause cause = LossCause.none)
     {
         KnockBacksInARow++;
         BodyAnimator?.SetTrigger("hit");
@@ -65,7 +65,7 @@ public sealed partial class Player
         new KnockBack(this, GetPercent(), (float)kamera.Percent).Run(lAmount == 2 ? 0.006f : 0.02f, lAmount == 2 ? 1.5f : 4f);
         if (loseLevel)
         {
-            LevelUp(-lAmount, false);
+            LevelUp(-lAmount, false, cause);
         }
     }
 

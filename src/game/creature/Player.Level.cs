@@ -12,7 +12,20 @@ public sealed partial class Player
     private const float ContactPeriod = 0.2f;
     private const float ContactWindow = 0.19f;
 
-    public void LevelUp(int amount, bool didEat)
+    /// <summary>What took the creature's last level in its latest loss of this run (the one that reached 0 while
+    /// playing); <see cref="LossCause.none"/> until it loses. A revival keeps it until the next loss.</summary>
+    public LossCause lostTo { get; private set; }
+
+    // Levels lost in play by cause, indexed by the cause's value.
+    private readonly int[] _levelsLost = new int[Enum.GetValues<LossCause>().Length];
+
+    /// <summary>Levels lost to <paramref name="cause"/> while playing in this run (what the clamp at 0 left to lose,
+    /// revivals not undone).</summary>
+    public int LevelsLostTo(LossCause cause) => (uint)cause < (uint)_levelsLost.Length ? _levelsLost[(int)cause] : 0;
+
+    /// <summary>Changes the monster level by <paramref name="amount"/> (clamped to 0..100); a loss names its
+    /// <paramref name="cause"/>, kept in <see cref="lostTo"/> when it ends the run.</summary>
+    public void LevelUp(int amount, bool didEat, LossCause cause = LossCause.none)
     {
         if (didEat)
         {
@@ -22,6 +35,10 @@ public sealed partial class Player
         if (amount < 0 && live.gState == GameState.playing)
         {
             RunFeedback.live?.Lost(-amount);
+            if ((uint)cause < (uint)_levelsLost.Length)
+            {
+                _levelsLost[(int)cause] += Math.Min(-amount, Math.Max(0, pLevel));
+            }
         }
 
         pLevel = Math.Clamp(pLevel + amount, 0, 100);
@@ -31,6 +48,7 @@ public sealed partial class Player
             if (live.gState == GameState.playing)
             {
                 BodyAnimator?.Play("die");
+                lostTo = cause;
                 live.PlayerHitLevelZero();
                 mover.Follow = false;
                 kamera.Follow = false;

@@ -28,7 +28,7 @@ public sealed partial class GameManager
             }
         }
 
-        player.LevelUp(isPositive ? 1 : -1, didEat);
+        player.LevelUp(isPositive ? 1 : -1, didEat, LossCause.wrongBait);
     }
 
     public void PlayerGrowByLiving(ColorDex nDex, int amount, Palette nPalet)
@@ -63,7 +63,7 @@ public sealed partial class GameManager
     public void PlayerLoseLevelBySuperior(bool loseLevel)
     {
         SoundManager.sounds?.Negative();
-        player.LoseLevel(loseLevel, 2);
+        player.LoseLevel(loseLevel, 2, LossCause.livingBait);
     }
 
     public void PlayerWalksOnColors(ColorDex theDexItsOn)

@@ -91,7 +91,7 @@ public sealed class SpecialL1S3 : Component
             return;
         }
 
-        player.LoseLevel(canEffect, Cost);
+        player.LoseLevel(canEffect, Cost, LossCause.giant);
         canEffect = false;
     }
 

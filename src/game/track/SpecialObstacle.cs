@@ -182,7 +182,7 @@ public sealed class SpecialObstacle : Component
             return;
         }
 
-        player.LevelUp(-1, false);
+        player.LevelUp(-1, false, LossCause.water);
         Invoke(nameof(FailureDamage), 1f);
     }
 

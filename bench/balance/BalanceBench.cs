@@ -116,7 +116,9 @@ public sealed class BalanceBench : IBenchSuite
                 output.Line(key + ".easier.win_rate", Percent(easier.WinRate), "%");
                 foreach (var cause in Causes)
                 {
-                    output.Line($"{key}.lost.{(cause == LossCause.none ? "other" : cause.ToString())}", normal.LostTo(cause), "runs");
+                    var name = cause == LossCause.none ? "other" : cause.ToString();
+                    output.Line($"{key}.lost.{name}", normal.LostTo(cause), "runs");
+                    output.Line($"{key}.levels_lost.{name}", normal.LevelsLostTo(cause), "per_run");
                 }
 
                 output.Line(key + ".cut_off", normal.CutOff, "runs");
@@ -129,7 +131,7 @@ public sealed class BalanceBench : IBenchSuite
 
         // The table last, where a terminal leaves it in view.
         output.Note($"{settings.Seeds} seeds a level, skill and variant; a run ends at the win, the first loss or {settings.FrameCap} frames");
-        output.Note("level skill     win%  easier%  lost to: wrong hazard living water giant other  cut  play_s  end_level  walls");
+        output.Note("level skill     win%  easier%  lost to: wrong hazard living water giant other  cut  lv_lost  play_s  end_level  walls");
         foreach (var level in levels)
         {
             foreach (var skill in settings.Skills)
@@ -139,7 +141,7 @@ public sealed class BalanceBench : IBenchSuite
                 output.Note(string.Create(CultureInfo.InvariantCulture,
                     $"{level,5} {skill,-9} {Percent(normal.WinRate),4} {Percent(easier.WinRate),8}           " +
                     $"{normal.LostTo(LossCause.wrongBait),5} {normal.LostTo(LossCause.hazard),6} {normal.LostTo(LossCause.livingBait),6} " +
-                    $"{normal.LostTo(LossCause.water),5} {normal.LostTo(LossCause.giant),5} {normal.LostTo(LossCause.none),5} {normal.CutOff,4} " +
+                    $"{normal.LostTo(LossCause.water),5} {normal.LostTo(LossCause.giant),5} {normal.LostTo(LossCause.none),5} {normal.CutOff,4} {Fixed(normal.LevelsLost),8} " +
                     $"{Fixed(normal.MeanSeconds),7} {Fixed(normal.MeanEndLevel),10} {Fixed(normal.MeanWalls),6}"));
             }
         }

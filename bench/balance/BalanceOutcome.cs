@@ -11,8 +11,10 @@ namespace ShadeRunner.Bench.Balance;
 /// <param name="EndLevel">The monster level at the end of the path (0 when it was not reached).</param>
 /// <param name="WallsBroken">Finale walls broken (0 unless won).</param>
 /// <param name="WrongChoices">The pilot's wrong choices in the run.</param>
+/// <param name="LevelsLost">Levels lost in play to each cause, indexed by the cause's value.</param>
 internal readonly record struct BalanceOutcome(
-    bool Won, bool Lost, LossCause LostTo, bool ReachedEnd, double PlaySeconds, int EndLevel, int WallsBroken, int WrongChoices)
+    bool Won, bool Lost, LossCause LostTo, bool ReachedEnd, double PlaySeconds, int EndLevel, int WallsBroken, int WrongChoices,
+    IReadOnlyList<int> LevelsLost)
 {
     /// <summary>True when the run ended neither won nor lost (the frame cap).</summary>
     public bool CutOff => !Won && !Lost;

@@ -76,13 +76,16 @@ internal static class BalanceRun
                 var won = state == GameState.won;
                 var lostTo = won ? LossCause.none : GameRunContent.Creature(world)?.lostTo ?? LossCause.none;
                 return new BalanceOutcome(won, !won, lostTo, reachedEnd, playFrames * DesktopApp.HeadlessFrameSeconds, endLevel,
-                    won ? WallsBroken(world) : 0, run.Pilot?.WrongChoices ?? 0);
+                    won ? WallsBroken(world) : 0, run.Pilot?.WrongChoices ?? 0, LevelsLost(world));
             }
         }
 
         return new BalanceOutcome(false, false, LossCause.none, reachedEnd, playFrames * DesktopApp.HeadlessFrameSeconds, endLevel, 0,
-            run.Pilot?.WrongChoices ?? 0);
+            run.Pilot?.WrongChoices ?? 0, LevelsLost(world));
     }
+
+    private static int[] LevelsLost(World world) =>
+        GameRunContent.Creature(world) is { } creature ? [.. Enum.GetValues<LossCause>().Select(creature.LevelsLostTo)] : [];
 
     private static int WallsBroken(World world)
     {

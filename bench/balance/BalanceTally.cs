@@ -7,6 +7,7 @@ namespace ShadeRunner.Bench.Balance;
 internal sealed class BalanceTally
 {
     private readonly int[] _losses = new int[Enum.GetValues<LossCause>().Length];
+    private readonly long[] _levelsLost = new long[Enum.GetValues<LossCause>().Length];
     private double _seconds;
     private int _reached;
     private long _endLevels;
@@ -35,10 +36,21 @@ internal sealed class BalanceTally
     /// <summary>Runs lost to <paramref name="cause"/> (<see cref="LossCause.none"/>: lost to nothing named).</summary>
     public int LostTo(LossCause cause) => _losses[(int)cause];
 
+    /// <summary>Mean levels lost a run to <paramref name="cause"/>; NaN with no run.</summary>
+    public double LevelsLostTo(LossCause cause) => Runs == 0 ? double.NaN : _levelsLost[(int)cause] / (double)Runs;
+
+    /// <summary>Mean levels lost a run to every cause; NaN with no run.</summary>
+    public double LevelsLost => Runs == 0 ? double.NaN : _levelsLost.Sum() / (double)Runs;
+
     public void Add(BalanceOutcome outcome)
     {
         Runs++;
         WrongChoices += outcome.WrongChoices;
+        for (var i = 0; i < outcome.LevelsLost.Count && i < _levelsLost.Length; i++)
+        {
+            _levelsLost[i] += outcome.LevelsLost[i];
+        }
+
         if (outcome.Won)
         {
             Wins++;

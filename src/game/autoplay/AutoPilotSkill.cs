@@ -31,13 +31,13 @@ public sealed record AutoPilotSkill
     public static AutoPilotSkill Best { get; } = new();
 
     /// <summary>A good player: a short lag and small slips.</summary>
-    public static AutoPilotSkill Good { get; } = new() { ReactionDelay = 0.1f, SteerError = 0.25f, WrongChoiceChance = 0.02f };
+    public static AutoPilotSkill Good { get; } = new() { ReactionDelay = 0.12f, SteerError = 0.3f, WrongChoiceChance = 0.03f };
 
     /// <summary>A middling player: the kind the levels are tuned for, who loses some of the hardest ones.</summary>
-    public static AutoPilotSkill Middling { get; } = new() { ReactionDelay = 0.2f, SteerError = 0.5f, WrongChoiceChance = 0.05f };
+    public static AutoPilotSkill Middling { get; } = new() { ReactionDelay = 0.25f, SteerError = 0.7f, WrongChoiceChance = 0.08f };
 
     /// <summary>A weak player: late, off the mark and often wrong.</summary>
-    public static AutoPilotSkill Weak { get; } = new() { ReactionDelay = 0.35f, SteerError = 0.9f, WrongChoiceChance = 0.1f };
+    public static AutoPilotSkill Weak { get; } = new() { ReactionDelay = 0.45f, SteerError = 1.2f, WrongChoiceChance = 0.18f };
 
     /// <summary>The named presets, best first (the names the desktop's --autoplay-skill takes).</summary>
     public static IReadOnlyList<KeyValuePair<string, AutoPilotSkill>> Presets { get; } =

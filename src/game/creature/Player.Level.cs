@@ -16,6 +16,13 @@ public sealed partial class Player
     /// playing); <see cref="LossCause.none"/> until it loses. A revival keeps it until the next loss.</summary>
     public LossCause lostTo { get; private set; }
 
+    // Levels lost in play by cause, indexed by the cause's value.
+    private readonly int[] _levelsLost = new int[Enum.GetValues<LossCause>().Length];
+
+    /// <summary>Levels lost to <paramref name="cause"/> while playing in this run (what the clamp at 0 left to lose,
+    /// revivals not undone).</summary>
+    public int LevelsLostTo(LossCause cause) => (uint)cause < (uint)_levelsLost.Length ? _levelsLost[(int)cause] : 0;
+
     /// <summary>Changes the monster level by <paramref name="amount"/> (clamped to 0..100); a loss names its
     /// <paramref name="cause"/>, kept in <see cref="lostTo"/> when it ends the run.</summary>
     public void LevelUp(int amount, bool didEat, LossCause cause = LossCause.none)
@@ -28,6 +35,10 @@ public sealed partial class Player
         if (amount < 0 && live.gState == GameState.playing)
         {
             RunFeedback.live?.Lost(-amount);
+            if ((uint)cause < (uint)_levelsLost.Length)
+            {
+                _levelsLost[(int)cause] += Math.Min(-amount, Math.Max(0, pLevel));
+            }
         }
 
         pLevel = Math.Clamp(pLevel + amount, 0, 100);

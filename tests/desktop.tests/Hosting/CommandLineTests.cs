@@ -13,7 +13,7 @@ public class CommandLineTests
         var r = DesktopProgram.Run(["--help"], NoDisplay);
 
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--level", "--reset", "--sample", "--seed", "--size", "--fps", "--frames", "--screenshot", "--headless", "--report", "--autoplay", "--check-content", "--version", "--help", "--level-file", "--watch", "--map" })
+        foreach (var option in new[] { "--data-dir", "--level", "--reset", "--sample", "--seed", "--size", "--fps", "--frames", "--screenshot", "--headless", "--report", "--autoplay", "--check-content", "--version", "--help", "--level-file", "--watch", "--map", "--autoplay-skill" })
         {
             Assert.Contains(option + " ", r.Output, StringComparison.Ordinal);
         }
@@ -42,6 +42,8 @@ public class CommandLineTests
     [InlineData("--level-file", "a.json", "--watch", "--map", "a.png")]
     [InlineData("--level-file", "a.json", "--replay", "a.replay")]
     [InlineData("--level-file", " ")]
+    [InlineData("--autoplay", "--autoplay-skill", "expert")]
+    [InlineData("--autoplay-skill", "weak", "--replay", "a.replay")]
     public void Bad_command_lines_give_one_line_on_stderr_and_exit_2(params string[] args)
     {
         // Without a display too: the command line is checked before anything else.

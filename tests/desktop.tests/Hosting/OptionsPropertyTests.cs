@@ -10,7 +10,7 @@ public sealed class OptionsPropertyTests
     private static readonly string[] Names =
     [
         "--data-dir", "--level", "--reset", "--sample", "--seed", "--size", "--fps", "--frames", "--until", "--screenshot",
-        "--headless", "--report", "--scene", "--content", "--help", "-h", "--check-content", "--autoplay",
+        "--headless", "--report", "--scene", "--content", "--help", "-h", "--check-content", "--autoplay", "--autoplay-skill",
     ];
 
     // Values near every option's edges, and text no option expects.
@@ -18,7 +18,7 @@ public sealed class OptionsPropertyTests
     [
         "", " ", "0", "1", "-1", "100000", "100001", "1000", "1001", "2147483648", "-2147483649", "9223372036854775808",
         "1.5", "+3", "99x99", "100x100", "8192x8192", "8193x100", "540X960", "540x", "x", "a.png", "shot.JPG", "b.txt",
-        ".png", "game", "fixture", "Playing", "Won", "fast", "=", "--", "-", "é", "\u2028", "line\nbreak", "tab\tbed", "\0",
+        ".png", "game", "fixture", "weak", "best", "Playing", "Won", "fast", "=", "--", "-", "é", "\u2028", "line\nbreak", "tab\tbed", "\0",
     ];
 
     private static readonly Gen<string> Tokens = Gen.Frequency(

@@ -36,7 +36,7 @@ public class LevelWatchTests
             signals.Await(ProgramSignals.GameSceneDrawn);
 
             File.WriteAllText(level, shipped.Replace(FirstLine, FirstLine.Replace("\"mid\"", "\"pink\""), StringComparison.Ordinal));
-            var fault = $"{level}: objects[41].dex: expected one of light, mid, dark but found \"pink\"";
+            var fault = $"{level}: objects[{ObjectIndex(shipped, FirstLine)}].dex: expected one of light, mid, dark but found \"pink\"";
             WaitFor(() => { lock (errors) { return errors.ToString().Contains(fault, StringComparison.Ordinal); } }, $"the fault line '{fault}'");
             Assert.False(program.HasExited, "a faulty edit stopped the program");
 
@@ -72,5 +72,13 @@ public class LevelWatchTests
             Assert.True(DateTime.UtcNow < deadline, $"the program did not print {what} within 30 s");
             Thread.Sleep(50);
         }
+    }
+
+    // The place in the objects list of the object written on the line holding text (one object a line).
+    private static int ObjectIndex(string file, string text)
+    {
+        var lines = file.Split('\n');
+        var first = Array.FindIndex(lines, l => l.Contains("\"objects\"", StringComparison.Ordinal)) + 1;
+        return Array.FindIndex(lines, l => l.Contains(text, StringComparison.Ordinal)) - first;
     }
 }

@@ -81,7 +81,7 @@ public class LevelMapTests
     [Theory]
     [InlineData("--level-file", "faulty.json", "faulty.json: objects[0].dex: expected one of light, mid, dark but found \"pink\"")]
     [InlineData("--level-file", "", "is a folder, not a level file")]
-    [InlineData("--level", "9", "shaderunner: --map: there is no level 9; the content has 8")]
+    [InlineData("--level", "25", "shaderunner: --map: there is no level 25; the content has 24")]
     public void A_level_that_cannot_be_drawn_is_refused_in_one_line_and_nothing_is_written(string option, string value, string fault)
     {
         using var dir = new TempDir();

@@ -10,20 +10,20 @@ using ShadeRunner.Platform.Publisher;
 
 namespace ShadeRunner.Game.Tests.Autoplay;
 
-// Level 2 is where the hazards start; the pilot plays it on the shipped content with nothing but its input.
+// Level 6 is where the floors join the hammers; the pilot plays it on the shipped content with nothing but its input.
 public sealed class HazardPilotTests
 {
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void The_pilot_plays_level_2_to_the_end_clear_of_every_hazard_and_mostly_on_its_own_strip(int seed)
+    public void The_pilot_plays_level_6_to_the_end_clear_of_every_hazard_and_mostly_on_its_own_strip(int seed)
     {
         using var world = new World(new WorldOptions { Seed = seed }) { Screen = new ScreenSize(540, 960) };
         using var scope = world.Enter();
         world.Publisher = new ScriptedPublisherKit { RecordCalls = false };
         world.InputSource = new AutoPilot(world, new AutoPilotOptions { Seed = seed });
         GameScenes.Register(world, SceneWorld.Content);
-        MData.Save(kword.level, 1);
+        MData.Save(kword.level, 5);
         world.Scenes.LoadNow(GameScenes.Game);
 
         var hazards = new List<HObstacle>();

@@ -49,13 +49,13 @@ public sealed class LivingPilotTests : IDisposable
         Assert.True(_t.Living[0].canEffect);
     }
 
-    // The shipped level with living baits, on the real scenes: the pilot eats the weaker ones and never bumps into a
+    // The shipped level with the living-bait gauntlet (16), on the real scenes: the pilot eats the weaker ones and never bumps into a
     // stronger one on its way to the end.
     [Fact]
-    public void Plays_shipped_level_3_eating_the_weaker_living_baits_and_passing_the_stronger_ones()
+    public void Plays_shipped_level_16_eating_the_weaker_living_baits_and_passing_the_stronger_ones()
     {
         using var w = new SceneWorld(GameScenes.Boot);
-        MData.Save(kword.level, 2);
+        MData.Save(kword.level, 15);
         w.World.InputSource = new AutoPilot(w.World, new AutoPilotOptions { Seed = 5 });
         var baits = new List<LivingBait>();
         var lost = false;
@@ -73,7 +73,7 @@ public sealed class LivingPilotTests : IDisposable
 
         Assert.True(reached);
         Assert.False(lost);
-        Assert.Equal(2, GameManager.live.levelno);
+        Assert.Equal(15, GameManager.live.levelno);
         Assert.True(baits.Count >= 5, $"{baits.Count} living baits");
         Assert.All(baits.Where(b => !b.IsDestroyed), b => Assert.True(b.canEffect, $"touched a stronger one of level {b.targetLevel}"));
         Assert.True(baits.Count(b => b.IsDestroyed) >= 3, $"{baits.Count(b => b.IsDestroyed)} eaten");

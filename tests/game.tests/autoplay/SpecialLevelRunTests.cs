@@ -9,14 +9,14 @@ using ShadeRunner.Platform.SceneGraph;
 
 namespace ShadeRunner.Game.Tests.Autoplay;
 
-// Level 4 of the shipped content (water, a walking giant that needs stage2, a gift icecream) played by the pilot.
+// Level 9 of the shipped content (a walking giant that needs stage2, then water, and a gift food) played by the pilot.
 public sealed class SpecialLevelRunTests
 {
     [Theory]
     [InlineData(MonsterFamily.dragon, 1)]
     [InlineData(MonsterFamily.shell, 1)]
     [InlineData(MonsterFamily.dragon, 40)] // strong enough for the giant from the start
-    public void The_pilot_plays_level_4_to_the_end_catching_the_gift_and_never_walking_into_the_giant_too_weak(MonsterFamily family, int level)
+    public void The_pilot_plays_level_9_to_the_end_catching_the_gift_and_never_walking_into_the_giant_too_weak(MonsterFamily family, int level)
     {
         using var world = new World(new WorldOptions { Seed = 4 });
         world.Publisher = new ScriptedPublisherKit();
@@ -24,7 +24,7 @@ public sealed class SpecialLevelRunTests
         using (world.Enter())
         {
             GameScenes.Register(world, SceneWorld.Content);
-            MData.Save(kword.level, 3);
+            MData.Save(kword.level, 8);
             MData.Save(kword.selectedStarter, (int)family);
             MData.Save(family == MonsterFamily.dragon ? kword.stater1Level : kword.starter2Level, level - 1);
             world.Scenes.LoadNow(GameScenes.Game);

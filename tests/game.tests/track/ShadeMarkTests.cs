@@ -8,7 +8,7 @@ using ShadeRunner.Platform.Storage;
 
 namespace ShadeRunner.Game.Tests.Track;
 
-// Level 2 on the shipped content: baits, gates and strip floors of every shade.
+// Level 6 on the shipped content (where the floors start): baits, gates and strip floors of every shade.
 public sealed class ShadeMarkTests
 {
     [Theory]
@@ -18,7 +18,7 @@ public sealed class ShadeMarkTests
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(PlayerSettings.ShadeMarksKey, saved ? 1 : 0);
-        store.SetInt(nameof(kword.level), 1);
+        store.SetInt(nameof(kword.level), 5);
         using var w = new SceneWorld(GameScenes.Game, store: store);
         w.Step();
 

@@ -21,8 +21,8 @@ record() {
         "losses: $(grep -c '"won":false' "$scratch/$name/publisher-events.jsonl" || true)"
 }
 
-# Level 6 with a short-sighted player that takes the revival: one loss, revived, then won.
-record loss-and-revival --seed 10 --level 6 --autoplay-revive --autoplay-look-ahead 0.1 --until won --frames 20000
+# Level 10 (the first hard level) with a short-sighted player that takes the revival: one loss, revived, then won.
+record loss-and-revival --seed 1 --level 10 --autoplay-revive --autoplay-look-ahead 0.1 --until won --frames 20000
 # Level 4: the gift food is caught and the finale plays its food turns.
 record gift-food --seed 7 --level 4 --until won
 # Level 1 through the finale and the win screen's NEXT into level 2.

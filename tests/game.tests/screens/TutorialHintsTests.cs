@@ -55,20 +55,29 @@ public sealed class TutorialHintsTests
     public void The_dodge_hint_shows_before_the_first_hazard_once_and_after_a_restart_only_a_knock_back_brings_it()
     {
         var store = new MemoryPreferenceStore();
-        using (var w = Start(store, level: 1))
+        using (var w = Start(store, level: 2))
         {
             var dodge = w.World.Scenes.FindComponent<DodgeHint>()!.group;
-            var text = w.World.Scenes.FindComponent<TutorialHints>()!.group;
+            var hints = w.World.Scenes.FindComponent<TutorialHints>()!;
+            var text = hints.group;
             var player = GameManager.live.player;
             Assert.True(HeadlessHost.RunUntil(w.World, () => dodge.Alpha > 0f, 60 * 20), "the dodge lesson");
             Assert.InRange(Ahead<HObstacle>(w, player.mover.Path!), 0.0, Lead);
             Assert.Equal(0, player.KnockBacksInARow);
             Assert.True(TutorialHints.Shown(TutorialHints.DodgeKey));
-            // One lesson at a time, through the gate lesson that comes after the dodge hint.
+            // One lesson at a time (level 3 brings its first gate soon after its first hazard). A player who never
+            // steers may keep the dodge hint up, so the gate lesson waits;
+            // it is saved as shown only once it has shown.
             var both = 0;
-            HeadlessHost.RunUntil(w.World, () => (both += text.Alpha >= 1f && dodge.Alpha >= 1f ? 1 : 0) < 0 || TutorialHints.Shown(TutorialHints.GatesKey) && text.Alpha >= 1f, 60 * 30);
-            Assert.True(TutorialHints.Shown(TutorialHints.GatesKey) && text.Alpha >= 1f, "the gate lesson after the dodge hint");
+            var gateLessonShown = false;
+            HeadlessHost.RunUntil(w.World, () =>
+            {
+                both += text.Alpha >= 1f && dodge.Alpha >= 1f ? 1 : 0;
+                gateLessonShown |= text.Alpha > 0f && hints.caption.Text == TutorialHints.GatesText;
+                return false;
+            }, 60 * 30);
             Assert.Equal(0, both);
+            Assert.Equal(gateLessonShown, TutorialHints.Shown(TutorialHints.GatesKey));
         }
 
         using (var w = Start(store, level: 1))

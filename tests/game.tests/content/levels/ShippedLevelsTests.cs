@@ -40,9 +40,11 @@ public class ShippedLevelsTests
         var heights = Samples(path, 0, 1).Select(p => path.Evaluate(p).Y).ToList();
         Assert.True(heights.Max() - heights.Min() >= 2);
 
-        // The finale: at least 40 units of straight, level path after the end of the walk.
+        // The finale: straight, level path after the end of the walk, on past the last wall of the row (a road that
+        // stops short leaves the last walls standing in the air).
         var finale = Samples(path, d.splineEndPlayer, 1).Select(path.Tangent).ToList();
-        Assert.True((1 - d.splineEndPlayer) * path.Length >= 40);
+        var lastWall = WallRow.FirstWall + (WallRow.Spacing * (WallRow.Amounts.Length - 1));
+        Assert.True((1 - d.splineEndPlayer) * path.Length >= lastWall + 3, $"{(1 - d.splineEndPlayer) * path.Length:0.0} units after the walk");
         Assert.All(finale, t => Assert.True(Vector3.Dot(t, finale[0]) > 0.999f));
     }
 

@@ -466,14 +466,15 @@ public sealed class FilePreferenceStore : PreferenceValues
     }
 
     // One save written on a thread-pool thread: the values are copied into room kept here (64 keys of each kind, as the
-    // store keeps), so handing them off allocates nothing, and the store itself is the work item.
+    // store keeps), so handing them off allocates nothing, and the store itself is the work item. The frame thread
+    // only reads a flag to learn whether the save has ended: it never waits on a lock the writer might hold.
     private sealed class LaterSave(FilePreferenceStore store) : IThreadPoolWorkItem
     {
-        private readonly object _gate = new();
         private readonly Dictionary<string, int> _ints = new(64, StringComparer.Ordinal);
         private readonly Dictionary<string, float> _floats = new(64, StringComparer.Ordinal);
         private readonly List<string> _notes = new(0);
-        private bool _out;
+        private readonly ManualResetEventSlim _ended = new(initialState: true);
+        private volatile bool _out;
         private string? _error;
 
         public void Start(Dictionary<string, int> ints, Dictionary<string, float> floats)
@@ -490,23 +491,17 @@ public sealed class FilePreferenceStore : PreferenceValues
                 _floats[key] = value;
             }
 
-            lock (_gate)
-            {
-                _out = true;
-            }
-
+            _ended.Reset();
+            _out = true;
             ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         }
 
         public void Execute()
         {
-            var error = store.Write(_ints, _floats, _notes);
-            lock (_gate)
-            {
-                _error = error;
-                _out = false;
-                Monitor.PulseAll(_gate);
-            }
+            _error = store.Write(_ints, _floats, _notes);
+            // The flag is written last: whoever sees it cleared sees the error and the notes too.
+            _out = false;
+            _ended.Set();
         }
 
         // False while the save is still being written (and wait is false); else its error (null when it was written)
@@ -514,17 +509,20 @@ public sealed class FilePreferenceStore : PreferenceValues
         public bool TryTake(bool wait, out string? error, out List<string> notes)
         {
             notes = _notes;
-            lock (_gate)
+            error = null;
+            if (wait)
             {
-                while (_out && wait)
-                {
-                    Monitor.Wait(_gate);
-                }
-
-                error = _error;
-                _error = null;
-                return !_out;
+                _ended.Wait();
             }
+
+            if (_out)
+            {
+                return false;
+            }
+
+            error = _error;
+            _error = null;
+            return true;
         }
     }
 }

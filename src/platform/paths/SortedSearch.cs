@@ -35,6 +35,9 @@ internal static class SortedSearch
         return ~lo;
     }
 
+    // The same steps again for floats rather than one generic method: a generic over the runtime's number types is
+    // not precompiled, and would be compiled in every run, which is what this class is for.
+
     /// <inheritdoc cref="Find(double[], double)"/>
     public static int Find(float[] sorted, float value)
     {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using ShadeRunner.Game.Content;
 
 namespace ShadeRunner.Bench.Headless;
 
@@ -34,7 +35,9 @@ public sealed class HeadlessBench : IBenchSuite
             return;
         }
 
-        var levels = Directory.GetFiles(Path.Combine(Path.GetDirectoryName(program)!, "content", "levels"), "level*.json").Length;
+        // Counted as the game counts them: every content file of the folder but the schema.
+        var levels = Directory.GetFiles(Path.Combine(Path.GetDirectoryName(program)!, "content", ContentFolder.LevelsFolderName), ContentFolder.FilePattern)
+            .Count(f => !f.EndsWith(ContentFolder.SchemaSuffix, StringComparison.Ordinal));
         var results = new List<Result>[levels + 1];
         for (var n = 1; n <= levels; n++)
         {

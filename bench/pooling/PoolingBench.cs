@@ -3,6 +3,7 @@ using ShadeRunner.Game.Content;
 using ShadeRunner.Game.Creature;
 using ShadeRunner.Game.Flow;
 using ShadeRunner.Platform.Loop;
+using ShadeRunner.Platform.Publisher;
 
 namespace ShadeRunner.Bench.Pooling;
 
@@ -44,6 +45,8 @@ public sealed class PoolingBench : IBenchSuite
         {
             GameSetup.Install(world, new GameSetupOptions { Content = GameContent.Load(ContentFolder.Find()), DataFolder = data, Kit = GameKit.Scripted });
             world.InputSource = new AutoPilot(world, new AutoPilotOptions { Seed = 1 });
+            // The scripted kit stands in for the local one: its record of every call is the test double's, not the game's.
+            ((ScriptedPublisherKit)world.Publisher).RecordCalls = false;
         }
 
         long sinceLoad = 0, walking = 0;

@@ -212,7 +212,8 @@ internal static class DesktopApp
 
     private static PreferenceValues OpenPreferences(Options options, string dataFolder, TextWriter errors)
     {
-        var prefs = new FilePreferenceStore(dataFolder, errors);
+        // Saves at the end of a frame go to a writer thread: the frame never waits for the disk.
+        var prefs = new FilePreferenceStore(dataFolder, errors) { SavesInBackground = true };
         if (options.Reset)
         {
             prefs.DeleteAll();

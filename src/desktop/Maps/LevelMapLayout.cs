@@ -85,17 +85,31 @@ internal static class LevelMapLayout
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
 
-    private static void AddRoad(List<MapShape> shapes, SplinePath path, List<(double From, double To)> gaps)
+    private static void AddRoad(List<MapShape> shapes, SplinePath path, double[] gaps)
     {
         var length = path.Length;
         for (double d = 0; d < length; d += Step)
         {
             var to = Math.Min(length, d + Step);
             var mid = (d + to) / 2;
-            var wet = gaps.Any(g => mid >= g.From && mid <= g.To);
+            var wet = Wet(mid, gaps);
             shapes.Add(Strip(path, d, to, EdgeHalfWidth, wet ? Basin : Curb));
             shapes.Add(Strip(path, d, to, RoadHalfWidth, wet ? Water : Road));
         }
+    }
+
+    // Gaps are pairs of distances (start, end); a strip whose middle touches one is drawn as water.
+    private static bool Wet(double distance, double[] gaps)
+    {
+        for (var i = 0; i + 1 < gaps.Length; i += 2)
+        {
+            if (distance >= gaps[i] && distance <= gaps[i + 1])
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static MapShape Strip(SplinePath path, double from, double to, float half, Color colour) =>

@@ -62,7 +62,7 @@ public sealed class CreatureFraming : Component
         var inset = margin * width;
         for (var i = 0; i < Steps; i++)
         {
-            var (left, right) = Span();
+            var left = Span(out var right);
             var wanted = right - left > width - (2f * inset)
                 ? (left + right) * 0.5f - (width * 0.5f)
                 : MathF.Max(0f, right - (width - inset)) + MathF.Min(0f, left - inset);
@@ -86,10 +86,12 @@ public sealed class CreatureFraming : Component
         return a - b;
     }
 
-    // The window's horizontal span of every model's box under the body, in pixels.
-    private (float Left, float Right) Span()
+    // The window's horizontal span of every model's box under the body, in pixels: its left edge, and its right one
+    // out (a tuple would not be inlined into precompiled code).
+    private float Span(out float right)
     {
-        var (left, right) = (float.MaxValue, float.MinValue);
+        var left = float.MaxValue;
+        right = float.MinValue;
         for (var i = 0; i < _models.Count; i++)
         {
             var m = _models[i].LocalToWorld;
@@ -106,7 +108,7 @@ public sealed class CreatureFraming : Component
             }
         }
 
-        return (left, right);
+        return left;
     }
 
     // Keeps each model's box in its own root's space, measured once when the model first shows up, so the box

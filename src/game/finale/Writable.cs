@@ -17,7 +17,7 @@ public sealed class Writable
     public GiftFoodName name;
 
     // One string per character of the keyboard's range, so reading a letter while a word is played allocates nothing.
-    private static readonly string[] CharTexts = [.. Enumerable.Range(0, 128).Select(c => ((char)c).ToString())];
+    private static readonly string[] CharTexts = MakeCharTexts();
 
     /// <summary>The letter of key <paramref name="i"/>; empty for a key beyond <see cref="letters"/>, which then
     /// matches no letter of the word.</summary>
@@ -46,5 +46,17 @@ public sealed class Writable
 
         var c = capital ? char.ToUpperInvariant(text[i]) : text[i];
         return c < CharTexts.Length ? CharTexts[c] : c.ToString();
+    }
+
+    // A loop rather than a query: LINQ over characters would be compiled at run time in every run.
+    private static string[] MakeCharTexts()
+    {
+        var texts = new string[128];
+        for (var c = 0; c < texts.Length; c++)
+        {
+            texts[c] = ((char)c).ToString();
+        }
+
+        return texts;
     }
 }

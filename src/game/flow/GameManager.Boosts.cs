@@ -61,7 +61,7 @@ public sealed partial class GameManager
 
     public void SettingsMenu()
     {
-        PublisherKit.ShowInterstitial(static () => { }, -1f, false);
+        PublisherKit.ShowInterstitial(NothingAfterAd, -1f, false);
         SoundManager.sounds?.UIClick();
         PublisherKit.OpenSettings();
     }

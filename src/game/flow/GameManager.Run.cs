@@ -128,6 +128,9 @@ public sealed partial class GameManager
     // Made with the manager's other statics when the scene sets it up, not at the first tap on NEXT.
     private static readonly Action LoadGameScene = static () => Scenes.Load(Loading.GameScene);
 
+    // For an ad that nothing waits for; made with the class, not at the first ad.
+    private static readonly Action NothingAfterAd = static () => { };
+
     public void RestartLevel(bool withAd)
     {
         if (!withAd)

@@ -10,7 +10,7 @@ public sealed partial class GameManager
     /// waited for. Content closes the screen.</summary>
     public void OpenCharacterSelectScreen()
     {
-        PublisherKit.ShowInterstitial(static () => { }, -1f, false);
+        PublisherKit.ShowInterstitial(NothingAfterAd, -1f, false);
         AdjustSelectionColors();
         selectUI.SetActive(true);
     }

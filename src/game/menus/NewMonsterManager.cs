@@ -70,7 +70,10 @@ public sealed class NewMonsterManager : Component
         }
     }
 
-    public void KeepTheFamily() => PublisherKit.ShowRewarded(static success =>
+    public void KeepTheFamily() => PublisherKit.ShowRewarded(KeptAfterAd);
+
+    // Made with the class, not at the first tap (a lambda's delegate is made on its first use).
+    private static readonly Action<bool> KeptAfterAd = static success =>
     {
         if (!success)
         {
@@ -80,7 +83,7 @@ public sealed class NewMonsterManager : Component
         MData.Save(kword.unlockDataOf2, 1);
         MData.Save(kword.selectedStarter, (int)MonsterFamily.shell);
         GameManager.live.RestartLevel(false);
-    });
+    };
 
     private void OpenContinueGroups(bool canUnlock)
     {

@@ -28,6 +28,10 @@ public sealed class PrizeCount : Component
 
     private static readonly Lazy<string[]> SharedTexts = new(MakeTexts);
 
+    // Made with the class (at the scene's build), not at the first win: the count allocates nothing.
+    private static readonly Func<PrizeCount, float> ShownGetter = static c => c._shown;
+    private static readonly Action<PrizeCount, float> ShownSetter = static (c, v) => c._shown = v;
+
     public Label label = null!;
 
     /// <summary>Seconds from the screen opening to the count's start (the label has slid in by then).</summary>
@@ -93,7 +97,7 @@ public sealed class PrizeCount : Component
     {
         label.Node.LocalScale = Vector3.One;
         _popAge = -1f;
-        _target = Array.IndexOf(SharedTexts.Value, label.Text);
+        _target = IndexOf(label.Text);
         if (_target < 0)
         {
             return;
@@ -104,9 +108,24 @@ public sealed class PrizeCount : Component
         _sinceTick = TickGap;
         label.Text = SharedTexts.Value[0];
         // Up to the last step exactly: the tween's end value is set exactly, so the count cannot stop one short.
-        Tweening.To(this, static c => c._shown, static (c, v) => c._shown = v, _target, seconds)
+        Tweening.To(this, ShownGetter, ShownSetter, _target, seconds)
             .SetDelay(delay)
             .SetEase(Ease.OutCubic);
+    }
+
+    // The table's index of the text, or -1: a plain ordinal search, which makes nothing on its first use.
+    private static int IndexOf(string text)
+    {
+        var texts = SharedTexts.Value;
+        for (var i = 0; i < texts.Length; i++)
+        {
+            if (string.Equals(texts[i], text, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private void Landed(int step)

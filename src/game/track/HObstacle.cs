@@ -15,8 +15,14 @@ namespace ShadeRunner.Game.Track;
 /// </summary>
 public sealed class HObstacle : Component, IPaletteHazard
 {
-    // Resolved with the level, so the first delayed call in play allocates nothing.
-    public HObstacle() => PrepareInvoke(nameof(PinPong));
+    // Resolved with the level, and the slide's and turn's completions made then, so the first delayed call and the
+    // first slide in play allocate nothing.
+    public HObstacle()
+    {
+        PrepareInvoke(nameof(PinPong));
+        _rotateIt = RotateIt;
+        _pinPong = PinPong;
+    }
 
     /// <summary>How long a strip recolour takes, seconds.</summary>
     public const float RecolorSeconds = 0.5f;
@@ -39,8 +45,8 @@ public sealed class HObstacle : Component, IPaletteHazard
 
     private readonly TweenHandle[] _stripTweens = new TweenHandle[3];
     private SpriteRenderer?[]? _strips;
-    private Action? _rotateIt;
-    private Action? _pinPong;
+    private readonly Action _rotateIt;
+    private readonly Action _pinPong;
 
     protected override void Start()
     {
@@ -85,14 +91,12 @@ public sealed class HObstacle : Component, IPaletteHazard
     private void RotateIt()
     {
         var spin = Node.GetChild(0);
-        _rotateIt ??= RotateIt;
         spin.RotateLocalTo(spin.LocalEulerAngles + new Vector3(0f, 180f, 0f), HalfTurnSeconds, RotateMode.Beyond360)
             .OnComplete(_rotateIt);
     }
 
     private void PinPong()
     {
-        _pinPong ??= PinPong;
         Node.MoveLocalX(Node.LocalPosition.X == SlideX ? -SlideX : SlideX, SlideSeconds)
             .SetEase(Ease.Linear)
             .OnComplete(_pinPong);

@@ -34,7 +34,7 @@ internal sealed class CompiledChannel
             return _values[last];
         }
 
-        var i = Array.BinarySearch(_times, time);
+        var i = Paths.SortedSearch.Find(_times, time);
         if (i >= 0)
         {
             // Keys sharing a time make a step: take the last of them.

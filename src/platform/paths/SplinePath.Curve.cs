@@ -121,26 +121,30 @@ public sealed partial class SplinePath
         }
     }
 
-    // Segment and parameter at a distance along the path; segment -1 on a collapsed path.
-    private (int Segment, double U) Locate(double distance)
+    // Segment and parameter at a distance along the path; segment -1 on a collapsed path. Out values rather than a
+    // tuple: the framework's tuple is compiled at run time and is not inlined into precompiled code.
+    private int Locate(double distance, out double u)
     {
         ThrowIfNaN(distance, nameof(distance));
         if (_segments.Length == 0)
         {
-            return (-1, 0);
+            u = 0;
+            return -1;
         }
 
         if (distance <= 0)
         {
-            return (0, 0);
+            u = 0;
+            return 0;
         }
 
         if (distance >= _length)
         {
-            return (_segments.Length - 1, 1);
+            u = 1;
+            return _segments.Length - 1;
         }
 
-        var row = Array.BinarySearch(_cumulative, distance);
+        var row = SortedSearch.Find(_cumulative, distance);
         if (row < 0)
         {
             row = ~row - 1;
@@ -154,11 +158,12 @@ public sealed partial class SplinePath
         var rowLength = _cumulative[row + 1] - _cumulative[row];
         if (rowLength <= 0)
         {
-            return (segment, u0);
+            u = u0;
+            return segment;
         }
 
         var curve = _segments[segment];
-        var u = u0 + remaining / rowLength * step;
+        u = u0 + remaining / rowLength * step;
         for (var i = 0; i < 3; i++)
         {
             var speed = curve.Speed(u);
@@ -170,7 +175,7 @@ public sealed partial class SplinePath
             u = Math.Clamp(u - (curve.ArcLength(u0, u) - remaining) / speed, u0, u0 + step);
         }
 
-        return (segment, u);
+        return segment;
     }
 
     private Vector3 TangentAt(int segment, double u)

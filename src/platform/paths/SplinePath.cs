@@ -121,7 +121,7 @@ public sealed partial class SplinePath : Component
     public Vector3 EvaluateDistance(double distance)
     {
         EnsureCurrent();
-        var (segment, u) = Locate(distance);
+        var segment = Locate(distance, out var u);
         return segment < 0 ? _collapsedPoint : _segments[segment].Position(u).ToVector3();
     }
 
@@ -135,7 +135,7 @@ public sealed partial class SplinePath : Component
     public Vector3 TangentAtDistance(double distance)
     {
         EnsureCurrent();
-        var (segment, u) = Locate(distance);
+        var segment = Locate(distance, out var u);
         return TangentAt(segment, u);
     }
 
@@ -182,7 +182,7 @@ public sealed partial class SplinePath : Component
     private void SampleDistance(double distance, out Vector3 position, out Vector3 tangent)
     {
         EnsureCurrent();
-        var (segment, u) = Locate(distance);
+        var segment = Locate(distance, out var u);
         position = segment < 0 ? _collapsedPoint : _segments[segment].Position(u).ToVector3();
         tangent = TangentAt(segment, u);
     }

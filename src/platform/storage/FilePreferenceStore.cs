@@ -35,6 +35,7 @@ public sealed class FilePreferenceStore : PreferenceValues
     private readonly bool _readOnly;
     // Length and time of the main file as this store's last save left it.
     private (long Length, DateTime Written)? _saved;
+    private LaterSave? _later;
 
     /// <summary>Opens the store kept in <paramref name="folder"/>, reading what is saved there.</summary>
     /// <param name="folder">The data folder (see <see cref="DataFolder.Resolve"/>); created when missing.</param>
@@ -84,6 +85,16 @@ public sealed class FilePreferenceStore : PreferenceValues
     /// <summary>True when the main file could not be read for lack of permission: the store never writes.</summary>
     public bool IsReadOnly => _readOnly;
 
+    /// <summary>
+    /// When true, the save at the end of a changed frame is written by a thread-pool thread, so the frame does not wait
+    /// for the disk: the frame only copies the values (into room kept for them, allocating nothing). One save is out at
+    /// a time; values changed meanwhile are saved when it ends. Each save is the same atomic replacement as a save in
+    /// place, so a crash mid-write still leaves a whole file. <see cref="PreferenceValues.Flush"/> (the world's last
+    /// save when it is disposed) waits for a save that is out and then saves in place, so the last values always reach
+    /// the disk. Failures and warnings are reported on the thread that saves or flushes, as without it.
+    /// </summary>
+    public bool SavesInBackground { get; init; }
+
     /// <summary>Writes the values atomically; an I/O failure is reported (the first time) or counted, never thrown.</summary>
     protected override bool Persist()
     {
@@ -92,15 +103,80 @@ public sealed class FilePreferenceStore : PreferenceValues
             return false;
         }
 
+        var notes = new List<string>(0);
+        var error = Write(Ints, Floats, notes);
+        return Reported(error, notes);
+    }
+
+    /// <inheritdoc/>
+    protected override bool StartSave()
+    {
+        if (!SavesInBackground || _readOnly)
+        {
+            return false;
+        }
+
+        _later ??= new LaterSave(this);
+        _later.Start(Ints, Floats);
+        return true;
+    }
+
+    /// <inheritdoc/>
+    protected override bool SaveFinished(bool wait, out bool failed)
+    {
+        failed = false;
+        if (_later is null)
+        {
+            return true;
+        }
+
+        if (!_later.TryTake(wait, out var error, out var notes))
+        {
+            return false;
+        }
+
+        failed = !Reported(error, notes);
+        return true;
+    }
+
+    // The one place a save's outcome is told: warnings first, then the failure (the first one said, later ones counted).
+    private bool Reported(string? error, List<string> notes)
+    {
+        foreach (var note in notes)
+        {
+            Warn(note);
+        }
+
+        notes.Clear();
+        if (error is null)
+        {
+            LastSaveFailed = false;
+            return true;
+        }
+
+        LastSaveFailed = true;
+        if (FailedSaves++ == 0)
+        {
+            Warn($"could not save preferences to '{FilePath}' ({error}); they are kept and saved again on " +
+                "the next change; further failures are only counted.");
+        }
+
+        return false;
+    }
+
+    // The save itself, on whichever thread saves: null when written, else what went wrong. Warnings are added to
+    // notes for the saving or flushing thread to tell.
+    private string? Write(Dictionary<string, int> ints, Dictionary<string, float> floats, List<string> notes)
+    {
         var target = WriteTarget();
         var temp = TempPath(target);
         var backupTemp = TempPath(BackupPath);
         try
         {
             Directory.CreateDirectory(Folder);
-            ClearTheWay(target);
-            ClearTheWay(BackupPath);
-            WriteDurably(temp, PreferenceFile.Write(Ints, Floats));
+            ClearTheWay(target, notes);
+            ClearTheWay(BackupPath, notes);
+            WriteDurably(temp, PreferenceFile.Write(ints, floats));
             if (File.Exists(target))
             {
                 if (!LinkBackup(target, backupTemp))
@@ -114,21 +190,13 @@ public sealed class FilePreferenceStore : PreferenceValues
 
             File.Move(temp, target, overwrite: true);
             _saved = Stamp(target);
-            LastSaveFailed = false;
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LastSaveFailed = true;
             TryDelete(temp);
             TryDelete(backupTemp);
-            if (FailedSaves++ == 0)
-            {
-                Warn($"could not save preferences to '{FilePath}' ({e.Message}); they are kept and saved again on " +
-                    "the next change; further failures are only counted.");
-            }
-
-            return false;
+            return e.Message;
         }
     }
 
@@ -233,11 +301,11 @@ public sealed class FilePreferenceStore : PreferenceValues
         return FilePath;
     }
 
-    private void ClearTheWay(string path)
+    private void ClearTheWay(string path, List<string> notes)
     {
         if (RegularFile.IsInTheWay(path))
         {
-            Warn($"'{path}' is not a file and stood in the way of saving; it is {Describe(MoveAside(path))}.");
+            notes.Add($"'{path}' is not a file and stood in the way of saving; it is {Describe(MoveAside(path))}.");
         }
     }
 
@@ -394,6 +462,67 @@ public sealed class FilePreferenceStore : PreferenceValues
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A leftover temporary file is harmless: the next open removes it.
+        }
+    }
+
+    // One save written on a thread-pool thread: the values are copied into room kept here (64 keys of each kind, as the
+    // store keeps), so handing them off allocates nothing, and the store itself is the work item. The frame thread
+    // only reads a flag to learn whether the save has ended: it never waits on a lock the writer might hold.
+    private sealed class LaterSave(FilePreferenceStore store) : IThreadPoolWorkItem
+    {
+        private readonly Dictionary<string, int> _ints = new(64, StringComparer.Ordinal);
+        private readonly Dictionary<string, float> _floats = new(64, StringComparer.Ordinal);
+        private readonly List<string> _notes = new(0);
+        private readonly ManualResetEventSlim _ended = new(initialState: true);
+        private volatile bool _out;
+        private string? _error;
+
+        public void Start(Dictionary<string, int> ints, Dictionary<string, float> floats)
+        {
+            _ints.Clear();
+            foreach (var (key, value) in ints)
+            {
+                _ints[key] = value;
+            }
+
+            _floats.Clear();
+            foreach (var (key, value) in floats)
+            {
+                _floats[key] = value;
+            }
+
+            _ended.Reset();
+            _out = true;
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void Execute()
+        {
+            _error = store.Write(_ints, _floats, _notes);
+            // The flag is written last: whoever sees it cleared sees the error and the notes too.
+            _out = false;
+            _ended.Set();
+        }
+
+        // False while the save is still being written (and wait is false); else its error (null when it was written)
+        // and the warnings it left, for the caller to tell.
+        public bool TryTake(bool wait, out string? error, out List<string> notes)
+        {
+            notes = _notes;
+            error = null;
+            if (wait)
+            {
+                _ended.Wait();
+            }
+
+            if (_out)
+            {
+                return false;
+            }
+
+            error = _error;
+            _error = null;
+            return true;
         }
     }
 }

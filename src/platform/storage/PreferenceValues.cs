@@ -24,6 +24,9 @@ public abstract class PreferenceValues : IPreferenceStore
     // A failed save is tried again on the next change or the final flush, not on every frame.
     private bool _lastSaveFailed;
     private bool _changedSinceFailure;
+    // Counts changes; a save handed to a writer elsewhere remembers the count it saw (-1: none is out).
+    private long _version;
+    private long _handedOff = -1;
 
     /// <inheritdoc/>
     public int GetInt(string key, int fallback = 0)
@@ -105,8 +108,24 @@ public abstract class PreferenceValues : IPreferenceStore
     /// <inheritdoc/>
     public void FlushIfChanged()
     {
+        if (_handedOff >= 0)
+        {
+            if (!SaveFinished(wait: false, out var failed))
+            {
+                return;
+            }
+
+            Answered(failed);
+        }
+
         if (IsChanged && (!_lastSaveFailed || _changedSinceFailure))
         {
+            if (StartSave())
+            {
+                _handedOff = _version;
+                return;
+            }
+
             Flush();
         }
     }
@@ -114,6 +133,13 @@ public abstract class PreferenceValues : IPreferenceStore
     /// <inheritdoc/>
     public void Flush()
     {
+        // A save still being written elsewhere ends first; this one then writes the values as they are now.
+        if (_handedOff >= 0)
+        {
+            SaveFinished(wait: true, out var failed);
+            Answered(failed);
+        }
+
         if (Persist())
         {
             IsChanged = false;
@@ -125,9 +151,29 @@ public abstract class PreferenceValues : IPreferenceStore
         _changedSinceFailure = false;
     }
 
+    // The save handed off at _handedOff has ended: the values are saved unless they changed since.
+    private void Answered(bool failed)
+    {
+        var version = _handedOff;
+        _handedOff = -1;
+        if (failed)
+        {
+            _lastSaveFailed = true;
+            _changedSinceFailure = version != _version;
+            return;
+        }
+
+        _lastSaveFailed = false;
+        if (version == _version)
+        {
+            IsChanged = false;
+        }
+    }
+
     private void MarkChanged()
     {
         IsChanged = true;
+        _version++;
         _changedSinceFailure = true;
     }
 
@@ -152,4 +198,17 @@ public abstract class PreferenceValues : IPreferenceStore
     /// <summary>Writes the values out; called by <see cref="Flush"/>. Returns false when they could not be written
     /// (the values stay unsaved and are tried again on the next change or flush); failures are reported, not thrown.</summary>
     protected abstract bool Persist();
+
+    /// <summary>Hands the values as they are now to a writer elsewhere and returns true, or returns false (the
+    /// default) to have <see cref="FlushIfChanged"/> save them at once with <see cref="Persist"/>. Called with no save
+    /// out: the store answers one at a time.</summary>
+    protected virtual bool StartSave() => false;
+
+    /// <summary>Whether the save begun by <see cref="StartSave"/> has ended (with <paramref name="wait"/>, once it has),
+    /// and whether it failed (already reported by the store).</summary>
+    protected virtual bool SaveFinished(bool wait, out bool failed)
+    {
+        failed = false;
+        return true;
+    }
 }

@@ -27,21 +27,22 @@ public sealed class CanvasGroup : Component
     public bool BlocksRaycasts { get; set; } = true;
 
     /// <summary>The product of the alphas of the live groups on <paramref name="node"/> and its ancestors (1 without any).</summary>
-    public static float AlphaAt(Node node) => Effective(node).Alpha;
+    public static float AlphaAt(Node node) => Effective(node, out _);
 
     /// <summary>True when every live group on <paramref name="node"/> and its ancestors is interactable and the
     /// product of their alphas is above 0: what the pointer may act on there.</summary>
     public static bool IsInteractableAt(Node node)
     {
-        var (alpha, interactable) = Effective(node);
+        var alpha = Effective(node, out var interactable);
         return interactable && alpha > 0f;
     }
 
-    private static (float Alpha, bool Interactable) Effective(Node node)
+    // The alpha, and whether the groups allow interaction; out rather than a tuple, which precompiled code cannot inline.
+    private static float Effective(Node node, out bool interactable)
     {
         ArgumentNullException.ThrowIfNull(node);
         var alpha = 1f;
-        var interactable = true;
+        interactable = true;
         for (var n = node; n is not null; n = n.Parent)
         {
             var components = n.Components;
@@ -55,6 +56,6 @@ public sealed class CanvasGroup : Component
             }
         }
 
-        return (alpha, interactable);
+        return alpha;
     }
 }

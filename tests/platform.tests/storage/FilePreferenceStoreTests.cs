@@ -269,4 +269,76 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(5, Open().GetInt("level"));
         Assert.True(File.Exists(Backup));
     }
+
+    [Fact]
+    public void Background_saves_reach_the_disk_and_the_last_values_are_saved_when_the_world_ends()
+    {
+        var store = new FilePreferenceStore(_folder.Path, _warnings) { SavesInBackground = true };
+        var world = new World(new WorldOptions { Preferences = store });
+        world.Prefs.SetInt("level", 4);
+        world.Step(1f / 60f);
+        AwaitAnswer(store, world);
+        Assert.Equal(4, Open().GetInt("level"));
+
+        // Changes made while a save is out are saved after it, and the last of them when the world ends.
+        for (var i = 0; i < 200; i++)
+        {
+            world.Prefs.SetInt("count", i);
+            world.Step(1f / 60f);
+        }
+
+        world.Prefs.SetFloat("volume", 0.25f);
+        world.Dispose();
+        var again = Open();
+        Assert.Equal(199, again.GetInt("count"));
+        Assert.Equal(0.25f, again.GetFloat("volume"));
+        Assert.Equal(4, again.GetInt("level"));
+        Assert.True(File.Exists(Backup));
+        Assert.Empty(_warnings.ToString());
+        Assert.DoesNotContain(_folder.Names(), n => n.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failing_background_save_is_told_once_on_the_frame_thread_and_the_final_flush_saves_again()
+    {
+        var store = new FilePreferenceStore(_folder.Path, _warnings) { SavesInBackground = true };
+        store.SetInt("level", 3);
+        Directory.Delete(_folder.Path, recursive: true);
+        File.WriteAllText(_folder.Path, "in the way");
+
+        store.FlushIfChanged();
+        AwaitAnswer(store);
+
+        Assert.True(store.LastSaveFailed);
+        Assert.True(store.IsChanged);
+        Assert.Single(WarningLines);
+        store.FlushIfChanged();
+        Assert.Equal(1, store.FailedSaves); // nothing changed since: not tried again every frame
+
+        File.Delete(_folder.Path);
+        store.Flush();
+        Assert.False(store.LastSaveFailed);
+        Assert.False(store.IsChanged);
+        Assert.Equal(3, Open().GetInt("level"));
+        Assert.Single(WarningLines);
+    }
+
+    // Frames (or bare end-of-frame saves) until the save that is out has answered; bounded so a hang fails the test.
+    private static void AwaitAnswer(FilePreferenceStore store, World? world = null)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (store.IsChanged && !store.LastSaveFailed)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the background save never answered");
+            Thread.Sleep(1);
+            if (world is null)
+            {
+                store.FlushIfChanged();
+            }
+            else
+            {
+                world.Step(1f / 60f);
+            }
+        }
+    }
 }

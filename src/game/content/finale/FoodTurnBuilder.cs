@@ -189,7 +189,13 @@ public static class FoodTurnBuilder
         hand.AddComponent(new SkinnedMeshRenderer { Mesh = HandMesh.Build(), SharedMaterial = glove }).SetBlendShapeWeight(0, 0f);
 
         var shelf = new Node("FoodParent", hand) { Tag = GameNames.Tags.FoodParent, LocalPosition = HandMesh.Palm };
-        var foods = Enum.GetValues<GiftFoodName>().Select(FoodTemplate).ToArray();
+        var names = (GiftFoodName[])Enum.GetValues(typeof(GiftFoodName));
+        var foods = new Prefab[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            foods[i] = FoodTemplate(names[i]);
+        }
+
         foreach (var food in foods)
         {
             food.Instantiate(shelf).SetActive(false);

@@ -39,11 +39,10 @@ public static class HazardBuilder
     private static readonly Color Goo = Color.FromHex("#2A2233");
     private static readonly Color GooShine = Color.FromHex("#54456A");
 
-    private static readonly Dictionary<float, Mesh> SpinnerMeshes = [];
-    private static readonly Dictionary<float, Mesh> BumperMeshes = [];
-    private static readonly Dictionary<(float, float), Mesh> PadMeshes = [];
-    private static readonly Dictionary<float, Mesh> FloorFrames = [];
-    private static readonly Lock Gate = new();
+    private static readonly SizedMeshes SpinnerMeshes = new();
+    private static readonly SizedMeshes BumperMeshes = new();
+    private static readonly SizedMeshes PadMeshes = new();
+    private static readonly SizedMeshes FloorFrames = new();
     private static readonly Mesh PostMesh = MakePost();
 
     /// <summary>A hammer whose bar is <paramref name="length"/> units long, turning half a circle every half second.</summary>
@@ -51,7 +50,7 @@ public static class HazardBuilder
     {
         var node = new Node("Hammer");
         var spinner = new Node("Spinner", node);
-        spinner.AddComponent(new MeshRenderer { Mesh = Shared(SpinnerMeshes, length, () => MakeSpinner(length)), SharedMaterial = new Material("Hammer") });
+        spinner.AddComponent(new MeshRenderer { Mesh = SpinnerMeshes.Get(length, 0f, () => MakeSpinner(length)), SharedMaterial = new Material("Hammer") });
         new Node("Post", node).AddComponent(new MeshRenderer { Mesh = PostMesh, SharedMaterial = new Material("Hammer post") });
         node.AddComponent(new BlobShadow { Radius = length * 0.45f, Opacity = 0.22f });
         node.AddComponent(new HObstacle { myImpact = ImpactType.pushBack });
@@ -64,7 +63,7 @@ public static class HazardBuilder
     public static Node Bumper(float radius)
     {
         var node = new Node("Bumper");
-        new Node("Dome", node).AddComponent(new MeshRenderer { Mesh = Shared(BumperMeshes, radius, () => MakeBumper(radius)), SharedMaterial = new Material("Bumper") });
+        new Node("Dome", node).AddComponent(new MeshRenderer { Mesh = BumperMeshes.Get(radius, 0f, () => MakeBumper(radius)), SharedMaterial = new Material("Bumper") });
         node.AddComponent(new BlobShadow { Radius = radius * 1.1f, Opacity = 0.3f });
         node.AddComponent(new HObstacle { myImpact = ImpactType.pushUp });
         node.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.4f, 0f), Size = new Vector3(radius * 1.7f, 0.8f, radius * 1.7f) });
@@ -78,7 +77,7 @@ public static class HazardBuilder
         var node = new Node("Sticky pad");
         new Node("Goo", node).AddComponent(new MeshRenderer
         {
-            Mesh = Shared(PadMeshes, (width, length), () => MakePad(width, length)),
+            Mesh = PadMeshes.Get(width, length, () => MakePad(width, length)),
             SharedMaterial = new Material("Sticky pad"),
             CastShadow = false,
         });
@@ -125,7 +124,7 @@ public static class HazardBuilder
 
         new Node("Frame", node).AddComponent(new MeshRenderer
         {
-            Mesh = Shared(FloorFrames, length, () => MakeFloorFrame(length)),
+            Mesh = FloorFrames.Get(length, 0f, () => MakeFloorFrame(length)),
             SharedMaterial = new Material("Strip floor frame"),
             CastShadow = false,
         });
@@ -134,17 +133,40 @@ public static class HazardBuilder
         return node;
     }
 
-    private static Mesh Shared<TKey>(Dictionary<TKey, Mesh> cache, TKey key, Func<Mesh> make)
-        where TKey : notnull
+    // Meshes shared by the sizes they are made for: a few sizes a game, found in a short list by exact value. A
+    // dictionary keyed by floats would be compiled at run time in every run (the precompiler cannot build the
+    // framework's generics over them), costing more than the look-ups.
+    private sealed class SizedMeshes
     {
-        lock (Gate)
-        {
-            if (!cache.TryGetValue(key, out var mesh))
-            {
-                cache[key] = mesh = make();
-            }
+        private readonly Lock _gate = new();
+        private float[] _first = new float[8];
+        private float[] _second = new float[8];
+        private Mesh[] _meshes = new Mesh[8];
+        private int _count;
 
-            return mesh;
+        public Mesh Get(float first, float second, Func<Mesh> make)
+        {
+            lock (_gate)
+            {
+                for (var i = 0; i < _count; i++)
+                {
+                    if (_first[i].Equals(first) && _second[i].Equals(second))
+                    {
+                        return _meshes[i];
+                    }
+                }
+
+                if (_count == _meshes.Length)
+                {
+                    Array.Resize(ref _first, _count * 2);
+                    Array.Resize(ref _second, _count * 2);
+                    Array.Resize(ref _meshes, _count * 2);
+                }
+
+                _first[_count] = first;
+                _second[_count] = second;
+                return _meshes[_count++] = make();
+            }
         }
     }
 

@@ -84,23 +84,21 @@ public static class LevelRootBuilder
     {
         var path = new Node("Path", root).AddComponent(new SplinePath(level.Points));
         var cached = Built.TryGetValue(level, out var built) && ReferenceEquals(built.Kinds, kinds);
-        var gaps = cached ? [] : RoadGaps.Of(level, path);
         if (!cached)
         {
-            var rings = TrackGeometry.RingDistances(path);
-            RoadGaps.AddEdges(rings, gaps);
-            built = new BuiltTrack(kinds, rings, SplitStretches(rings)) { Gaps = [.. gaps.SelectMany(g => new[] { g.From, g.To })] };
+            var gaps = RoadGaps.Of(level, path);
+            var rings = RoadGaps.AddEdges(TrackGeometry.RingDistances(path), gaps);
+            built = new BuiltTrack(kinds, rings, SplitStretches(rings)) { Gaps = gaps };
         }
 
-        var stretches = built!.Stretches;
-        var builders = cached ? null : new MeshBuilder[stretches.Count];
+        var bounds = built!.Stretches;
+        var builders = cached ? null : new MeshBuilder[bounds.Length - 1];
         if (builders is not null)
         {
             for (var s = 0; s < builders.Length; s++)
             {
                 builders[s] = new MeshBuilder();
-                var (from, count) = stretches[s];
-                RoadGaps.AddRoad(builders[s], path, built.Rings.GetRange(from, count).ToArray(), gaps);
+                RoadGaps.AddRoad(builders[s], path, built.Rings.AsSpan(bounds[s], bounds[s + 1] - bounds[s] + 1), built.Gaps);
             }
 
             AddStartPad(builders[0], path, level);
@@ -129,7 +127,12 @@ public static class LevelRootBuilder
 
         if (builders is not null)
         {
-            built.Meshes = [.. builders.Select((b, s) => b.Build($"{level.Name} stretch {s}"))];
+            built.Meshes = new Mesh[builders.Length];
+            for (var s = 0; s < builders.Length; s++)
+            {
+                built.Meshes[s] = builders[s].Build($"{level.Name} stretch {s}");
+            }
+
             Built.AddOrUpdate(level, built);
         }
 
@@ -175,37 +178,38 @@ public static class LevelRootBuilder
     private static void AttachRenderer(Node node, Mesh mesh, Material material) =>
         node.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material, CastShadow = false });
 
-    // Consecutive runs of rings (first index, count), each at least StretchLength long but the last; neighbours share
-    // their boundary ring so the road has no gap.
-    private static List<(int From, int Count)> SplitStretches(List<double> rings)
+    // Where consecutive runs of rings begin and end (indices into the rings; stretch s runs from bounds[s] to
+    // bounds[s + 1]), each at least StretchLength long but the last; neighbours share their boundary ring so the road
+    // has no gap.
+    private static int[] SplitStretches(double[] rings)
     {
-        var result = new List<(int, int)>();
+        var bounds = new int[rings.Length];
+        var count = 1;
         var from = 0;
-        for (var k = 1; k < rings.Count; k++)
+        for (var k = 1; k < rings.Length; k++)
         {
-            var last = k == rings.Count - 1;
-            if (last || rings[k] - rings[from] >= StretchLength)
+            if (k == rings.Length - 1 || rings[k] - rings[from] >= StretchLength)
             {
-                result.Add((from, k - from + 1));
+                bounds[count++] = k;
                 from = k;
             }
         }
 
-        return result;
+        return bounds[..count];
     }
 
     private static int StretchAt(BuiltTrack built, double distance)
     {
-        for (var s = 0; s < built.Stretches.Count; s++)
+        var bounds = built.Stretches;
+        for (var s = 0; s + 1 < bounds.Length; s++)
         {
-            var (from, count) = built.Stretches[s];
-            if (distance <= built.Rings[from + count - 1])
+            if (distance <= built.Rings[bounds[s + 1]])
             {
                 return s;
             }
         }
 
-        return built.Stretches.Count - 1;
+        return bounds.Length - 2;
     }
 
     // A round platform where the creature stands before the run, just below the road, with a line where its walk begins.
@@ -276,13 +280,14 @@ public static class LevelRootBuilder
         * Matrix4x4.CreateFromQuaternion(frame.Rotation)
         * Matrix4x4.CreateTranslation(frame.Position);
 
-    private sealed class BuiltTrack(TrackObjectKinds kinds, List<double> rings, List<(int From, int Count)> stretches)
+    private sealed class BuiltTrack(TrackObjectKinds kinds, double[] rings, int[] stretches)
     {
         public TrackObjectKinds Kinds { get; } = kinds;
 
-        public List<double> Rings { get; } = rings;
+        public double[] Rings { get; } = rings;
 
-        public List<(int From, int Count)> Stretches { get; } = stretches;
+        /// <summary>Where each stretch's rings begin, and after the last where it ends.</summary>
+        public int[] Stretches { get; } = stretches;
 
         public Mesh[] Meshes { get; set; } = [];
 

@@ -26,10 +26,13 @@ internal static class TrackGeometry
     private static readonly Strip[] Profile = MakeProfile();
 
     /// <summary>Distances from the path's start (scene units) of the rings: both ends, and wherever the path has bent 4 degrees or run 5 units since the last.</summary>
-    public static List<double> RingDistances(SplinePath path)
+    public static double[] RingDistances(SplinePath path)
     {
+        // An array grown by hand: a list of doubles would be compiled at run time in every run (the precompiler
+        // cannot build the framework's generics for us), costing more than the work.
         var length = path.Length;
-        var rings = new List<double> { 0 };
+        var rings = new double[16];
+        var count = 1;
         var last = 0.0;
         var lastTangent = path.TangentAtDistance(0);
         for (var d = ProbeStep; d < length; d += ProbeStep)
@@ -37,7 +40,7 @@ internal static class TrackGeometry
             var t = path.TangentAtDistance(d);
             if (d - last >= MaxRingSpacing || Vector3.Dot(t, lastTangent) < MaxBendCos)
             {
-                rings.Add(d);
+                Append(ref rings, ref count, d);
                 last = d;
                 lastTangent = t;
             }
@@ -45,14 +48,26 @@ internal static class TrackGeometry
 
         if (length - last > 1e-3)
         {
-            rings.Add(length);
+            Append(ref rings, ref count, length);
         }
         else
         {
-            rings[^1] = length;
+            rings[count - 1] = length;
         }
 
-        return rings;
+        return rings[..count];
+    }
+
+    private static void Append(ref double[] values, ref int count, double value)
+    {
+        if (count == values.Length)
+        {
+            var grown = new double[values.Length * 2];
+            values.CopyTo(grown, 0);
+            values = grown;
+        }
+
+        values[count++] = value;
     }
 
     /// <summary>Adds the road swept through the rings at <paramref name="distances"/> (at least two) to <paramref name="b"/>.</summary>

@@ -9,47 +9,67 @@ namespace ShadeRunner.Game.Content;
 /// </summary>
 public static class RoadGaps
 {
-    /// <summary>The gaps of <paramref name="level"/> as distances along <paramref name="path"/>, in file order.</summary>
-    public static List<(double From, double To)> Of(LevelFile level, SplinePath path)
+    /// <summary>The gaps of <paramref name="level"/> as distances along <paramref name="path"/>, in file order, as
+    /// pairs: each gap's start, then its end.</summary>
+    public static double[] Of(LevelFile level, SplinePath path)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(path);
-        var gaps = new List<(double From, double To)>();
+        var count = 0;
+        foreach (var obj in level.Objects)
+        {
+            count += obj.Design is IRoadGap ? 2 : 0;
+        }
+
+        var gaps = new double[count];
+        var i = 0;
         foreach (var obj in level.Objects)
         {
             if (obj.Design is IRoadGap gap)
             {
                 var from = path.DistanceAtPercent(obj.At);
-                gaps.Add((from, Math.Min(path.Length, from + gap.Length)));
+                gaps[i++] = from;
+                gaps[i++] = Math.Min(path.Length, from + gap.Length);
             }
         }
 
         return gaps;
     }
 
-    /// <summary>Adds the edges of <paramref name="gaps"/> to the sorted ring distances <paramref name="rings"/>.</summary>
-    public static void AddEdges(List<double> rings, List<(double From, double To)> gaps)
+    /// <summary>The sorted ring distances <paramref name="rings"/> with the edges of <paramref name="gaps"/> (pairs,
+    /// as <see cref="Of"/> gives them) added where no ring stands yet.</summary>
+    public static double[] AddEdges(double[] rings, double[] gaps)
     {
         ArgumentNullException.ThrowIfNull(rings);
         ArgumentNullException.ThrowIfNull(gaps);
-        foreach (var (from, to) in gaps)
+        var result = new double[rings.Length + gaps.Length];
+        rings.CopyTo(result, 0);
+        var count = rings.Length;
+        foreach (var edge in gaps)
         {
-            foreach (var edge in (ReadOnlySpan<double>)[from, to])
+            var at = 0;
+            while (at < count && result[at] < edge)
             {
-                var at = rings.BinarySearch(edge);
-                if (at < 0)
-                {
-                    rings.Insert(~at, edge);
-                }
+                at++;
             }
+
+            if (at < count && result[at] == edge)
+            {
+                continue;
+            }
+
+            Array.Copy(result, at, result, at + 1, count - at);
+            result[at] = edge;
+            count++;
         }
+
+        return count == result.Length ? result : result[..count];
     }
 
     /// <summary>Adds the road through the rings at <paramref name="rings"/>, leaving out every span between two
-    /// rings that lies in a gap.</summary>
-    public static void AddRoad(MeshBuilder b, SplinePath path, double[] rings, List<(double From, double To)> gaps)
+    /// rings that lies in a gap (pairs, as <see cref="Of"/> gives them).</summary>
+    public static void AddRoad(MeshBuilder b, SplinePath path, ReadOnlySpan<double> rings, double[] gaps)
     {
-        ArgumentNullException.ThrowIfNull(rings);
         ArgumentNullException.ThrowIfNull(gaps);
         var start = 0;
         for (var k = 0; k + 1 < rings.Length; k++)
@@ -64,24 +84,25 @@ public static class RoadGaps
         AddRun(b, path, rings, start, rings.Length - 1);
     }
 
-    private static void AddRun(MeshBuilder b, SplinePath path, double[] rings, int first, int last)
+    // True when the distance lies strictly inside one of the gaps (pairs).
+    internal static bool InGap(double distance, double[] gaps)
     {
-        if (last > first)
+        for (var i = 0; i + 1 < gaps.Length; i += 2)
         {
-            TrackGeometry.AddRoad(b, path, rings.AsSpan(first, last - first + 1));
-        }
-    }
-
-    internal static bool InGap(double distance, List<(double From, double To)> gaps)
-    {
-        foreach (var (from, to) in gaps)
-        {
-            if (distance > from && distance < to)
+            if (distance > gaps[i] && distance < gaps[i + 1])
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    private static void AddRun(MeshBuilder b, SplinePath path, ReadOnlySpan<double> rings, int first, int last)
+    {
+        if (last > first)
+        {
+            TrackGeometry.AddRoad(b, path, rings[first..(last + 1)]);
+        }
     }
 }

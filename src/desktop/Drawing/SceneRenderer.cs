@@ -27,11 +27,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _lit = new();
     private readonly OutlineShader _outline = new();
     private readonly MeshCache _meshes = new();
+    private readonly FlatBatch _flat = new();
     private readonly PlatformMesh _disc;
     private readonly PlatformMesh _shard;
     private Material _unlit;
     private Deferred[] _deferred = new Deferred[64];
     private int _deferredCount;
+    private DeferredSprite[] _sprites = new DeferredSprite[64];
     private MeshRenderer[] _outlined = new MeshRenderer[64];
     private int _outlinedCount;
 
@@ -81,7 +83,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawMeshes(registry, frustum, eye, ambient);
         DrawOutlines();
         DrawShadows(registry);
-        DrawSprites(registry, camera, eye);
+        DrawSprites(registry, camera, frustum, eye);
         DrawTranslucent(ambient);
         DrawParticles(registry, ambient);
         Raylib.EndMode3D();
@@ -211,7 +213,7 @@ internal sealed class SceneRenderer : IDisposable
             var colors = renderer.GetSurfaceColors();
             if (colors.Main.A < 0.999f || colors.Body is { A: < 0.999f })
             {
-                Defer(new Deferred(renderer, null, Vector3.DistanceSquared(bounds.Center, eye), 0));
+                Defer(new Deferred(renderer, Vector3.DistanceSquared(bounds.Center, eye)));
                 continue;
             }
 
@@ -270,10 +272,10 @@ internal sealed class SceneRenderer : IDisposable
         Drawn++;
     }
 
-    private unsafe void DrawShadows(RenderRegistry registry)
+    private void DrawShadows(RenderRegistry registry)
     {
         var shadows = registry.Shadows.AsSpan();
-        if (shadows.Length == 0 || !_meshes.TryGet(_disc, out var disc))
+        if (shadows.Length == 0)
         {
             return;
         }
@@ -286,27 +288,42 @@ internal sealed class SceneRenderer : IDisposable
         {
             var s = shadow.Radius * MathF.Max(shadow.Node.LossyScale.X, shadow.Node.LossyScale.Z);
             var placement = Matrix4x4.CreateScale(s) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(shadow.Center);
-            _unlit.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor((byte)0, (byte)0, (byte)0, (byte)Math.Clamp(shadow.Opacity * 255f, 0f, 255f));
-            Raylib.DrawMesh(disc, _unlit, SceneSpace.Model(placement));
+            _flat.Add(_disc, placement, new RlColor((byte)0, (byte)0, (byte)0, (byte)Math.Clamp(shadow.Opacity * 255f, 0f, 255f)));
         }
 
+        _flat.Draw();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private unsafe void DrawSprites(RenderRegistry registry, Camera camera, Vector3 eye)
+    private unsafe void DrawSprites(RenderRegistry registry, Camera camera, in ViewFrustum frustum, Vector3 eye)
     {
-        var start = _deferredCount;
+        var count = 0;
         foreach (var sprite in registry.Sprites.AsSpan())
         {
-            if (sprite.Visible && sprite.Color.A > 0f)
+            if (!sprite.Visible || sprite.Color.A <= 0f)
             {
-                Defer(new Deferred(null, sprite, Vector3.DistanceSquared(sprite.Node.Position, eye), sprite.SortingOrder));
+                continue;
             }
+
+            // Left out like meshes when wholly outside the view: the road's bands reach behind the camera.
+            var placement = sprite.GetWorldMatrix(camera);
+            var bounds = sprite.GetShapeMesh().Bounds.Transform(placement);
+            if (!frustum.Intersects(bounds.Center, bounds.Extents.Length()))
+            {
+                continue;
+            }
+
+            if (count == _sprites.Length)
+            {
+                Array.Resize(ref _sprites, count * 2);
+            }
+
+            _sprites[count++] = new DeferredSprite(sprite, placement, Vector3.DistanceSquared(sprite.Node.Position, eye), sprite.SortingOrder);
         }
 
-        var sprites = _deferred.AsSpan(start, _deferredCount - start);
+        var sprites = _sprites.AsSpan(0, count);
         if (sprites.Length == 0)
         {
             return;
@@ -316,19 +333,24 @@ internal sealed class SceneRenderer : IDisposable
         // Flat shapes are seen from both sides.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        foreach (var item in sprites)
+        foreach (ref readonly var item in sprites)
         {
-            var sprite = item.Sprite!;
-            if (_meshes.TryGet(sprite.GetShapeMesh(), out var gpu))
+            var sprite = item.Sprite;
+            var shape = sprite.GetShapeMesh();
+            if (!_flat.Add(shape, item.Placement, ColorBytes.From(sprite.Color)) && _meshes.TryGet(shape, out var gpu))
             {
+                // Too large to gather: drawn on its own, after what came before it.
+                _flat.Draw();
                 _unlit.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.From(sprite.Color);
-                Raylib.DrawMesh(gpu, _unlit, SceneSpace.Model(sprite.GetWorldMatrix(camera)));
+                Raylib.DrawMesh(gpu, _unlit, SceneSpace.Model(item.Placement));
             }
         }
 
+        _flat.Draw();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        _deferredCount = start;
+        // The list holds no sprite past its frame.
+        Array.Clear(_sprites, 0, count);
     }
 
     private void DrawTranslucent(Vector3 ambient)
@@ -337,7 +359,7 @@ internal sealed class SceneRenderer : IDisposable
         items.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
         foreach (var item in items)
         {
-            var renderer = item.Renderer!;
+            var renderer = item.Renderer;
             if (renderer.Mesh is { } mesh)
             {
                 DrawRenderer(renderer, mesh, renderer.GetSurfaceColors(), ambient);
@@ -386,6 +408,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _flat.Dispose();
         _lit.Dispose();
         _outline.Dispose();
         unsafe
@@ -395,5 +418,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private readonly record struct Deferred(MeshRenderer? Renderer, SpriteRenderer? Sprite, float DistanceSquared, int Order);
+    private readonly record struct Deferred(MeshRenderer Renderer, float DistanceSquared);
+
+    private readonly record struct DeferredSprite(SpriteRenderer Sprite, Matrix4x4 Placement, float DistanceSquared, int Order);
 }

@@ -15,8 +15,9 @@ namespace ShadeRunner.Desktop.Drawing;
 /// Draws a world's 3D scene from its render registry through the main camera: the sky gradient (or the camera's
 /// background), opaque mesh renderers culled by the view, the outlines of those that have one, blob shadows, sprites
 /// (by sorting order, then far to near), translucent mesh renderers far to near, then particle bursts. Everything lit
-/// goes through the one <see cref="LitShader"/>, which follows the platform's <c>SurfaceShading</c>. Lists are
-/// reused, so a steady frame allocates nothing.
+/// goes through the one <see cref="LitShader"/>, which follows the platform's <c>SurfaceShading</c>. Sprites are
+/// culled by the view like meshes; sprites, shadows and particle shards are each drawn as one
+/// <see cref="MeshBatch"/>. Lists are reused, so a steady frame allocates nothing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -27,10 +28,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _lit = new();
     private readonly OutlineShader _outline = new();
     private readonly MeshCache _meshes = new();
-    private readonly FlatBatch _flat = new();
+    private readonly MeshBatch _batch = new();
     private readonly PlatformMesh _disc;
     private readonly PlatformMesh _shard;
     private Material _unlit;
+    // Raylib's default material left white, for gathered flat shapes whose tints are in their vertices.
+    private Material _flat;
     private Deferred[] _deferred = new Deferred[64];
     private int _deferredCount;
     private DeferredSprite[] _sprites = new DeferredSprite[64];
@@ -40,6 +43,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _unlit = Raylib.LoadMaterialDefault();
+        _flat = Raylib.LoadMaterialDefault();
         var disc = new MeshBuilder();
         disc.AddFlatShape(SpriteShape.Circle, new Vector2(2f), PlatformColor.White, segments: 20);
         _disc = disc.Build("blob shadow");
@@ -288,10 +292,10 @@ internal sealed class SceneRenderer : IDisposable
         {
             var s = shadow.Radius * MathF.Max(shadow.Node.LossyScale.X, shadow.Node.LossyScale.Z);
             var placement = Matrix4x4.CreateScale(s) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(shadow.Center);
-            _flat.Add(_disc, placement, new RlColor((byte)0, (byte)0, (byte)0, (byte)Math.Clamp(shadow.Opacity * 255f, 0f, 255f)));
+            _batch.Add(_disc, placement, new RlColor((byte)0, (byte)0, (byte)0, (byte)Math.Clamp(shadow.Opacity * 255f, 0f, 255f)), _flat);
         }
 
-        _flat.Draw();
+        _batch.Draw(_flat);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -337,16 +341,16 @@ internal sealed class SceneRenderer : IDisposable
         {
             var sprite = item.Sprite;
             var shape = sprite.GetShapeMesh();
-            if (!_flat.Add(shape, item.Placement, ColorBytes.From(sprite.Color)) && _meshes.TryGet(shape, out var gpu))
+            if (!_batch.Add(shape, item.Placement, ColorBytes.From(sprite.Color), _flat) && _meshes.TryGet(shape, out var gpu))
             {
                 // Too large to gather: drawn on its own, after what came before it.
-                _flat.Draw();
+                _batch.Draw(_flat);
                 _unlit.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.From(sprite.Color);
                 Raylib.DrawMesh(gpu, _unlit, SceneSpace.Model(item.Placement));
             }
         }
 
-        _flat.Draw();
+        _batch.Draw(_flat);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         // The list holds no sprite past its frame.
@@ -372,11 +376,13 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawParticles(RenderRegistry registry, Vector3 ambient)
     {
         var bursts = registry.Bursts.AsSpan();
-        if (bursts.Length == 0 || !_meshes.TryGet(_shard, out var shard))
+        if (bursts.Length == 0)
         {
             return;
         }
 
+        // Each shard's colour goes into its vertices (the shard is white and all mask), so one draw holds them all.
+        _lit.SetObject(PlatformColor.White, null, PlatformColor.Black, ambient);
         foreach (var burst in bursts)
         {
             foreach (ref readonly var p in burst.Particles)
@@ -389,10 +395,11 @@ internal sealed class SceneRenderer : IDisposable
 
                 var placement = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromYawPitchRoll(p.Spin * (MathF.PI / 180f), p.Spin * (MathF.PI / 360f), 0f)
                     * Matrix4x4.CreateTranslation(p.Position);
-                _lit.SetObject(PlatformColor.White, p.Color, PlatformColor.Black, ambient);
-                Raylib.DrawMesh(shard, _lit.Material, SceneSpace.Model(placement));
+                _batch.Add(_shard, placement, ColorBytes.From(p.Color), _lit.Material);
             }
         }
+
+        _batch.Draw(_lit.Material);
     }
 
     private void Defer(Deferred item)
@@ -408,13 +415,14 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _flat.Dispose();
+        _batch.Dispose();
         _lit.Dispose();
         _outline.Dispose();
         unsafe
         {
             // The default material's shader is raylib's own; free only the maps.
             Raylib.MemFree(_unlit.Maps);
+            Raylib.MemFree(_flat.Maps);
         }
     }
 

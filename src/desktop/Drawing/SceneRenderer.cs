@@ -28,7 +28,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _lit = new();
     private readonly OutlineShader _outline = new();
     private readonly MeshCache _meshes = new();
-    private readonly MeshBatch _batch = new();
+    // One batch a pass: refilling a buffer that an earlier draw of the frame still reads makes the software
+    // renderer finish that draw first.
+    private readonly MeshBatch _shadowBatch = new();
+    private readonly MeshBatch _spriteBatch = new();
+    private readonly MeshBatch _shardBatch = new();
     private readonly PlatformMesh _disc;
     private readonly PlatformMesh _shard;
     private Material _unlit;
@@ -292,10 +296,10 @@ internal sealed class SceneRenderer : IDisposable
         {
             var s = shadow.Radius * MathF.Max(shadow.Node.LossyScale.X, shadow.Node.LossyScale.Z);
             var placement = Matrix4x4.CreateScale(s) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(shadow.Center);
-            _batch.Add(_disc, placement, new RlColor((byte)0, (byte)0, (byte)0, (byte)Math.Clamp(shadow.Opacity * 255f, 0f, 255f)), _flat);
+            _shadowBatch.Add(_disc, placement, new RlColor((byte)0, (byte)0, (byte)0, (byte)Math.Clamp(shadow.Opacity * 255f, 0f, 255f)), _flat);
         }
 
-        _batch.Draw(_flat);
+        _shadowBatch.Draw(_flat);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -341,16 +345,16 @@ internal sealed class SceneRenderer : IDisposable
         {
             var sprite = item.Sprite;
             var shape = sprite.GetShapeMesh();
-            if (!_batch.Add(shape, item.Placement, ColorBytes.From(sprite.Color), _flat) && _meshes.TryGet(shape, out var gpu))
+            if (!_spriteBatch.Add(shape, item.Placement, ColorBytes.From(sprite.Color), _flat) && _meshes.TryGet(shape, out var gpu))
             {
                 // Too large to gather: drawn on its own, after what came before it.
-                _batch.Draw(_flat);
+                _spriteBatch.Draw(_flat);
                 _unlit.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.From(sprite.Color);
                 Raylib.DrawMesh(gpu, _unlit, SceneSpace.Model(item.Placement));
             }
         }
 
-        _batch.Draw(_flat);
+        _spriteBatch.Draw(_flat);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         // The list holds no sprite past its frame.
@@ -395,11 +399,11 @@ internal sealed class SceneRenderer : IDisposable
 
                 var placement = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromYawPitchRoll(p.Spin * (MathF.PI / 180f), p.Spin * (MathF.PI / 360f), 0f)
                     * Matrix4x4.CreateTranslation(p.Position);
-                _batch.Add(_shard, placement, ColorBytes.From(p.Color), _lit.Material);
+                _shardBatch.Add(_shard, placement, ColorBytes.From(p.Color), _lit.Material);
             }
         }
 
-        _batch.Draw(_lit.Material);
+        _shardBatch.Draw(_lit.Material);
     }
 
     private void Defer(Deferred item)
@@ -415,7 +419,9 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _batch.Dispose();
+        _shadowBatch.Dispose();
+        _spriteBatch.Dispose();
+        _shardBatch.Dispose();
         _lit.Dispose();
         _outline.Dispose();
         unsafe

@@ -72,6 +72,12 @@ internal sealed class LitShader : IDisposable
     private readonly int _fogColor;
     private readonly int _fogRange;
 
+    // The per-draw uniforms last sent: the program keeps them, and most draws in a row share most of them.
+    private float _sentMaskOn = float.NaN;
+    private Vector4 _sentMasked = new(float.NaN);
+    private Vector4 _sentHighlight = new(float.NaN);
+    private Vector3 _sentAmbient = new(float.NaN);
+
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
@@ -116,14 +122,30 @@ internal sealed class LitShader : IDisposable
     public unsafe void SetObject(PlatformColor main, PlatformColor? body, PlatformColor highlight, Vector3 ambient)
     {
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.From(main);
-        Raylib.SetShaderValue(Shader, _maskOn, body is null ? 0f : 1f, ShaderUniformDataType.Float);
-        if (body is { } b)
+        var maskOn = body is null ? 0f : 1f;
+        if (maskOn != _sentMaskOn)
         {
-            Raylib.SetShaderValue(Shader, _masked, b.ToVector4(), ShaderUniformDataType.Vec4);
+            _sentMaskOn = maskOn;
+            Raylib.SetShaderValue(Shader, _maskOn, maskOn, ShaderUniformDataType.Float);
         }
 
-        Raylib.SetShaderValue(Shader, _highlight, highlight.ToVector4(), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+        if (body is { } b && b.ToVector4() is var masked && masked != _sentMasked)
+        {
+            _sentMasked = masked;
+            Raylib.SetShaderValue(Shader, _masked, masked, ShaderUniformDataType.Vec4);
+        }
+
+        if (highlight.ToVector4() is var flash && flash != _sentHighlight)
+        {
+            _sentHighlight = flash;
+            Raylib.SetShaderValue(Shader, _highlight, flash, ShaderUniformDataType.Vec4);
+        }
+
+        if (ambient != _sentAmbient)
+        {
+            _sentAmbient = ambient;
+            Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+        }
     }
 
     public void Dispose()

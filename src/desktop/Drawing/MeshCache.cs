@@ -15,10 +15,13 @@ namespace ShadeRunner.Desktop.Drawing;
 internal sealed class MeshCache : IDisposable
 {
     private const int IdleFramesBeforeUnload = 600;
-    private readonly Dictionary<PlatformMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<PlatformMesh> _stale = [];
-    private readonly Dictionary<MeshRenderer, Deformed> _deformed = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MeshRenderer> _staleDeformed = [];
+    // Sized beyond a level's meshes, so a mesh first seen deep in a run, or one unloaded, grows nothing.
+    private const int ExpectedMeshes = 512;
+    private const int ExpectedDeformed = 64;
+    private readonly Dictionary<PlatformMesh, Entry> _entries = new(ExpectedMeshes, ReferenceEqualityComparer.Instance);
+    private readonly List<PlatformMesh> _stale = new(ExpectedMeshes);
+    private readonly Dictionary<MeshRenderer, Deformed> _deformed = new(ExpectedDeformed, ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> _staleDeformed = new(ExpectedDeformed);
     private long _frame;
 
     public int Count => _entries.Count;

@@ -15,8 +15,9 @@ namespace ShadeRunner.Desktop.Drawing;
 /// Draws a world's 3D scene from its render registry through the main camera: the sky gradient (or the camera's
 /// background), opaque mesh renderers culled by the view, the outlines of those that have one, blob shadows, sprites
 /// (by sorting order, then far to near), translucent mesh renderers far to near, then particle bursts. Everything lit
-/// goes through the one <see cref="LitShader"/>, which follows the platform's <c>SurfaceShading</c>. Lists are
-/// reused, so a steady frame allocates nothing.
+/// goes through the one <see cref="LitShader"/>, which follows the platform's <c>SurfaceShading</c>. Sprites are
+/// culled by the view like meshes; sprites, shadows and particle shards are each drawn as one
+/// <see cref="MeshBatch"/>. Lists are reused, so a steady frame allocates nothing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -27,17 +28,26 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _lit = new();
     private readonly OutlineShader _outline = new();
     private readonly MeshCache _meshes = new();
+    // One batch a pass: refilling a buffer that an earlier draw of the frame still reads makes the software
+    // renderer finish that draw first.
+    private readonly MeshBatch _shadowBatch = new();
+    private readonly MeshBatch _spriteBatch = new();
+    private readonly MeshBatch _shardBatch = new();
     private readonly PlatformMesh _disc;
     private readonly PlatformMesh _shard;
     private Material _unlit;
+    // Raylib's default material left white, for gathered flat shapes whose tints are in their vertices.
+    private Material _flat;
     private Deferred[] _deferred = new Deferred[64];
     private int _deferredCount;
+    private DeferredSprite[] _sprites = new DeferredSprite[64];
     private MeshRenderer[] _outlined = new MeshRenderer[64];
     private int _outlinedCount;
 
     public SceneRenderer()
     {
         _unlit = Raylib.LoadMaterialDefault();
+        _flat = Raylib.LoadMaterialDefault();
         var disc = new MeshBuilder();
         disc.AddFlatShape(SpriteShape.Circle, new Vector2(2f), PlatformColor.White, segments: 20);
         _disc = disc.Build("blob shadow");
@@ -81,7 +91,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawMeshes(registry, frustum, eye, ambient);
         DrawOutlines();
         DrawShadows(registry);
-        DrawSprites(registry, camera, eye);
+        DrawSprites(registry, camera, frustum, eye);
         DrawTranslucent(ambient);
         DrawParticles(registry, ambient);
         Raylib.EndMode3D();
@@ -211,7 +221,7 @@ internal sealed class SceneRenderer : IDisposable
             var colors = renderer.GetSurfaceColors();
             if (colors.Main.A < 0.999f || colors.Body is { A: < 0.999f })
             {
-                Defer(new Deferred(renderer, null, Vector3.DistanceSquared(bounds.Center, eye), 0));
+                Defer(new Deferred(renderer, Vector3.DistanceSquared(bounds.Center, eye)));
                 continue;
             }
 
@@ -270,10 +280,10 @@ internal sealed class SceneRenderer : IDisposable
         Drawn++;
     }
 
-    private unsafe void DrawShadows(RenderRegistry registry)
+    private void DrawShadows(RenderRegistry registry)
     {
         var shadows = registry.Shadows.AsSpan();
-        if (shadows.Length == 0 || !_meshes.TryGet(_disc, out var disc))
+        if (shadows.Length == 0)
         {
             return;
         }
@@ -286,27 +296,42 @@ internal sealed class SceneRenderer : IDisposable
         {
             var s = shadow.Radius * MathF.Max(shadow.Node.LossyScale.X, shadow.Node.LossyScale.Z);
             var placement = Matrix4x4.CreateScale(s) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(shadow.Center);
-            _unlit.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor((byte)0, (byte)0, (byte)0, (byte)Math.Clamp(shadow.Opacity * 255f, 0f, 255f));
-            Raylib.DrawMesh(disc, _unlit, SceneSpace.Model(placement));
+            _shadowBatch.Add(_disc, placement, new RlColor((byte)0, (byte)0, (byte)0, (byte)Math.Clamp(shadow.Opacity * 255f, 0f, 255f)), _flat);
         }
 
+        _shadowBatch.Draw(_flat);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private unsafe void DrawSprites(RenderRegistry registry, Camera camera, Vector3 eye)
+    private unsafe void DrawSprites(RenderRegistry registry, Camera camera, in ViewFrustum frustum, Vector3 eye)
     {
-        var start = _deferredCount;
+        var count = 0;
         foreach (var sprite in registry.Sprites.AsSpan())
         {
-            if (sprite.Visible && sprite.Color.A > 0f)
+            if (!sprite.Visible || sprite.Color.A <= 0f)
             {
-                Defer(new Deferred(null, sprite, Vector3.DistanceSquared(sprite.Node.Position, eye), sprite.SortingOrder));
+                continue;
             }
+
+            // Left out like meshes when wholly outside the view: the road's bands reach behind the camera.
+            var placement = sprite.GetWorldMatrix(camera);
+            var bounds = sprite.GetShapeMesh().Bounds.Transform(placement);
+            if (!frustum.Intersects(bounds.Center, bounds.Extents.Length()))
+            {
+                continue;
+            }
+
+            if (count == _sprites.Length)
+            {
+                Array.Resize(ref _sprites, count * 2);
+            }
+
+            _sprites[count++] = new DeferredSprite(sprite, placement, Vector3.DistanceSquared(sprite.Node.Position, eye), sprite.SortingOrder);
         }
 
-        var sprites = _deferred.AsSpan(start, _deferredCount - start);
+        var sprites = _sprites.AsSpan(0, count);
         if (sprites.Length == 0)
         {
             return;
@@ -316,19 +341,24 @@ internal sealed class SceneRenderer : IDisposable
         // Flat shapes are seen from both sides.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        foreach (var item in sprites)
+        foreach (ref readonly var item in sprites)
         {
-            var sprite = item.Sprite!;
-            if (_meshes.TryGet(sprite.GetShapeMesh(), out var gpu))
+            var sprite = item.Sprite;
+            var shape = sprite.GetShapeMesh();
+            if (!_spriteBatch.Add(shape, item.Placement, ColorBytes.From(sprite.Color), _flat) && _meshes.TryGet(shape, out var gpu))
             {
+                // Too large to gather: drawn on its own, after what came before it.
+                _spriteBatch.Draw(_flat);
                 _unlit.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.From(sprite.Color);
-                Raylib.DrawMesh(gpu, _unlit, SceneSpace.Model(sprite.GetWorldMatrix(camera)));
+                Raylib.DrawMesh(gpu, _unlit, SceneSpace.Model(item.Placement));
             }
         }
 
+        _spriteBatch.Draw(_flat);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        _deferredCount = start;
+        // The list holds no sprite past its frame.
+        Array.Clear(_sprites, 0, count);
     }
 
     private void DrawTranslucent(Vector3 ambient)
@@ -337,7 +367,7 @@ internal sealed class SceneRenderer : IDisposable
         items.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
         foreach (var item in items)
         {
-            var renderer = item.Renderer!;
+            var renderer = item.Renderer;
             if (renderer.Mesh is { } mesh)
             {
                 DrawRenderer(renderer, mesh, renderer.GetSurfaceColors(), ambient);
@@ -350,11 +380,13 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawParticles(RenderRegistry registry, Vector3 ambient)
     {
         var bursts = registry.Bursts.AsSpan();
-        if (bursts.Length == 0 || !_meshes.TryGet(_shard, out var shard))
+        if (bursts.Length == 0)
         {
             return;
         }
 
+        // Each shard's colour goes into its vertices (the shard is white and all mask), so one draw holds them all.
+        _lit.SetObject(PlatformColor.White, null, PlatformColor.Black, ambient);
         foreach (var burst in bursts)
         {
             foreach (ref readonly var p in burst.Particles)
@@ -367,10 +399,11 @@ internal sealed class SceneRenderer : IDisposable
 
                 var placement = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromYawPitchRoll(p.Spin * (MathF.PI / 180f), p.Spin * (MathF.PI / 360f), 0f)
                     * Matrix4x4.CreateTranslation(p.Position);
-                _lit.SetObject(PlatformColor.White, p.Color, PlatformColor.Black, ambient);
-                Raylib.DrawMesh(shard, _lit.Material, SceneSpace.Model(placement));
+                _shardBatch.Add(_shard, placement, ColorBytes.From(p.Color), _lit.Material);
             }
         }
+
+        _shardBatch.Draw(_lit.Material);
     }
 
     private void Defer(Deferred item)
@@ -386,14 +419,20 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _shadowBatch.Dispose();
+        _spriteBatch.Dispose();
+        _shardBatch.Dispose();
         _lit.Dispose();
         _outline.Dispose();
         unsafe
         {
             // The default material's shader is raylib's own; free only the maps.
             Raylib.MemFree(_unlit.Maps);
+            Raylib.MemFree(_flat.Maps);
         }
     }
 
-    private readonly record struct Deferred(MeshRenderer? Renderer, SpriteRenderer? Sprite, float DistanceSquared, int Order);
+    private readonly record struct Deferred(MeshRenderer Renderer, float DistanceSquared);
+
+    private readonly record struct DeferredSprite(SpriteRenderer Sprite, Matrix4x4 Placement, float DistanceSquared, int Order);
 }

@@ -9,33 +9,62 @@ namespace ShadeRunner.Platform.Rendering;
 /// The backend draws <see cref="GetShapeMesh"/> with <see cref="GetWorldMatrix"/> in <see cref="Color"/>.
 /// Shape meshes are shared between sprites of the same proportions, so sprites allocate nothing once made.
 /// </summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IPrewarmedPart
 {
     private static readonly ConcurrentDictionary<(SpriteShape, int, int, int, int), Mesh> ShapeMeshes = new();
 
     /// <summary>Lays the shape plane (XY, facing -Z) into the XZ plane facing +Y, the shape's top towards +Z.</summary>
     public static readonly Matrix4x4 LayFlat = Matrix4x4.CreateRotationX(MathF.PI / 2f);
 
+    private SpriteShape _shape = SpriteShape.Rectangle;
+    private Vector2 _size = Vector2.One;
+    private float _cornerRadius = 0.25f;
+    private float _thickness = 0.25f;
+    private float _softness;
+
+    // The shared mesh for the current proportions, looked up again only after one of them changes.
+    private Mesh? _shapeMesh;
+
     /// <summary>The fill colour; its alpha is the shape's opacity.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Which shape is drawn; a rectangle by default.</summary>
-    public SpriteShape Shape { get; set; } = SpriteShape.Rectangle;
+    public SpriteShape Shape
+    {
+        get => _shape;
+        set => Reshape(ref _shape, value);
+    }
 
     /// <summary>Width and height in the node's units (1 x 1 by default); scaled further by the node.</summary>
-    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Size
+    {
+        get => _size;
+        set => Reshape(ref _size, value);
+    }
 
     /// <summary>Corner radius of a rounded rectangle as a fraction of the smaller side, 0 to 0.5.</summary>
-    public float CornerRadius { get; set; } = 0.25f;
+    public float CornerRadius
+    {
+        get => _cornerRadius;
+        set => Reshape(ref _cornerRadius, value);
+    }
 
     /// <summary>Band thickness of a ring as a fraction of its radius, 0.01 to 1.</summary>
-    public float Thickness { get; set; } = 0.25f;
+    public float Thickness
+    {
+        get => _thickness;
+        set => Reshape(ref _thickness, value);
+    }
 
     /// <summary>
     /// For a circle, the outer fraction of the radius (0 to 1) over which it fades out: 0 is a hard edge (the
     /// default), 1 a glow fading from the centre. Other shapes ignore it.
     /// </summary>
-    public float Softness { get; set; }
+    public float Softness
+    {
+        get => _softness;
+        set => Reshape(ref _softness, value);
+    }
 
     /// <summary>True to add the colour onto what is behind (a glow) instead of blending over it; false by default.</summary>
     public bool Additive { get; set; }
@@ -52,10 +81,11 @@ public sealed class SpriteRenderer : Component
     /// <summary>
     /// The shape's triangles in its own plane (XY, facing -Z, white), shared between sprites. Shapes whose look
     /// depends on proportions (rounded rectangles, rings) are made at height 1 and the sprite's width-to-height ratio;
-    /// the others at 1 x 1. Meshes are made on first use of a set of proportions (to 1/100). A soft circle's vertex
-    /// alpha carries its fade.
+    /// the others at 1 x 1. Meshes are made on first use of a set of proportions (to 1/100), or when a pooled copy
+    /// is prewarmed, and a sprite keeps its mesh until one of its proportions changes. A soft circle's vertex alpha
+    /// carries its fade.
     /// </summary>
-    public Mesh GetShapeMesh() => ShapeMesh(Shape, Size, CornerRadius, Thickness, Softness);
+    public Mesh GetShapeMesh() => _shapeMesh ??= ShapeMesh(Shape, Size, CornerRadius, Thickness, Softness);
 
     // The shared mesh for a shape of these proportions (see GetShapeMesh).
     internal static Mesh ShapeMesh(SpriteShape shape, Vector2 size, float cornerRadius, float thickness, float softness)
@@ -99,6 +129,18 @@ public sealed class SpriteRenderer : Component
 
     /// <inheritdoc/>
     protected internal override void OnDisable() => World.Rendering.Sprites.Remove(this);
+
+    // A pooled effect's sprite may first show deep in a run: its mesh is made while its copy is prewarmed instead.
+    void IPrewarmedPart.Prewarm(Loop.World world) => GetShapeMesh();
+
+    private void Reshape<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            _shapeMesh = null;
+        }
+    }
 
     private static int Hundredths(float v) => float.IsFinite(v) ? (int)MathF.Round(Math.Clamp(v, 0f, 100f) * 100f) : 0;
 }

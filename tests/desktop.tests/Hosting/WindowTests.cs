@@ -36,8 +36,9 @@ public class WindowTests
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(150, json.RootElement.GetProperty("frames").GetInt64());
         Assert.Equal(0, json.RootElement.GetProperty("allocatedBytesPerFrame").GetDouble());
-        // A handful of distinct meshes (ground, gem, block, critter, shadow disc, ring, particle), not one a frame.
-        Assert.InRange(json.RootElement.GetProperty("meshUploads").GetInt32(), 5, 10);
+        // A handful of distinct meshes (ground, gem, block, critter, particle), not one a frame; the shadow disc and
+        // the ring are gathered into one dynamic mesh made with the renderer.
+        Assert.InRange(json.RootElement.GetProperty("meshUploads").GetInt32(), 4, 8);
         // Five in view; the one behind the camera is culled.
         Assert.Equal(5, json.RootElement.GetProperty("meshesDrawn").GetInt32());
         Assert.Equal(1, json.RootElement.GetProperty("meshesCulled").GetInt32());
@@ -67,6 +68,16 @@ public class WindowTests
         var groundAt = new System.Numerics.Vector3(-3f, 0f, 6f);
         var ground = image[expected.Project(groundAt)];
         Assert.True(Near(ground, expected.Ground(groundAt), 4), $"ground drawn {ground}, shaded {expected.Ground(groundAt)}");
+        // Flat shapes, gathered into one draw: the red ring lies on the ground around bare ground, and the blob
+        // shadows darken the ground beside what stands on them.
+        var ringBand = image[expected.Project(new System.Numerics.Vector3(-2f + 0.72f, 0.03f, 5f))];
+        Assert.True(ringBand.R > 200 && ringBand.G < 110 && ringBand.B < 110, $"red ring, got {ringBand}");
+        var ringMiddle = new System.Numerics.Vector3(-2f, 0f, 5f);
+        Assert.True(Near(image[expected.Project(ringMiddle)], expected.Ground(ringMiddle), 4), "bare ground inside the ring");
+        var besideFlash = new System.Numerics.Vector3(FixtureScene.FlashAt.X + 0.5f, 0f, FixtureScene.FlashAt.Z);
+        var shaded = image[expected.Project(besideFlash)];
+        var bare = expected.Ground(besideFlash);
+        Assert.True(shaded.R < bare.R * 255f - 12 && shaded.G < bare.G * 255f - 12, $"blob shadow on the ground, got {shaded}, bare ground {bare}");
         // A white highlight makes the red gem glow white.
         var flash = image[expected.Project(FixtureScene.FlashAt)];
         Assert.True(flash.R > 215 && flash.G > 200 && flash.B > 200, $"glowing gem, got {flash}");

@@ -80,6 +80,14 @@ public sealed class SpriteTests : RenderFixture
 
         Assert.Same(a.GetShapeMesh(), b.GetShapeMesh());
         Assert.NotSame(a.GetShapeMesh(), c.GetShapeMesh());
+        // A sprite keeps its mesh only while its proportions stay.
+        c.Size = new Vector2(4f, 2f);
+        Assert.Same(a.GetShapeMesh(), c.GetShapeMesh());
+        c.CornerRadius = 0.1f;
+        Assert.NotSame(a.GetShapeMesh(), c.GetShapeMesh());
+        c.CornerRadius = 0.25f;
+        c.Shape = SpriteShape.Ring;
+        Assert.NotSame(a.GetShapeMesh(), c.GetShapeMesh());
         // Scaled by height only, b's mesh still spans its full size.
         var span = b.GetShapeMesh().Bounds.Transform(b.GetWorldMatrix(null)).Size;
         Assert.Equal(4f, span.X, 3);

@@ -121,7 +121,7 @@ public sealed class PoolTests
     }
 
     [Fact]
-    public void The_first_use_of_a_prewarmed_burst_and_its_delayed_destroy_allocate_nothing()
+    public void The_first_use_of_a_prewarmed_burst_its_first_drawn_sprite_and_its_delayed_destroy_allocate_nothing()
     {
         using var world = NewWorld();
         using var _ = world.Enter();
@@ -130,6 +130,8 @@ public sealed class PoolTests
         {
             var root = new Node("big");
             root.AddComponent(new ParticleBurst { Count = 300, Lifetime = 0.3f });
+            // Proportions no other test uses, so its shape mesh is not made before the prewarm.
+            new Node("flash", root).AddComponent(new SpriteRenderer { Shape = SpriteShape.Ring, Thickness = 0.37f, Size = new Vector2(1.37f, 1f) });
             return root;
         }).UsePool(2);
         // Two delayed calls pending at once warm the scheduler's queue.
@@ -141,10 +143,13 @@ public sealed class PoolTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         var copy = big.Instantiate(Vector3.Zero, Quaternion.Identity);
         copy.Destroy(0.5f);
+        // What a backend asks as it draws the sprite.
+        var shape = copy.GetComponentInChildren<SpriteRenderer>()!.GetShapeMesh();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(copy.GetComponent<ParticleBurst>()!.IsPlaying);
         Assert.Equal(300, copy.GetComponent<ParticleBurst>()!.Particles.Length);
+        Assert.True(shape.VertexCount > 0);
         Assert.Equal(0, bytes);
     }
 

@@ -25,6 +25,7 @@ public static class GateBuilder
     public const float Height = 3.2f;
 
     private const float Post = 0.4f;
+    private const float FlashLift = 0.04f;
     private const float BadgeY = Height + 0.75f;
 
     /// <summary>Depth ahead of the camera (scene units) at which the top and the panel start to fade: the creature,
@@ -86,7 +87,8 @@ public static class GateBuilder
     private static (Node Burst, ParticleBurst[] Shards) BuildBurst(Node gate)
     {
         var burst = new Node("Burst", gate) { LocalPosition = new Vector3(0f, Height * 0.5f, 0f) };
-        var flashNode = new Node("Flash", burst);
+        // A hair in front of the panel, towards the coming creature and camera: in its plane the two fight for depth.
+        var flashNode = new Node("Flash", burst) { LocalPosition = new Vector3(0f, 0f, -FlashLift) };
         var flash = flashNode.AddComponent(new SpriteRenderer
         {
             Shape = SpriteShape.RoundedRectangle,

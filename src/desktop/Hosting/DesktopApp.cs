@@ -164,9 +164,12 @@ internal static class DesktopApp
             world.Scenes.SceneLoaded += _ => session.Stats.SceneLoaded();
             if (!session.Content.InstallsPublisherKit)
             {
-                GameSetup.InstallLocalKit(world, seed, new LocalKitOptions { DataFolder = session.DataFolder, SampleOverrides = options.Samples, Log = session.Errors });
+                GameSetup.InstallLocalKit(world, seed, new LocalKitOptions { DataFolder = session.DataFolder, SampleOverrides = options.Samples, Log = session.Errors, WritesEventsInBackground = true });
             }
 
+            // The background saves and event lines go to the thread pool, whose first work item starts it (about 2 ms):
+            // started here, before the frame loop, so the first frame does not pay for it.
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, (object?)null, preferLocal: false);
             if (options.Headless)
             {
                 world.Screen = new ScreenSize(options.Width, options.Height);

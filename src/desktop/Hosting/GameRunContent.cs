@@ -104,6 +104,8 @@ internal sealed class GameRunContent : RunContent
             Samples = options.Samples,
             SampleShare = _sampleShare,
             KitLog = errors,
+            // The frame never waits for the event log's appends; the world's disposal writes what is still out.
+            KitWritesInBackground = true,
             StartLevel = options.Level ?? (_levelFile is null ? null : 1),
         });
 

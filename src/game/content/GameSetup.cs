@@ -44,6 +44,7 @@ public static class GameSetup
                         SampleOverrides = options.Samples,
                         SampleShare = options.SampleShare,
                         Log = options.KitLog,
+                        WritesEventsInBackground = options.KitWritesInBackground,
                     });
                     break;
                 case GameKit.Scripted:

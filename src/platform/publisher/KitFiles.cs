@@ -3,12 +3,19 @@ namespace ShadeRunner.Platform.Publisher;
 /// <summary>File helpers of the local kit: a file problem is reported as one line and never stops the game.</summary>
 internal static class KitFiles
 {
-    public static void Warn(TextWriter log, string what, string path, Exception? error = null)
+    public static void Warn(TextWriter log, string what, string path, Exception? error = null) =>
+        Say(log, Warning(what, path, error));
+
+    /// <summary>The one line that reports a file problem.</summary>
+    public static string Warning(string what, string path, Exception? error = null) =>
+        ($"warning: publisher kit: {what} '{path}'" + (error is null ? string.Empty : ": " + error.Message)).ReplaceLineEndings(" ");
+
+    /// <summary>Writes <paramref name="line"/> on <paramref name="log"/>; a broken log is ignored.</summary>
+    public static void Say(TextWriter log, string line)
     {
-        var line = $"warning: publisher kit: {what} '{path}'" + (error is null ? string.Empty : ": " + error.Message);
         try
         {
-            log.WriteLine(line.ReplaceLineEndings(" "));
+            log.WriteLine(line);
         }
         catch (IOException)
         {

@@ -32,6 +32,14 @@ public sealed class LocalKitOptions
     /// <summary>Where file problems are reported, one line each; standard error unless set.</summary>
     public TextWriter? Log { get; init; }
 
+    /// <summary>
+    /// True to append the event log's lines on a thread-pool thread, so that an event costs the frame no file work;
+    /// each line keeps the time of its event, lines keep their order, a failed append is reported on the frame
+    /// thread at the kit's next <see cref="LocalPublisherKit.Advance"/>, and disposing the kit waits for and writes
+    /// the lines still out. False (the default) appends in place.
+    /// </summary>
+    public bool WritesEventsInBackground { get; init; }
+
     /// <summary>Source of the event log's timestamps; the system clock unless set.</summary>
     public TimeProvider? Clock { get; init; }
 }

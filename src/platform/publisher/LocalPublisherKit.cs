@@ -15,7 +15,9 @@ namespace ShadeRunner.Platform.Publisher;
 /// <item>A request while an ad or the settings window is open shows nothing: rewarded calls back false,
 /// interstitial calls back as not shown.</item>
 /// <item>A/B samples come from a file in the data folder, drawn once with the given random numbers; run overrides win.</item>
-/// <item>Game started and finished events are appended to a JSON-lines file in the data folder.</item>
+/// <item>Game started and finished events are appended to a JSON-lines file in the data folder, in the background
+/// when <see cref="LocalKitOptions.WritesEventsInBackground"/> is set (the lines still out are written on
+/// <see cref="Dispose"/>).</item>
 /// </list>
 /// The kit only keeps state; a <see cref="LocalKitOverlay"/> draws <see cref="Overlay"/> and calls
 /// <see cref="Close"/> from its close control. Time passes only through <see cref="Advance"/>, where every callback
@@ -74,7 +76,7 @@ public sealed class LocalPublisherKit : IPublisherKit
         var log = options.Log ?? Console.Error;
         var folder = Path.GetFullPath(options.DataFolder);
         _samples = new SampleAssignment(Path.Combine(folder, SamplesFileName), declared, options.SampleShare, random, log);
-        _events = new EventLog(Path.Combine(folder, EventsFileName), options.Clock ?? TimeProvider.System, log);
+        _events = new EventLog(Path.Combine(folder, EventsFileName), options.Clock ?? TimeProvider.System, log, inBackground: options.WritesEventsInBackground);
     }
 
     /// <summary>Full path of the samples file.</summary>
@@ -220,12 +222,19 @@ public sealed class LocalPublisherKit : IPublisherKit
         }
 
         _callbacks.RunDue(_now);
+        _events.TellWarnings();
     }
 
-    /// <summary>Hides the overlay and drops the callbacks not yet run. Later ad and settings calls throw
-    /// <see cref="ObjectDisposedException"/>; <see cref="Advance"/> then does nothing.</summary>
+    /// <summary>Hides the overlay and drops the callbacks not yet run; event lines still being written in the
+    /// background are waited for and written. Later ad and settings calls throw <see cref="ObjectDisposedException"/>;
+    /// <see cref="Advance"/> then does nothing.</summary>
     public void Dispose()
     {
+        if (!_disposed)
+        {
+            _events.Flush();
+        }
+
         _disposed = true;
         _callbacks.Clear();
         _showing = KitOverlayKind.None;

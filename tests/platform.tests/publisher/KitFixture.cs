@@ -24,7 +24,7 @@ public sealed class KitFixture : IDisposable
     public string[] Warnings => Log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     public LocalPublisherKit Kit(int seed = 1, string[]? samples = null, string[]? overrides = null,
-        float rewarded = 3f, float interstitial = 4f, float skipAfter = 2f, float interval = 30f, string? folder = null) =>
+        float rewarded = 3f, float interstitial = 4f, float skipAfter = 2f, float interval = 30f, string? folder = null, bool background = false) =>
         new(new LocalKitOptions
         {
             DataFolder = folder ?? Folder,
@@ -36,6 +36,7 @@ public sealed class KitFixture : IDisposable
             InterstitialInterval = interval,
             Log = Log,
             Clock = new FixedClock(this),
+            WritesEventsInBackground = background,
         }, new RandomSource(seed));
 
     public void Dispose()

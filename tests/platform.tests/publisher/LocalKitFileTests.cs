@@ -13,17 +13,20 @@ public sealed class LocalKitFileTests : IDisposable
     private static Dictionary<string, bool> Answers(ShadeRunner.Platform.Publisher.IPublisherKit kit, string[] names) =>
         names.ToDictionary(n => n, kit.IsInSample);
 
-    [Fact]
-    public void Started_and_finished_events_are_appended_as_json_lines_across_runs()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Started_and_finished_events_are_appended_as_json_lines_across_runs(bool background)
     {
-        using (var kit = _files.Kit())
+        using (var kit = _files.Kit(background: background))
         {
             kit.GameStarted(3);
+            _files.Now = _files.Now.AddMinutes(1);
             kit.GameFinished(won: true, score: 0);
         }
 
-        _files.Now = _files.Now.AddMinutes(5);
-        using (var kit = _files.Kit())
+        _files.Now = _files.Now.AddMinutes(4);
+        using (var kit = _files.Kit(background: background))
         {
             kit.GameFinished(won: false, score: 7);
         }
@@ -36,10 +39,26 @@ public sealed class LocalKitFileTests : IDisposable
         Assert.Equal("2026-01-31T12:00:00.0000000Z", events[0].GetProperty("utc").GetString());
         Assert.Equal("finished", events[1].GetProperty("event").GetString());
         Assert.True(events[1].GetProperty("won").GetBoolean());
+        Assert.Equal("2026-01-31T12:01:00.0000000Z", events[1].GetProperty("utc").GetString());
         Assert.False(events[2].GetProperty("won").GetBoolean());
         Assert.Equal(7, events[2].GetProperty("score").GetInt32());
         Assert.Equal("2026-01-31T12:05:00.0000000Z", events[2].GetProperty("utc").GetString());
         Assert.Empty(_files.Warnings);
+    }
+
+    [Fact]
+    public void Background_lines_added_faster_than_they_are_written_all_reach_the_file_in_order_when_the_kit_ends()
+    {
+        using (var kit = _files.Kit(background: true))
+        {
+            for (var i = 0; i < 300; i++)
+            {
+                kit.GameStarted(i);
+            }
+        }
+
+        var levels = File.ReadAllLines(_files.EventsFile).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("level").GetInt32());
+        Assert.Equal(Enumerable.Range(0, 300), levels);
     }
 
     [Fact]
@@ -169,23 +188,29 @@ public sealed class LocalKitFileTests : IDisposable
         Assert.Contains("\"level\":39", File.ReadAllText(path), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_written_gives_warnings_and_a_working_kit()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_data_folder_that_cannot_be_written_gives_warnings_and_a_working_kit(bool background)
     {
         Directory.CreateDirectory(_files.Folder);
         var blocked = Path.Combine(_files.Folder, "not-a-folder");
         File.WriteAllText(blocked, "a file where the data folder should be");
 
-        using var kit = _files.Kit(samples: ["easier"], overrides: ["faster"], folder: blocked);
-        kit.GameStarted(0);
-        kit.GameFinished(true, 0);
+        using (var kit = _files.Kit(samples: ["easier"], overrides: ["faster"], folder: blocked, background: background))
+        {
+            kit.GameStarted(0);
+            kit.GameFinished(true, 0);
+            Assert.True(kit.IsInSample("faster"));
+            var results = new List<bool>();
+            kit.ShowRewarded(results.Add);
+            kit.Advance(10f);
+            Assert.Equal([true], results);
+        }
 
+        // In the background the append warnings may come at any later step; by the kit's end they all have.
         Assert.Equal(3, _files.Warnings.Length);
         Assert.All(_files.Warnings, w => Assert.StartsWith("warning: publisher kit: ", w));
-        Assert.True(kit.IsInSample("faster"));
-        var results = new List<bool>();
-        kit.ShowRewarded(results.Add);
-        kit.Advance(10f);
-        Assert.Equal([true], results);
+        Assert.Contains(_files.Warnings, w => w.Contains("could not append a finished event", StringComparison.Ordinal));
     }
 }

@@ -31,6 +31,10 @@ public sealed class GameSetupOptions
     /// <summary>Where to write the local kit's file problems (standard error in the desktop program); null drops them.</summary>
     public TextWriter? KitLog { get; init; }
 
+    /// <summary>True to have the local kit append its event log in the background
+    /// (<see cref="Platform.Publisher.LocalKitOptions.WritesEventsInBackground"/>); tests leave it in place.</summary>
+    public bool KitWritesInBackground { get; init; }
+
     /// <summary>
     /// The level to play, counted from 1 as the player sees it ("LEVEL 3"); saved as the current level before the
     /// first scene loads, so it is also where the next start goes on from. Null keeps the saved level.

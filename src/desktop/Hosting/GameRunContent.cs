@@ -107,6 +107,8 @@ internal sealed class GameRunContent : RunContent
             // The frame never waits for the event log's appends; the world's disposal writes what is still out.
             KitWritesInBackground = true,
             StartLevel = options.Level ?? (_levelFile is null ? null : 1),
+            // Before the frame loop, so the boot-to-game change does not pay for the first build.
+            PrepareGameScene = true,
         });
 
         if (options.Autoplay)

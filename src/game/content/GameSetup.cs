@@ -60,9 +60,38 @@ public static class GameSetup
                 MData.Save(kword.level, level - 1);
             }
 
+            if (options.PrepareGameScene)
+            {
+                PrepareGameScene(content, MData.Load(kword.level));
+            }
+
             GameScenes.Register(world, content);
             world.Scenes.LoadNow(options.FirstScene);
         }
+    }
+
+    /// <summary>
+    /// Builds the game scene from <paramref name="content"/> for the level <paramref name="level"/> (counted from 0)
+    /// in a world of its own, with in-memory preferences, a silent kit and silent sound, steps that world one frame
+    /// (the scene's starts) and drops it before returning. What a build caches per content stays (the level's road and
+    /// static meshes, the finale's hand); what it pays only once per process goes with it (types loaded, precompiled
+    /// code bound, static tables made). The world current on entry stays current and is not touched: no random number
+    /// of it is drawn, no preference of it written.
+    /// </summary>
+    public static void PrepareGameScene(GameContent content, int level)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        using var scratch = new World();
+        using (scratch.Enter())
+        {
+            scratch.Publisher = new ScriptedPublisherKit { RecordCalls = false };
+            MData.Save(kword.level, level);
+            GameScenes.Register(scratch, content);
+            scratch.Scenes.LoadNow(GameScenes.Game);
+        }
+
+        // One frame, so that the scene's starts (the creature's model among them) run there too.
+        scratch.Step(1f / 60f);
     }
 
     /// <summary>

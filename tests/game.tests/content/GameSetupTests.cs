@@ -85,6 +85,29 @@ public sealed class GameSetupTests : IDisposable
     }
 
     [Fact]
+    public void Preparing_the_game_scene_leaves_the_current_world_s_numbers_preferences_and_scene_as_they_were()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(MData.KeyText(kword.level), 6);
+        using var plain = new World(new WorldOptions { Seed = 9 });
+        using var world = new World(new WorldOptions { Seed = 9, Preferences = store });
+        GameSetup.Install(world, new GameSetupOptions { Content = SceneWorld.Content, Kit = GameKit.Scripted });
+        var changed = store.IsChanged;
+        var before = world.Scenes.Loaded;
+
+        using (world.Enter())
+        {
+            GameSetup.PrepareGameScene(SceneWorld.Content, 2);
+        }
+
+        Assert.Equal(6, store.GetInt(MData.KeyText(kword.level)));
+        Assert.Equal(changed, store.IsChanged);
+        Assert.Same(before, world.Scenes.Loaded);
+        Assert.Equal(GameScenes.Boot, world.Scenes.Loaded.BuildIndex);
+        Assert.Equal(Enumerable.Range(0, 8).Select(_ => plain.Random.NextUInt()), Enumerable.Range(0, 8).Select(_ => world.Random.NextUInt()));
+    }
+
+    [Fact]
     public void The_local_kit_needs_a_data_folder()
     {
         using var world = new World();

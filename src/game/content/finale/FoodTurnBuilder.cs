@@ -186,7 +186,7 @@ public static class FoodTurnBuilder
         var glove = new Material("Glove");
         glove.SetColor(ShaderProperty.MatCapColor, TrackLook.Gloss);
         // The flick's weight set now, so that the renderer's weights are sized with the scene, not at the first shot.
-        hand.AddComponent(new SkinnedMeshRenderer { Mesh = HandMesh.Build(), SharedMaterial = glove }).SetBlendShapeWeight(0, 0f);
+        hand.AddComponent(new SkinnedMeshRenderer { Mesh = HandMesh.Mesh, SharedMaterial = glove }).SetBlendShapeWeight(0, 0f);
 
         var shelf = new Node("FoodParent", hand) { Tag = GameNames.Tags.FoodParent, LocalPosition = HandMesh.Palm };
         var names = (GiftFoodName[])Enum.GetValues(typeof(GiftFoodName));

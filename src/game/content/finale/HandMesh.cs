@@ -26,8 +26,11 @@ internal static class HandMesh
     private static readonly Color Glove = Color.FromHex("#FFFDF7");
     private static readonly Color Cuff = Color.FromHex("#FFD84A");
 
-    /// <summary>Builds the hand with its flick shape; the mesh is fresh (a skinned renderer deforms its own copy).</summary>
-    public static Mesh Build()
+    /// <summary>The hand with its flick shape, made once and shared by every load of the game scene: a skinned
+    /// renderer keeps its deformed positions to itself, and nothing edits the mesh.</summary>
+    public static Mesh Mesh { get; } = Build();
+
+    private static Mesh Build()
     {
         var hand = Shape(0f).Build("Hand");
         hand.AddBlendShapeFromTarget(Flick, Shape(FlickDegrees).Build("Hand flicked"));

@@ -43,4 +43,11 @@ public sealed class GameSetupOptions
 
     /// <summary>The scene loaded at once: the boot scene unless set (tests may start in the game scene).</summary>
     public int FirstScene { get; init; } = GameScenes.Boot;
+
+    /// <summary>
+    /// True to build the game scene once in a world of its own before the first scene loads (see
+    /// <see cref="GameSetup.PrepareGameScene"/>): the program's first load of the game scene then finds the played
+    /// level's meshes made and the code it runs loaded. Tests leave it off.
+    /// </summary>
+    public bool PrepareGameScene { get; init; }
 }

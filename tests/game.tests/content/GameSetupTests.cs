@@ -1,5 +1,8 @@
 using ShadeRunner.Game.Content;
+using ShadeRunner.Game.Creature;
 using ShadeRunner.Game.Flow;
+using ShadeRunner.Game.Menus;
+using ShadeRunner.Game.Screens;
 using ShadeRunner.Game.Tests.Harness;
 using ShadeRunner.Platform.Loop;
 using ShadeRunner.Platform.Publisher;
@@ -105,6 +108,11 @@ public sealed class GameSetupTests : IDisposable
         Assert.Same(before, world.Scenes.Loaded);
         Assert.Equal(GameScenes.Boot, world.Scenes.Loaded.BuildIndex);
         Assert.Equal(Enumerable.Range(0, 8).Select(_ => plain.Random.NextUInt()), Enumerable.Range(0, 8).Select(_ => world.Random.NextUInt()));
+        // Nothing of the dropped world is left where the game looks for its current run.
+        Assert.Null(GameManager.live);
+        Assert.Null(Player.p);
+        Assert.Null(RunFeedback.live);
+        Assert.Null(SoundManager.sounds);
     }
 
     [Fact]

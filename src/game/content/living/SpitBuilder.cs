@@ -32,8 +32,8 @@ public static class SpitBuilder
     /// <summary>The template; its copies are pooled, since the creature spits once a second.</summary>
     public static Prefab Template { get; } = new Prefab("spitAttack", Build).UsePool(PoolSize);
 
-    /// <summary>Parks a few spits in the current world's pool at scene build, so the first ones allocate nothing.</summary>
-    public static void Prewarm() => Template.Prewarm(3);
+    /// <summary>Parks a full pool of spits in the current world at scene build, so no spit allocates, however many baits spit at once.</summary>
+    public static void Prewarm() => Template.Prewarm(PoolSize);
 
     public static Node Build()
     {

@@ -93,16 +93,16 @@ internal static class GameEffects
     // A transformation at most every 2 s, each glow gone after 1.6 s: one copy is enough, a second is spare.
     public static Prefab GrowGlow { get; } = new Prefab("growGlowFx", Glow).UsePool(2);
 
-    /// <summary>Parks a few eating bursts in the current world's pools (as many as a dense row has in flight), the
-    /// gift food's burst and the transformation's glow, so that even the first bait, gift or stage change of a run
-    /// allocates nothing. Called where the game scene is built: a load empties the pools.</summary>
+    /// <summary>Parks full pools of eating and loss bursts in the current world (fewer let a quick run of wrong baits
+    /// make a copy mid-run), the gift food's burst and the transformation's glow, so that even the first bait, gift or
+    /// stage change of a run allocates nothing. Called where the game scene is built: a load empties the pools.</summary>
     public static void PrewarmPools()
     {
-        BaitEatenPositive.Prewarm(3);
-        BaitEatenNegative.Prewarm(2);
+        BaitEatenPositive.Prewarm(BurstPool);
+        BaitEatenNegative.Prewarm(BurstPool);
         Food.Prewarm(1);
         GrowGlow.Prewarm(1);
-        LossAmount.Prewarm(3);
+        LossAmount.Prewarm(BurstPool);
         Ring.Prewarm(RingPool);
     }
 

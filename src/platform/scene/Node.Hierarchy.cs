@@ -28,6 +28,11 @@ public sealed partial class Node
     /// <summary>Number of direct children, including ones queued for destruction but not yet destroyed.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for at least <paramref name="count"/> direct children, so that parenting that many (for
+    /// example short-lived effects under a moving node) allocates nothing later. Never shrinks; 0 or less does
+    /// nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(Math.Max(0, count));
+
     /// <summary>The direct child at <paramref name="index"/>, in sibling order.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The index is outside 0 to <see cref="ChildCount"/> - 1.</exception>
     public Node GetChild(int index)

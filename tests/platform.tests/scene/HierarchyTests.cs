@@ -17,6 +17,36 @@ public sealed class HierarchyTests : IDisposable
         _world.Dispose();
     }
 
+    [Theory]
+    [InlineData(16, 0)]
+    [InlineData(0, 1)]
+    [InlineData(-3, 1)]
+    public void Reserved_room_takes_that_many_children_without_allocating_and_a_reserve_of_nothing_changes_nothing(int reserve, int allocates)
+    {
+        var parent = new Node("parent");
+        var children = Enumerable.Range(0, 16).Select(i => new Node("child " + i)).ToArray();
+        // Once through first, so that only the parent's room is measured.
+        var other = new Node("other");
+        other.ReserveChildren(16);
+        foreach (var child in children)
+        {
+            child.SetParent(other, keepWorldPlacement: false);
+            child.SetParent(null, keepWorldPlacement: false);
+        }
+
+        parent.ReserveChildren(reserve);
+        Assert.Equal(0, parent.ChildCount);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var child in children)
+        {
+            child.SetParent(parent, keepWorldPlacement: false);
+        }
+
+        Assert.Equal(allocates, GC.GetAllocatedBytesForCurrentThread() > before ? 1 : 0);
+        Assert.Equal(children, Enumerable.Range(0, parent.ChildCount).Select(parent.GetChild));
+    }
+
     [Fact]
     public void A_destroyed_node_stays_in_its_parent_until_frame_end()
     {

@@ -147,11 +147,16 @@ public static class GameSceneBuilder
         screens.CloseSelectButton.Clicked += () => screens.selectUI.SetActive(false);
     }
 
+    // The creature's own parts plus a full pool of loss labels.
+    private const int MoverChildren = 16;
+
     private static Player BuildPlayer()
     {
         var root = new Node("Player") { Tag = GameNames.Tags.Player };
 
         var moverNode = new Node("Mover", root);
+        // The loss labels ride under it, several at once after a quick run of wrong baits.
+        moverNode.ReserveChildren(MoverChildren);
         var mover = moverNode.AddComponent(new PathFollower());
         var visual = new Node("PlayerVisual", moverNode);
         var labelNode = new Node("LevelText", moverNode) { LocalPosition = new Vector3(0f, LabelHeight, 0f) };

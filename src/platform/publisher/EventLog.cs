@@ -21,16 +21,16 @@ internal sealed class EventLog(string path, TimeProvider clock, TextWriter log, 
     public const long RotateBytes = 1024 * 1024;
 
     private readonly object _gate = new();
-    private readonly Queue<byte[]> _waiting = new();
+    private readonly Queue<EventLine> _waiting = new();
     private readonly List<string> _warnings = [];
     private bool _writerOut;
     private volatile bool _warned;
 
     public string Path { get; } = path;
 
-    public void Started(int level) => Add(Line("started", level, false, 0));
+    public void Started(int level) => Add(new EventLine("started", Line("started", level, false, 0)));
 
-    public void Finished(bool won, int score) => Add(Line("finished", 0, won, score));
+    public void Finished(bool won, int score) => Add(new EventLine("finished", Line("finished", 0, won, score)));
 
     /// <summary>Writes the warnings of background appends that have ended; nothing to do in place.</summary>
     public void TellWarnings()
@@ -77,7 +77,7 @@ internal sealed class EventLog(string path, TimeProvider clock, TextWriter log, 
     {
         while (true)
         {
-            byte[]? line;
+            EventLine line;
             lock (_gate)
             {
                 if (!_waiting.TryDequeue(out line))
@@ -93,7 +93,7 @@ internal sealed class EventLog(string path, TimeProvider clock, TextWriter log, 
         }
     }
 
-    private void Add(byte[] line)
+    private void Add(EventLine line)
     {
         if (!inBackground)
         {
@@ -140,7 +140,7 @@ internal sealed class EventLog(string path, TimeProvider clock, TextWriter log, 
         return buffer.ToArray();
     }
 
-    private void Append(byte[] line)
+    private void Append(EventLine line)
     {
         try
         {
@@ -151,12 +151,11 @@ internal sealed class EventLog(string path, TimeProvider clock, TextWriter log, 
             }
 
             using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            file.Write(line);
+            file.Write(line.Bytes);
         }
         catch (Exception e) when (KitFiles.IsFileError(e))
         {
-            var kind = line.AsSpan().IndexOf("\"finished\""u8) >= 0 ? "finished" : "started";
-            var warning = KitFiles.Warning($"could not append a {kind} event to", Path, e);
+            var warning = KitFiles.Warning($"could not append a {line.Kind} event to", Path, e);
             if (!inBackground)
             {
                 KitFiles.Say(log, warning);
@@ -170,4 +169,7 @@ internal sealed class EventLog(string path, TimeProvider clock, TextWriter log, 
             }
         }
     }
+
+    // A line made on the caller's thread, with the kind its warning names.
+    private readonly record struct EventLine(string Kind, byte[] Bytes);
 }

@@ -126,17 +126,26 @@ public sealed class PoolTests
         using var world = NewWorld();
         using var _ = world.Enter();
         // A bigger burst than any before it, so its pieces could not come from arrays returned by earlier bursts.
-        var big = new Prefab("big", () =>
+        // Proportions no other test uses, so their shape meshes are not made before the prewarm.
+        static Prefab Burst(string name, int count, float thickness) => new Prefab(name, () =>
         {
-            var root = new Node("big");
-            root.AddComponent(new ParticleBurst { Count = 300, Lifetime = 0.3f });
-            // Proportions no other test uses, so its shape mesh is not made before the prewarm.
-            new Node("flash", root).AddComponent(new SpriteRenderer { Shape = SpriteShape.Ring, Thickness = 0.37f, Size = new Vector2(1.37f, 1f) });
+            var root = new Node(name);
+            root.AddComponent(new ParticleBurst { Count = count, Lifetime = 0.3f });
+            new Node("flash", root).AddComponent(new SpriteRenderer { Shape = SpriteShape.Ring, Thickness = thickness, Size = new Vector2(1.37f, 1f) });
             return root;
         }).UsePool(2);
-        // Two delayed calls pending at once warm the scheduler's queue.
+
+        var big = Burst("big", 300, 0.37f);
+        // Two delayed calls pending at once warm the scheduler's queue; one use of another prewarmed burst warms the
+        // runtime's own first casts on this path (its type-cast cache grows on the thread that casts, tests running
+        // beside this one or not), so what is measured is this copy's first use alone.
         Effect(null).Instantiate().Destroy(0.5f);
         Effect(null).Instantiate().Destroy(0.5f);
+        var warm = Burst("warm", 20, 0.41f);
+        warm.Prewarm(1);
+        var warmCopy = warm.Instantiate(Vector3.Zero, Quaternion.Identity);
+        warmCopy.Destroy(0.5f);
+        Assert.True(warmCopy.GetComponentInChildren<SpriteRenderer>()!.GetShapeMesh().VertexCount > 0);
         world.Step(Frame);
         big.Prewarm(1);
 
